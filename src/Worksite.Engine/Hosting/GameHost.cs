@@ -1,0 +1,178 @@
+using Worksite.Engine.Input;
+using Worksite.Engine.Scenes;
+using Worksite.Engine.Storage;
+using Worksite.Engine.Timing;
+
+namespace Worksite.Engine.Hosting;
+
+/// <summary>
+/// Runs the game: owns the clock, input, stored preferences, scheduler and the active scene, and
+/// drives the frame order (input, starts, physics steps, frame calls, scheduler, scene load, render).
+/// </summary>
+public sealed partial class GameHost : IDisposable
+{
+    private readonly IBackend backend;
+    private SceneEntry? pendingLoad;
+    private bool disposed;
+
+    public GameHost(IBackend backend, SceneList scenes, HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        this.backend = backend;
+        Scenes = scenes;
+        Log = new EngineLog { Echo = options.EchoLog };
+        RethrowScriptErrors = options.RethrowScriptErrors;
+        Data = new DataFolder(options.DataDirectory, Log);
+        Prefs = new StoredPreferences(Data, Log);
+        Scheduler = new Scheduler(this);
+        ActiveScene = new Scene(this, "Empty", -1) { Loaded = true };
+    }
+
+    public IBackend Backend => backend;
+
+    public SceneList Scenes { get; }
+
+    public EngineLog Log { get; }
+
+    public FrameClock Clock { get; } = new();
+
+    public TouchScreen Input { get; } = new();
+
+    public DataFolder Data { get; }
+
+    public StoredPreferences Prefs { get; }
+
+    public Scheduler Scheduler { get; }
+
+    /// <summary>The scene being played.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    public bool RethrowScriptErrors { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after a scene is built and its objects had their creation and enable calls.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised at the end of every frame, after rendering (replay recording listens here).</summary>
+    public event Action<GameHost>? FrameEnded;
+
+    /// <summary>Asks for <paramref name="name"/> to be loaded at the end of this frame. Returns false for an unknown scene.</summary>
+    public bool LoadScene(string name)
+    {
+        if (!Scenes.TryGet(name, out var entry))
+        {
+            Log.Error($"There is no scene named '{name}' in the build list.");
+            return false;
+        }
+
+        pendingLoad = entry;
+        return true;
+    }
+
+    /// <summary>Asks for build index <paramref name="index"/> to be loaded at the end of this frame.</summary>
+    public bool LoadScene(int index)
+    {
+        if (!Scenes.TryGet(index, out var entry))
+        {
+            Log.Error($"There is no scene with build index {index} in the build list.");
+            return false;
+        }
+
+        pendingLoad = entry;
+        return true;
+    }
+
+    /// <summary>Loads a scene now, outside the frame (start-up and tests).</summary>
+    public void LoadSceneNow(string nameOrIndex)
+    {
+        if (!Scenes.TryResolve(nameOrIndex, out var entry))
+        {
+            throw new ArgumentException($"There is no scene '{nameOrIndex}' in the build list.", nameof(nameOrIndex));
+        }
+
+        pendingLoad = null;
+        Load(entry);
+    }
+
+    /// <summary>Asks the run loop to stop after this frame; preferences are committed when the host is disposed.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs one frame. Returns false when the window was closed or quit was asked for.</summary>
+    public bool Frame()
+    {
+        if (!backend.BeginFrame(Input, out float frameTime))
+        {
+            QuitRequested = true;
+            return false;
+        }
+
+        Clock.BeginFrame(frameTime);
+        var scene = ActiveScene;
+        scene.RunStartPhase();
+        scene.RunPhysicsPhase(Clock.DeltaTime);
+        scene.RunFramePhase();
+        Scheduler.RunFrame();
+        if (pendingLoad is { } entry)
+        {
+            pendingLoad = null;
+            Load(entry);
+        }
+
+        ActiveScene.Compact();
+        backend.Render(ActiveScene);
+        Clock.EndFrame();
+        FrameEnded?.Invoke(this);
+        return !QuitRequested;
+    }
+
+    /// <summary>Runs frames until quit or, when <paramref name="maxFrames"/> is not negative, that many frames.</summary>
+    public void Run(long maxFrames = -1)
+    {
+        for (long n = 0; maxFrames < 0 || n < maxFrames; n++)
+        {
+            if (!Frame())
+            {
+                break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Prefs.Commit();
+        backend.Dispose();
+    }
+
+    private void Load(SceneEntry entry)
+    {
+        var old = ActiveScene;
+        old.Unload();
+        var scene = new Scene(this, entry.Name, entry.Index) { Building = true };
+        var survivors = new List<Objects.SceneObject>(old.Roots);
+        foreach (var survivor in survivors)
+        {
+            scene.Adopt(survivor, old);
+        }
+
+        ActiveScene = scene;
+        try
+        {
+            entry.Build(scene);
+        }
+        catch (Exception ex) when (!RethrowScriptErrors)
+        {
+            Log.Error($"Building the scene '{entry.Name}' failed: {ex.GetType().Name}: {ex.Message}");
+        }
+
+        scene.FinishBuild();
+        backend.OnSceneLoaded(scene);
+        SceneLoaded?.Invoke(scene);
+    }
+}

@@ -1,0 +1,59 @@
+using Worksite.Engine.Input;
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Engine.Hosting;
+
+/// <summary>
+/// No window, no sound: a fixed 1/60 s per frame and touches from <see cref="Fingers"/>, so every
+/// run with the same input is the same run.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public const float FixedFrameTime = 1f / 60f;
+
+    private readonly List<Touch> frameTouches = new(TouchScreen.MaxTouches);
+
+    public HeadlessBackend(int screenWidth = 1280, int screenHeight = 720)
+    {
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+    }
+
+    public bool IsHeadless => true;
+
+    /// <summary>Fingers that tests (and replays) drive.</summary>
+    public SimulatedTouches Fingers { get; } = new();
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    /// <summary>The accelerometer reading fed to the game.</summary>
+    public System.Numerics.Vector3 Acceleration { get; set; } = new(0f, 0f, -1f);
+
+    /// <summary>Frame time handed to the host; fixed unless a test or replay sets it.</summary>
+    public float FrameTime { get; set; } = FixedFrameTime;
+
+    public bool BeginFrame(TouchScreen input, out float frameTime)
+    {
+        frameTouches.Clear();
+        Fingers.Produce(frameTouches);
+        input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameTouches));
+        input.SetAcceleration(Acceleration);
+        input.SetScreenSize(ScreenWidth, ScreenHeight);
+        frameTime = FrameTime;
+        return true;
+    }
+
+    public void Render(Scene scene)
+    {
+    }
+
+    public void OnSceneLoaded(Scene scene)
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

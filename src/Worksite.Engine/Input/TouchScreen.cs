@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Worksite.Engine.Input;
+
+/// <summary>
+/// This frame's input as scripts read it: the touches in finger order, the accelerometer, and the
+/// screen size in pixels. The backend writes it at the start of every frame.
+/// </summary>
+public sealed class TouchScreen
+{
+    /// <summary>More fingers than any screen reports; extra touches in one frame are dropped.</summary>
+    public const int MaxTouches = 16;
+
+    private readonly Touch[] touches = new Touch[MaxTouches];
+
+    public int TouchCount { get; private set; }
+
+    /// <summary>Acceleration in g; a phone lying flat reads (0, 0, -1), held upright (0, -1, 0).</summary>
+    public Vector3 Acceleration { get; private set; } = new(0f, 0f, -1f);
+
+    public int ScreenWidth { get; private set; } = 1280;
+
+    public int ScreenHeight { get; private set; } = 720;
+
+    public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
+
+    /// <summary>This frame's touches.</summary>
+    public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, TouchCount);
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)TouchCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index));
+        }
+
+        return touches[index];
+    }
+
+    /// <summary>Backends only: replaces this frame's touches.</summary>
+    public void SetTouches(ReadOnlySpan<Touch> frameTouches)
+    {
+        int n = Math.Min(frameTouches.Length, MaxTouches);
+        frameTouches[..n].CopyTo(touches);
+        TouchCount = n;
+    }
+
+    /// <summary>Backends only: sets the accelerometer reading.</summary>
+    public void SetAcceleration(Vector3 acceleration) => Acceleration = acceleration;
+
+    /// <summary>Backends only: sets the screen size; sizes below one pixel are raised to one.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+}

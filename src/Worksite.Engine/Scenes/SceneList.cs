@@ -1,0 +1,54 @@
+namespace Worksite.Engine.Scenes;
+
+/// <summary>
+/// The build list: each scene's index, name and builder. Scenes are loaded by index or by name;
+/// a second name for an index (an alias) loads the same builder under the entry's own name.
+/// </summary>
+public sealed class SceneList
+{
+    private readonly SortedDictionary<int, SceneEntry> byIndex = [];
+    private readonly Dictionary<string, SceneEntry> byName = new(StringComparer.Ordinal);
+
+    public IEnumerable<SceneEntry> Entries => byIndex.Values;
+
+    public int Count => byIndex.Count;
+
+    /// <summary>Adds scene <paramref name="name"/> at build index <paramref name="index"/>.</summary>
+    public SceneList Add(int index, string name, Action<Scene> build)
+    {
+        if (index < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, "Build indices start at 0.");
+        }
+
+        if (byIndex.ContainsKey(index) || byName.ContainsKey(name))
+        {
+            throw new ArgumentException($"The build list already has index {index} or a scene named '{name}'.");
+        }
+
+        var entry = new SceneEntry(index, name, build);
+        byIndex[index] = entry;
+        byName[name] = entry;
+        return this;
+    }
+
+    public bool TryGet(int index, out SceneEntry entry) => byIndex.TryGetValue(index, out entry!);
+
+    public bool TryGet(string name, out SceneEntry entry) => byName.TryGetValue(name, out entry!);
+
+    /// <summary>Looks up a scene given as a build index ("12") or a name ("Level12").</summary>
+    public bool TryResolve(string nameOrIndex, out SceneEntry entry)
+    {
+        if (TryGet(nameOrIndex, out entry))
+        {
+            return true;
+        }
+
+        if (int.TryParse(nameOrIndex, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
+        {
+            return TryGet(index, out entry);
+        }
+
+        return false;
+    }
+}

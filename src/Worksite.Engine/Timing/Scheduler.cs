@@ -1,0 +1,202 @@
+using System.Collections;
+using Worksite.Engine.Messaging;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Hosting;
+
+namespace Worksite.Engine.Timing;
+
+/// <summary>
+/// Delayed calls of scripts' own methods by name and timed routines, advanced once per frame
+/// after the frame calls. Delayed calls fire in order of due time, then of scheduling.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly GameHost host;
+    private readonly List<DelayedCall> calls = [];
+    private readonly List<Routine> routines = [];
+    private long sequence;
+
+    internal Scheduler(GameHost host)
+    {
+        this.host = host;
+    }
+
+    public int PendingCallCount => calls.Count;
+
+    public int RoutineCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in routines)
+            {
+                if (!r.Finished)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    private double Now => host.Clock.Time;
+
+    internal void Schedule(Script target, string methodName, float delay, float repeat)
+    {
+        var call = MethodCache.Find(target.GetType(), methodName);
+        if (call is null)
+        {
+            host.Log.Once("invoke:" + target.GetType().Name + "." + methodName, $"'{target.SceneObject.Path}': {target.GetType().Name} has no method '{methodName}' to call later.");
+            return;
+        }
+
+        calls.Add(new DelayedCall
+        {
+            Target = target,
+            MethodName = methodName,
+            Call = call,
+            Due = Now + Math.Max(0f, delay),
+            Repeat = repeat,
+            Sequence = sequence++,
+        });
+    }
+
+    internal void Cancel(Script target, string? methodName)
+    {
+        for (int i = calls.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(calls[i].Target, target) && (methodName is null || calls[i].MethodName == methodName))
+            {
+                calls.RemoveAt(i);
+            }
+        }
+    }
+
+    internal bool IsPending(Script target, string methodName)
+    {
+        foreach (var c in calls)
+        {
+            if (ReferenceEquals(c.Target, target) && c.MethodName == methodName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal Routine Start(Script owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            host.Log.Once("routine-inactive:" + owner.GetType().Name, $"'{owner.SceneObject.Path}': a routine cannot start on an inactive object.");
+            routine.Stop();
+            return routine;
+        }
+
+        routines.Add(routine);
+        AdvanceGuarded(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine) => routine.Stop();
+
+    internal void StopAll(Script owner)
+    {
+        foreach (var r in routines)
+        {
+            if (ReferenceEquals(r.Owner, owner))
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    /// <summary>Removes everything belonging to a destroyed script.</summary>
+    internal void Forget(Script owner)
+    {
+        Cancel(owner, null);
+        StopAll(owner);
+    }
+
+    /// <summary>Runs due delayed calls, then resumes routines whose wait is over. Called once per frame.</summary>
+    internal void RunFrame()
+    {
+        RunDueCalls();
+        ResumeRoutines();
+    }
+
+    private void RunDueCalls()
+    {
+        double now = Now;
+        while (true)
+        {
+            int best = -1;
+            for (int i = 0; i < calls.Count; i++)
+            {
+                var c = calls[i];
+                if (c.Due <= now && (best < 0 || c.Due < calls[best].Due || (c.Due == calls[best].Due && c.Sequence < calls[best].Sequence)))
+                {
+                    best = i;
+                }
+            }
+
+            if (best < 0)
+            {
+                return;
+            }
+
+            var due = calls[best];
+            if (due.Repeat > 0f)
+            {
+                due.Due += due.Repeat;
+                due.Sequence = sequence++;
+                calls[best] = due;
+            }
+            else
+            {
+                calls.RemoveAt(best);
+            }
+
+            if (!due.Target.IsDestroyed)
+            {
+                due.Target.Scene.RunGuarded(due.Target, due.Call);
+            }
+        }
+    }
+
+    private void ResumeRoutines()
+    {
+        double now = Now;
+        long frame = host.Clock.FrameCount;
+
+        // Routines started while resuming wait for the next frame, so only the ones present now run.
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (!r.Finished && r.AdvancedFrame != frame && r.Ready(now))
+            {
+                AdvanceGuarded(r);
+            }
+        }
+
+        routines.RemoveAll(static r => r.Finished);
+    }
+
+    private void AdvanceGuarded(Routine routine)
+    {
+        routine.AdvancedFrame = host.Clock.FrameCount;
+        try
+        {
+            routine.Advance(Now);
+        }
+        catch (Exception ex) when (!host.RethrowScriptErrors)
+        {
+            routine.Stop();
+            routine.Owner.Scene.ReportScriptFault(routine.Owner, "a timed routine", ex);
+        }
+    }
+}
