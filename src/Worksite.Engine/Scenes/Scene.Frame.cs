@@ -131,7 +131,8 @@ public sealed partial class Scene
 
         Compact();
         Loaded = false;
-        DisposeSystems();
+        DisposePhysics();
+        DisposeRendering();
     }
 
     /// <summary>Moves a surviving root object and its scripts from <paramref name="previous"/> into this scene.</summary>
@@ -186,5 +187,7 @@ public sealed partial class Scene
 
     partial void DeliverParticleReports();
 
-    partial void DisposeSystems();
+    partial void DisposePhysics();
+
+    partial void DisposeRendering();
 }
