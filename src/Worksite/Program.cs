@@ -1,1 +1,3 @@
-return 0;
+using Worksite;
+
+return Launcher.Run(args, Console.Error);

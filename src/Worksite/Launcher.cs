@@ -1,0 +1,79 @@
+using Worksite.Content;
+using Worksite.Engine.Hosting;
+using Worksite.Engine.Scenes;
+
+namespace Worksite;
+
+/// <summary>Turns the command line into a running host; returns the process exit code.</summary>
+internal static class Launcher
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter errors)
+    {
+        if (!LaunchOptions.TryParse(args, out var options, out string error))
+        {
+            errors.WriteLine(error);
+            return ExitUsage;
+        }
+
+        var scenes = GameScenes.Create();
+        if (!TryPickScene(scenes, options.Scene, out var entry, out error))
+        {
+            errors.WriteLine(error);
+            return ExitUsage;
+        }
+
+        IBackend backend;
+        if (options.Headless)
+        {
+            if (options.Screenshot is not null)
+            {
+                errors.WriteLine("--screenshot needs the window; leave out --headless.");
+                return ExitUsage;
+            }
+
+            backend = new HeadlessBackend(options.Width, options.Height);
+        }
+        else if (!WindowLauncher.TryCreate(options, out backend!, out error))
+        {
+            errors.WriteLine(error);
+            return ExitUsage;
+        }
+
+        using var host = new GameHost(backend, scenes, new HostOptions { DataDirectory = options.DataDirectory });
+        host.LoadSceneNow(entry.Name);
+        host.Run(options.Frames ?? -1);
+        return ExitOk;
+    }
+
+    private static bool TryPickScene(SceneList scenes, string? requested, out SceneEntry entry, out string error)
+    {
+        error = string.Empty;
+        if (requested is not null)
+        {
+            if (scenes.TryResolve(requested, out entry))
+            {
+                return true;
+            }
+
+            error = $"Unknown scene '{requested}'. Scenes: {string.Join(", ", scenes.Entries.Select(e => $"{e.Index} {e.Name}"))}.";
+            return false;
+        }
+
+        if (scenes.TryGet(GameScenes.MainMenu, out entry))
+        {
+            return true;
+        }
+
+        entry = scenes.Entries.FirstOrDefault()!;
+        if (entry is null)
+        {
+            error = "The build list has no scenes.";
+            return false;
+        }
+
+        return true;
+    }
+}

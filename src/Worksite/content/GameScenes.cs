@@ -1,0 +1,18 @@
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Content;
+
+/// <summary>The build list of the game: every scene with its build index and builder.</summary>
+public static class GameScenes
+{
+    public const string MainMenu = "MainMenu";
+
+    /// <summary>The scene that a fresh install plays first and that a finished level returns to.</summary>
+    public const int HubIndex = 43;
+
+    public static SceneList Create()
+    {
+        var list = new SceneList();
+        return list;
+    }
+}
