@@ -93,7 +93,16 @@ public sealed partial class Scene
             var comps = o.ComponentList;
             for (int k = 0; k < comps.Count; k++)
             {
-                Retire(comps[k]);
+                Disable(comps[k]);
+            }
+        }
+
+        foreach (var o in list)
+        {
+            var comps = o.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                CallDestroyed(comps[k]);
             }
         }
 
@@ -120,20 +129,24 @@ public sealed partial class Scene
             return;
         }
 
-        Retire(component);
+        Disable(component);
+        CallDestroyed(component);
         Finish(component);
         component.SceneObject.RemoveComponentEntry(component);
         destroyedSinceCompact++;
     }
 
-    private void Retire(Component c)
+    private void Disable(Component c)
     {
         if (c.Live)
         {
             c.Live = false;
             Run(c, Callback.Disabled);
         }
+    }
 
+    private void CallDestroyed(Component c)
+    {
         if (c.Created)
         {
             Run(c, Callback.Destroyed);

@@ -35,6 +35,9 @@ public sealed class FrameClock
 
     internal bool InPhysicsStep { get; set; }
 
+    /// <summary>True between the start and the end of a frame.</summary>
+    internal bool InFrame { get; private set; }
+
     internal void BeginFrame(float delta)
     {
         if (!float.IsFinite(delta) || delta < 0f)
@@ -42,10 +45,15 @@ public sealed class FrameClock
             delta = 0f;
         }
 
+        InFrame = true;
         frameDelta = MathF.Min(delta, MaxFrameTime);
         Time += frameDelta * TimeScale;
         RealTime += frameDelta;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        InFrame = false;
+        FrameCount++;
+    }
 }

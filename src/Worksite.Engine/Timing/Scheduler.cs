@@ -188,7 +188,8 @@ public sealed class Scheduler
 
     private void AdvanceGuarded(Routine routine)
     {
-        routine.AdvancedFrame = host.Clock.FrameCount;
+        // Outside a frame (tests, start-up) the next frame already counts as the one after.
+        routine.AdvancedFrame = host.Clock.InFrame ? host.Clock.FrameCount : host.Clock.FrameCount - 1;
         try
         {
             routine.Advance(Now);

@@ -33,7 +33,16 @@ internal sealed class CallRecorder : Script
         OnFrameAction?.Invoke(this);
     }
 
-    protected internal override void OnPhysicsStep() => Calls.Add(Name + ".step");
+    /// <summary>Physics-step calls are left out of <see cref="Calls"/> unless asked for.</summary>
+    public bool RecordSteps { get; set; }
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (RecordSteps)
+        {
+            Calls.Add(Name + ".step");
+        }
+    }
 
     protected internal override void OnDisabled() => Calls.Add(Name + ".disabled");
 

@@ -1,0 +1,91 @@
+using Worksite.Engine.Objects;
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Engine.Tests.Scenes;
+
+public class SceneLoadingTests
+{
+    private static SceneList TwoScenes() => new SceneList()
+        .Add(0, "First", s =>
+        {
+            s.Create("Singleton").AddComponent<Keeper>();
+            s.Create("Level").AddComponent<Counter>();
+        })
+        .Add(1, "Second", s =>
+        {
+            s.Create("Singleton").AddComponent<Keeper>();
+            s.Create("Level").AddComponent<Counter>();
+        });
+
+    [Fact]
+    public void Load_happens_at_the_end_of_the_frame_and_the_survivor_outlives_it_alone()
+    {
+        using var t = new TestHost(TwoScenes());
+        var loaded = new List<string>();
+        t.Host.SceneLoaded += s => loaded.Add(s.Name);
+        t.Host.LoadSceneNow("First");
+        var keeper = Keeper.Instance!;
+        var firstCounter = Counter.Current!;
+        var oldLevel = t.Scene.Find("Level")!;
+        t.Host.Step(2);
+
+        Assert.True(t.Host.LoadScene(1));
+        Assert.Equal("First", t.Scene.Name);
+        t.Host.Step();
+
+        Assert.Equal("Second", t.Scene.Name);
+        Assert.Equal(1, t.Scene.BuildIndex);
+        Assert.Equal(["First", "Second"], loaded);
+
+        // The frame that asked for the load still ran in the old scene.
+        Assert.Equal(["start:First", "frame", "frame", "frame"], firstCounter.Seen);
+        Assert.True(oldLevel == null);
+
+        // The survivor keeps its state and is the only singleton; the newcomer was destroyed at creation.
+        Assert.Same(keeper, Keeper.Instance);
+        Assert.Equal(1, keeper.Creations);
+        Assert.Single(t.Scene.Roots, r => r.Name == "Singleton");
+        Assert.Same(t.Scene, keeper.Scene);
+
+        // The new scene's own static instance replaced the old one, and starts before its first frame.
+        Assert.NotSame(firstCounter, Counter.Current);
+        t.Host.Step();
+        Assert.Equal(["start:Second", "frame"], Counter.Current!.Seen);
+        Assert.Equal(4, keeper.Frames);
+    }
+
+    [Fact]
+    public void Static_instances_of_an_unloaded_scene_are_cleared_and_unknown_scenes_are_refused()
+    {
+        var list = new SceneList()
+            .Add(0, "WithCounter", s => s.Create("Level").AddComponent<Counter>())
+            .Add(7, "Empty", _ => { });
+        using var t = new TestHost(list);
+        t.Host.LoadSceneNow("WithCounter");
+        Assert.NotNull(Counter.Current);
+        t.Host.LoadScene("Empty");
+        t.Host.Step();
+        Assert.Null(Counter.Current);
+
+        Assert.False(t.Host.LoadScene("Nowhere"));
+        Assert.False(t.Host.LoadScene(99));
+        t.Host.Step();
+        Assert.Equal("Empty", t.Scene.Name);
+        Assert.True(list.TryResolve("7", out var byIndex) && byIndex.Name == "Empty");
+    }
+
+    [Fact]
+    public void A_failing_builder_is_logged_and_leaves_what_it_built()
+    {
+        var list = new SceneList().Add(0, "Broken", s =>
+        {
+            s.Create("Before");
+            throw new InvalidOperationException("missing piece");
+        });
+        using var t = new TestHost(list, rethrow: false);
+        t.Host.LoadSceneNow("Broken");
+        t.Host.Step();
+        Assert.NotNull(t.Scene.Find("Before"));
+        Assert.True(t.Host.Log.Contains("missing piece"));
+    }
+}
