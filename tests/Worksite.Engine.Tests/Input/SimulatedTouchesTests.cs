@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Input;
 
 namespace Worksite.Engine.Tests.Input;
@@ -53,7 +54,7 @@ public class SimulatedTouchesTests
     [Fact]
     public void The_headless_host_hands_touches_to_scripts_frame_by_frame()
     {
-        using var t = TestHost.With(_ => { });
+        using var t = HeadlessRun.Of(_ => { });
         t.Host.Tap(new Vector2(640, 360));
         t.Host.Step();
         Assert.Equal(1, t.Host.Input.TouchCount);

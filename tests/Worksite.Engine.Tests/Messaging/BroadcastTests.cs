@@ -1,3 +1,4 @@
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Tests.Objects;
 
@@ -10,7 +11,7 @@ public class BroadcastTests
     {
         var calls = new List<string>();
         SceneObject task = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             task = s.Create("Task");
             task.AddComponent(new CallRecorder { Calls = calls });
@@ -38,7 +39,7 @@ public class BroadcastTests
     public void A_message_no_script_answers_is_logged_once()
     {
         SceneObject target = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             target = s.Create("Wheel");
             target.AddComponent<CallRecorder>();

@@ -1,3 +1,4 @@
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 
 namespace Worksite.Engine.Tests.Objects;
@@ -8,7 +9,7 @@ public class LifecycleTests
     public void Frame_order_is_creation_enable_start_steps_then_frame()
     {
         var calls = new List<string>();
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             s.Create("A").AddComponent(new CallRecorder { Calls = calls, RecordSteps = true });
             s.Create("B").AddComponent(new CallRecorder { Calls = calls, RecordSteps = true });
@@ -26,7 +27,7 @@ public class LifecycleTests
     {
         var calls = new List<string>();
         SceneObject parent = null!, child = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             parent = s.Create("P");
             child = s.Create("C", parent.Transform);
@@ -54,7 +55,7 @@ public class LifecycleTests
     {
         var calls = new List<string>();
         SceneObject late = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             var trigger = s.Create("T").AddComponent<CallRecorder>();
             trigger.Calls = calls;
@@ -86,7 +87,7 @@ public class LifecycleTests
     {
         var calls = new List<string>();
         CallRecorder r = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             r = s.Create("R").AddComponent<CallRecorder>();
             r.Calls = calls;
@@ -107,7 +108,7 @@ public class LifecycleTests
         var calls = new List<string>();
         SceneObject root = null!, child = null!;
         CallRecorder script = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             root = s.Create("Root");
             root.AddComponent<CallRecorder>().Calls = calls;
@@ -137,7 +138,7 @@ public class LifecycleTests
     {
         var calls = new List<string>();
         SceneObject victim = null!, dormant = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             var killer = s.Create("K").AddComponent<CallRecorder>();
             killer.Calls = calls;
@@ -161,7 +162,7 @@ public class LifecycleTests
     {
         var calls = new List<string>();
         CallRecorder faulty = null!;
-        using var t = TestHost.With(
+        using var t = HeadlessRun.Of(
             s =>
             {
                 var parent = s.Create("Truck");
@@ -170,7 +171,7 @@ public class LifecycleTests
                 faulty.OnFrameAction = _ => throw new InvalidOperationException("boom");
                 s.Create("Other").AddComponent<CallRecorder>().Calls = calls;
             },
-            rethrow: false);
+            rethrowScriptErrors: false);
         t.Host.Step(3);
 
         Assert.False(faulty.Enabled);
@@ -185,7 +186,7 @@ public class LifecycleTests
     {
         var calls = new List<string>();
         SceneObject holder = null!;
-        using var t = TestHost.With(s => holder = s.Create("H"));
+        using var t = HeadlessRun.Of(s => holder = s.Create("H"));
         t.Host.Step();
 
         // Fields set after AddComponent<T>() would miss the creation calls, so the instance comes ready.

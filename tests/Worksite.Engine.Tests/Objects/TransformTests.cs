@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 
 namespace Worksite.Engine.Tests.Objects;
@@ -48,7 +49,7 @@ public class TransformTests
     [Fact]
     public void Reparenting_keeps_the_world_pose_or_the_local_one_as_asked()
     {
-        using var t = TestHost.With(_ => { });
+        using var t = HeadlessRun.Of(_ => { });
         var parent = t.Scene.Create("Crane").Transform;
         parent.Position = new Vector3(10, 0, 0);
         parent.EulerAngles = new Vector3(0, 90, 0);
@@ -83,7 +84,7 @@ public class TransformTests
     public void Children_keep_their_order_and_moving_a_child_into_an_inactive_parent_disables_it()
     {
         var calls = new List<string>();
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             var truck = s.Create("Truck");
             foreach (var name in new[] { "Body", "Wheels", "Lights", "Cabin" })

@@ -1,3 +1,4 @@
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Scenes;
 
@@ -20,7 +21,7 @@ public class SceneLoadingTests
     [Fact]
     public void Load_happens_at_the_end_of_the_frame_and_the_survivor_outlives_it_alone()
     {
-        using var t = new TestHost(TwoScenes());
+        using var t = new HeadlessRun(TwoScenes());
         var loaded = new List<string>();
         t.Host.SceneLoaded += s => loaded.Add(s.Name);
         t.Host.LoadSceneNow("First");
@@ -60,7 +61,7 @@ public class SceneLoadingTests
         var list = new SceneList()
             .Add(0, "WithCounter", s => s.Create("Level").AddComponent<Counter>())
             .Add(7, "Empty", _ => { });
-        using var t = new TestHost(list);
+        using var t = new HeadlessRun(list);
         t.Host.LoadSceneNow("WithCounter");
         Assert.NotNull(Counter.Current);
         t.Host.LoadScene("Empty");
@@ -82,7 +83,7 @@ public class SceneLoadingTests
             s.Create("Before");
             throw new InvalidOperationException("missing piece");
         });
-        using var t = new TestHost(list, rethrow: false);
+        using var t = new HeadlessRun(list, rethrowScriptErrors: false);
         t.Host.LoadSceneNow("Broken");
         t.Host.Step();
         Assert.NotNull(t.Scene.Find("Before"));

@@ -1,13 +1,14 @@
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 
 namespace Worksite.Engine.Tests.Timing;
 
 public class SchedulerTests
 {
-    private static (TestHost Host, TimedScript Script) Make()
+    private static (HeadlessRun Host, TimedScript Script) Make()
     {
         TimedScript script = null!;
-        var t = TestHost.With(s => script = s.Create("Timer").AddComponent<TimedScript>());
+        var t = HeadlessRun.Of(s => script = s.Create("Timer").AddComponent<TimedScript>());
         return (t, script);
     }
 

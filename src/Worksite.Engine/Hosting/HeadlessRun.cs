@@ -1,0 +1,62 @@
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Engine.Hosting;
+
+/// <summary>
+/// A headless host over a data folder of its own, removed on dispose unless it was given. Tests,
+/// benchmarks and replays use it so that no run touches the player's real saves.
+/// </summary>
+public sealed class HeadlessRun : IDisposable
+{
+    private readonly bool ownsFolder;
+
+    public HeadlessRun(SceneList scenes, bool rethrowScriptErrors = true, string? dataDirectory = null, bool echoLog = false)
+    {
+        ownsFolder = dataDirectory is null;
+        Folder = dataDirectory ?? Directory.CreateTempSubdirectory("worksite-run-").FullName;
+        Backend = new HeadlessBackend();
+        Host = new GameHost(Backend, scenes, new HostOptions { DataDirectory = Folder, RethrowScriptErrors = rethrowScriptErrors, EchoLog = echoLog });
+    }
+
+    public string Folder { get; }
+
+    public HeadlessBackend Backend { get; }
+
+    public GameHost Host { get; }
+
+    public Scene Scene => Host.ActiveScene;
+
+    /// <summary>A run of a one-scene build list named "Test" built by <paramref name="build"/>, already loaded.</summary>
+    public static HeadlessRun Of(Action<Scene> build, bool rethrowScriptErrors = true)
+    {
+        var run = new HeadlessRun(new SceneList().Add(0, "Test", build), rethrowScriptErrors);
+        run.Host.LoadSceneNow("Test");
+        return run;
+    }
+
+    /// <summary>Disposes the host (committing preferences) and then starts a new one over the same folder, as a restart would.</summary>
+    public HeadlessRun Restart(SceneList scenes)
+    {
+        Host.Dispose();
+        return new HeadlessRun(scenes, Host.RethrowScriptErrors, Folder);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(Folder, true);
+            }
+            catch (IOException)
+            {
+                // A file still open elsewhere only leaves a temporary folder behind.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+}
