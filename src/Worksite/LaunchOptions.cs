@@ -6,7 +6,7 @@ namespace Worksite;
 internal sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: Worksite [--scene NAME|INDEX] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hidden]";
+        "usage: Worksite [--scene NAME|INDEX] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hidden] [--record FILE] [--input FILE]";
 
     public string? Scene { get; private set; }
 
@@ -24,6 +24,12 @@ internal sealed class LaunchOptions
     public int Height { get; private set; } = 720;
 
     public bool SizeGiven { get; private set; }
+
+    /// <summary>Write every frame's time step and touches to this file.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>Play the recording in this file instead of live input.</summary>
+    public string? Input { get; private set; }
 
     /// <summary>Open the window hidden (visual tests that only want the screenshot).</summary>
     public bool Hidden { get; private set; }
@@ -94,6 +100,22 @@ internal sealed class LaunchOptions
                     }
 
                     options.Screenshot = value;
+                    break;
+                case "--record":
+                    if (!NeedValue(out error))
+                    {
+                        return false;
+                    }
+
+                    options.Record = value;
+                    break;
+                case "--input":
+                    if (!NeedValue(out error))
+                    {
+                        return false;
+                    }
+
+                    options.Input = value;
                     break;
                 case "--size":
                     if (!NeedValue(out error))

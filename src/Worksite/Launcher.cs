@@ -42,10 +42,57 @@ internal static class Launcher
             return ExitUsage;
         }
 
+        if (!TryWrapForReplay(options, ref backend, out error))
+        {
+            backend.Dispose();
+            errors.WriteLine(error);
+            return ExitUsage;
+        }
+
         using var host = new GameHost(backend, scenes, new HostOptions { DataDirectory = options.DataDirectory });
         host.LoadSceneNow(entry.Name);
         host.Run(options.Frames ?? -1);
         return ExitOk;
+    }
+
+    /// <summary>Puts the recording or the playback of a recording around the backend.</summary>
+    private static bool TryWrapForReplay(LaunchOptions options, ref IBackend backend, out string error)
+    {
+        error = string.Empty;
+        if (options.Input is not null)
+        {
+            try
+            {
+                using var reader = new StreamReader(options.Input);
+                if (!ReplayBackend.TryLoad(reader, out var frames, out string why))
+                {
+                    error = $"Cannot play '{options.Input}': {why}.";
+                    return false;
+                }
+
+                backend = new ReplayBackend(backend, frames);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error = $"Cannot read '{options.Input}': {ex.Message}";
+                return false;
+            }
+        }
+
+        if (options.Record is not null)
+        {
+            try
+            {
+                backend = new RecordingBackend(backend, new StreamWriter(options.Record, append: false));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error = $"Cannot write '{options.Record}': {ex.Message}";
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool TryPickScene(SceneList scenes, string? requested, out SceneEntry entry, out string error)

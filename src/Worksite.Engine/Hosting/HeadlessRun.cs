@@ -10,12 +10,13 @@ public sealed class HeadlessRun : IDisposable
 {
     private readonly bool ownsFolder;
 
-    public HeadlessRun(SceneList scenes, bool rethrowScriptErrors = true, string? dataDirectory = null, bool echoLog = false)
+    /// <param name="wrapBackend">Puts a recorder or a replay around the headless backend.</param>
+    public HeadlessRun(SceneList scenes, bool rethrowScriptErrors = true, string? dataDirectory = null, bool echoLog = false, Func<HeadlessBackend, IBackend>? wrapBackend = null)
     {
         ownsFolder = dataDirectory is null;
         Folder = dataDirectory ?? Directory.CreateTempSubdirectory("worksite-run-").FullName;
         Backend = new HeadlessBackend();
-        Host = new GameHost(Backend, scenes, new HostOptions { DataDirectory = Folder, RethrowScriptErrors = rethrowScriptErrors, EchoLog = echoLog });
+        Host = new GameHost(wrapBackend?.Invoke(Backend) ?? Backend, scenes, new HostOptions { DataDirectory = Folder, RethrowScriptErrors = rethrowScriptErrors, EchoLog = echoLog });
     }
 
     public string Folder { get; }
@@ -23,6 +24,9 @@ public sealed class HeadlessRun : IDisposable
     public HeadlessBackend Backend { get; }
 
     public GameHost Host { get; }
+
+    /// <summary>The simulated fingers, also when a recorder or replay wraps the backend.</summary>
+    public Input.SimulatedTouches Fingers => Backend.Fingers;
 
     public Scene Scene => Host.ActiveScene;
 

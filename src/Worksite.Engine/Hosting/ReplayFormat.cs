@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Worksite.Engine.Input;
+
+namespace Worksite.Engine.Hosting;
+
+/// <summary>
+/// The text format of input recordings. The first line is <c>worksite-replay 1</c>; then one line
+/// per frame: <c>f DT WIDTH HEIGHT AX AY AZ N</c> followed by N touches, each
+/// <c>ID PHASE X Y DX DY</c> with PHASE one of B M S E C (began, moved, stationary, ended,
+/// cancelled). Numbers use the invariant culture and round-trip exactly; lines starting with # are comments.
+/// </summary>
+public static class ReplayFormat
+{
+    public const string Header = "worksite-replay 1";
+
+    /// <summary>Writes one frame's line into <paramref name="line"/> (cleared first).</summary>
+    public static void Format(StringBuilder line, float frameTime, TouchScreen input)
+    {
+        var c = CultureInfo.InvariantCulture;
+        line.Clear();
+        line.Append("f ").Append(frameTime.ToString("R", c))
+            .Append(' ').Append(input.ScreenWidth.ToString(c))
+            .Append(' ').Append(input.ScreenHeight.ToString(c))
+            .Append(' ').Append(input.Acceleration.X.ToString("R", c))
+            .Append(' ').Append(input.Acceleration.Y.ToString("R", c))
+            .Append(' ').Append(input.Acceleration.Z.ToString("R", c))
+            .Append(' ').Append(input.TouchCount.ToString(c));
+        foreach (var t in input.Touches)
+        {
+            line.Append(' ').Append(t.FingerId.ToString(c))
+                .Append(' ').Append(PhaseLetter(t.Phase))
+                .Append(' ').Append(t.Position.X.ToString("R", c))
+                .Append(' ').Append(t.Position.Y.ToString("R", c))
+                .Append(' ').Append(t.DeltaPosition.X.ToString("R", c))
+                .Append(' ').Append(t.DeltaPosition.Y.ToString("R", c));
+        }
+    }
+
+    /// <summary>Reads one frame line. Returns false with a reason for a line that is not one.</summary>
+    public static bool TryParse(string line, out ReplayFrame frame, out string error)
+    {
+        frame = default;
+        error = string.Empty;
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 8 || parts[0] != "f")
+        {
+            error = "a frame line starts with 'f' and has at least 8 fields";
+            return false;
+        }
+
+        if (!F(parts[1], out float dt) || !I(parts[2], out int w) || !I(parts[3], out int h)
+            || !F(parts[4], out float ax) || !F(parts[5], out float ay) || !F(parts[6], out float az)
+            || !I(parts[7], out int n) || n < 0 || n > TouchScreen.MaxTouches)
+        {
+            error = "a frame field is not a number in range";
+            return false;
+        }
+
+        if (parts.Length != 8 + (n * 6))
+        {
+            error = $"the frame says {n} touches but has {parts.Length - 8} touch fields";
+            return false;
+        }
+
+        var touches = new Touch[n];
+        for (int i = 0; i < n; i++)
+        {
+            int o = 8 + (i * 6);
+            if (!I(parts[o], out int id) || !TryPhase(parts[o + 1], out var phase)
+                || !F(parts[o + 2], out float x) || !F(parts[o + 3], out float y)
+                || !F(parts[o + 4], out float dx) || !F(parts[o + 5], out float dy))
+            {
+                error = $"touch {i} is not 'ID PHASE X Y DX DY'";
+                return false;
+            }
+
+            touches[i] = new Touch(id, phase, new Vector2(x, y), new Vector2(dx, dy));
+        }
+
+        frame = new ReplayFrame(dt, w, h, new Vector3(ax, ay, az), touches);
+        return true;
+    }
+
+    private static bool F(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static bool I(string s, out int value) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    private static char PhaseLetter(TouchPhase phase) => phase switch
+    {
+        TouchPhase.Began => 'B',
+        TouchPhase.Moved => 'M',
+        TouchPhase.Stationary => 'S',
+        TouchPhase.Ended => 'E',
+        _ => 'C',
+    };
+
+    private static bool TryPhase(string s, out TouchPhase phase)
+    {
+        phase = TouchPhase.Cancelled;
+        if (s.Length != 1)
+        {
+            return false;
+        }
+
+        switch (s[0])
+        {
+            case 'B': phase = TouchPhase.Began; return true;
+            case 'M': phase = TouchPhase.Moved; return true;
+            case 'S': phase = TouchPhase.Stationary; return true;
+            case 'E': phase = TouchPhase.Ended; return true;
+            case 'C': phase = TouchPhase.Cancelled; return true;
+            default: return false;
+        }
+    }
+}
