@@ -165,7 +165,28 @@ public static class NrbfReader
             return false;
         }
 
-        value = array.GetArray(typeof(int[][]), allowNulls: true);
-        return value is int[][];
+        // The decoder hands back the outer array with its inner arrays still as records.
+        if (array.GetArray(typeof(int[][]), allowNulls: true) is not ArrayRecord?[] items)
+        {
+            return false;
+        }
+
+        var result = new int[]?[items.Length];
+        for (var i = 0; i < items.Length; i++)
+        {
+            switch (items[i])
+            {
+                case null:
+                    break;
+                case SZArrayRecord<int> inner when inner.Length <= MaxArrayLength:
+                    result[i] = inner.GetArray();
+                    break;
+                default:
+                    return false;
+            }
+        }
+
+        value = result;
+        return true;
     }
 }
