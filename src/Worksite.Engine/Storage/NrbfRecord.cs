@@ -30,32 +30,46 @@ public sealed class NrbfRecord
     /// <summary>The shape this record follows.</summary>
     public RecordShape Shape { get; }
 
+    /// <summary>Reads a member; called after a load. Changes nothing.</summary>
     public int GetInt32(string name) => (int)values[Index(name, RecordMemberKind.Int32)]!;
 
+    /// <summary>Sets a member; called while filling a record to save. Changes only this record.</summary>
     public void SetInt32(string name, int value) => values[Index(name, RecordMemberKind.Int32)] = value;
 
+    /// <summary>Reads a member; called after a load. Changes nothing.</summary>
     public float GetSingle(string name) => (float)values[Index(name, RecordMemberKind.Single)]!;
 
+    /// <summary>Sets a member; called while filling a record to save. Changes only this record.</summary>
     public void SetSingle(string name, float value) => values[Index(name, RecordMemberKind.Single)] = value;
 
+    /// <summary>Reads a member; called after a load. Changes nothing.</summary>
     public string? GetString(string name) => (string?)values[Index(name, RecordMemberKind.String)];
 
+    /// <summary>Sets a member; called while filling a record to save. Changes only this record.</summary>
     public void SetString(string name, string? value) => values[Index(name, RecordMemberKind.String)] = value;
 
+    /// <summary>Reads a member; called after a load. Changes nothing.</summary>
     public int[]? GetInt32Array(string name) => (int[]?)values[Index(name, RecordMemberKind.Int32Array)];
 
+    /// <summary>Sets a member; called while filling a record to save. Changes only this record.</summary>
     public void SetInt32Array(string name, int[]? value) => values[Index(name, RecordMemberKind.Int32Array)] = value;
 
+    /// <summary>Reads a member; called after a load. Changes nothing.</summary>
     public float[]? GetSingleArray(string name) => (float[]?)values[Index(name, RecordMemberKind.SingleArray)];
 
+    /// <summary>Sets a member; called while filling a record to save. Changes only this record.</summary>
     public void SetSingleArray(string name, float[]? value) => values[Index(name, RecordMemberKind.SingleArray)] = value;
 
+    /// <summary>Reads a member; called after a load. Changes nothing.</summary>
     public string?[]? GetStringArray(string name) => (string?[]?)values[Index(name, RecordMemberKind.StringArray)];
 
+    /// <summary>Sets a member; called while filling a record to save. Changes only this record.</summary>
     public void SetStringArray(string name, string?[]? value) => values[Index(name, RecordMemberKind.StringArray)] = value;
 
+    /// <summary>Reads a member; called after a load. Changes nothing.</summary>
     public int[]?[]? GetInt32JaggedArray(string name) => (int[]?[]?)values[Index(name, RecordMemberKind.Int32JaggedArray)];
 
+    /// <summary>Sets a member; called while filling a record to save. Changes only this record.</summary>
     public void SetInt32JaggedArray(string name, int[]?[]? value) =>
         values[Index(name, RecordMemberKind.Int32JaggedArray)] = value;
 
