@@ -100,26 +100,41 @@ public sealed class StoredPreferencesTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    [Fact]
-    public void AKeyHoldsOneTypeAtATime()
+    [Theory]
+    [InlineData('i', 's')]
+    [InlineData('i', 'f')]
+    [InlineData('f', 'i')]
+    [InlineData('f', 's')]
+    [InlineData('s', 'i')]
+    [InlineData('s', 'f')]
+    public void AKeyHoldsOnlyTheTypeItWasLastSetAs(char first, char second)
     {
         var prefs = new StoredPreferences(data, log);
-        prefs.SetInt("Money", 5);
-        prefs.SetString("Money", "five");
-
-        Assert.Equal(-1, prefs.GetInt("Money", -1));
-        Assert.Equal(-1f, prefs.GetFloat("Money", -1f));
-        Assert.Equal("five", prefs.GetString("Money", "none"));
-        Assert.Equal(["Money"], prefs.Keys);
-
-        prefs.SetFloat("Money", 2.5f);
+        Set(prefs, first);
+        Set(prefs, second);
         prefs.Commit();
-        var restarted = new StoredPreferences(data, log);
 
-        Assert.Equal(2.5f, restarted.GetFloat("Money", -1f));
-        Assert.Equal("none", restarted.GetString("Money", "none"));
-        Assert.Equal(["Money"], restarted.Keys);
+        foreach (var seen in new[] { prefs, new StoredPreferences(data, log) })
+        {
+            Assert.Equal(second == 'i' ? 5 : -1, seen.GetInt("Money", -1));
+            Assert.Equal(second == 'f' ? 2.5f : -1f, seen.GetFloat("Money", -1f));
+            Assert.Equal(second == 's' ? "five" : "none", seen.GetString("Money", "none"));
+            Assert.True(seen.HasKey("Money"));
+            Assert.Equal(["Money"], seen.Keys);
+        }
+
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void DeletedKeyIsGoneWhateverItsType()
+    {
+        var prefs = new StoredPreferences(data, log);
+        prefs.SetString("Money", "five");
+        prefs.DeleteKey("Money");
+
+        Assert.False(prefs.HasKey("Money"));
+        Assert.Equal("none", prefs.GetString("Money", "none"));
     }
 
     [Fact]
@@ -246,5 +261,21 @@ public sealed class StoredPreferencesTests : IDisposable
         Assert.Equal(5, root.GetProperty("ints").GetProperty("Money").GetInt32());
         Assert.Equal("NaN", root.GetProperty("floats").GetProperty("Gain").GetString());
         Assert.Equal("Bo", root.GetProperty("strings").GetProperty("Name").GetString());
+    }
+
+    private static void Set(StoredPreferences prefs, char kind)
+    {
+        switch (kind)
+        {
+            case 'i':
+                prefs.SetInt("Money", 5);
+                break;
+            case 'f':
+                prefs.SetFloat("Money", 2.5f);
+                break;
+            default:
+                prefs.SetString("Money", "five");
+                break;
+        }
     }
 }
