@@ -22,8 +22,9 @@ public sealed partial class GameHost : IDisposable
         Scenes = scenes;
         Log = new EngineLog { Echo = options.EchoLog };
         RethrowScriptErrors = options.RethrowScriptErrors;
-        Data = new DataFolder(options.DataDirectory, Log);
+        Data = DataFolder.Resolve(options.DataDirectory, Log);
         Prefs = new StoredPreferences(Data, Log);
+        Records = new RecordFile(Log);
         Scheduler = new Scheduler(this);
         ActiveScene = new Scene(this, "Empty", -1) { Loaded = true };
     }
@@ -41,6 +42,9 @@ public sealed partial class GameHost : IDisposable
     public DataFolder Data { get; }
 
     public StoredPreferences Prefs { get; }
+
+    /// <summary>Reads and writes the save files' records.</summary>
+    public RecordFile Records { get; }
 
     public Scheduler Scheduler { get; }
 

@@ -1,16 +1,242 @@
+using Worksite.Engine.Hosting;
+
 namespace Worksite.Engine.Storage;
-public sealed class StoredPreferences(DataFolder folder, Worksite.Engine.Hosting.EngineLog log)
+
+/// <summary>
+/// The game's persistent key-value settings (ints, floats, strings), kept in <c>prefs.json</c> in the data
+/// folder. Values live in memory after the one load at construction and reach the disk only on
+/// <see cref="Commit"/>. A key holds one type at a time; reading it as another type gives the default.
+/// A broken file keeps whatever entries were sound, and its bytes are kept as <c>prefs.json.bad</c> before
+/// the first commit replaces it, so nothing the player had is lost.
+/// </summary>
+public sealed class StoredPreferences
 {
-    private readonly Dictionary<string, object> v = [];
-    public DataFolder Folder => folder;
-    public Worksite.Engine.Hosting.EngineLog L => log;
-    public int GetInt(string k, int d = 0) => v.TryGetValue(k, out var o) && o is int i ? i : d;
-    public void SetInt(string k, int x) => v[k] = x;
-    public float GetFloat(string k, float d = 0) => v.TryGetValue(k, out var o) && o is float i ? i : d;
-    public void SetFloat(string k, float x) => v[k] = x;
-    public string GetString(string k, string d = "") => v.TryGetValue(k, out var o) && o is string i ? i : d;
-    public void SetString(string k, string x) => v[k] = x;
-    public bool HasKey(string k) => v.ContainsKey(k);
-    public void DeleteKey(string k) => v.Remove(k);
-    public void Commit() { }
+    /// <summary>The file name inside the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    /// <summary>Where a broken file's bytes are kept before it is replaced.</summary>
+    public const string BrokenCopyFileName = FileName + ".bad";
+
+    private const int MaxFileBytes = 16 * 1024 * 1024;
+
+    private readonly EngineLog log;
+    private readonly AtomicFile atomicFile;
+    private readonly string brokenCopyPath;
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+
+    // The broken file that must be kept before it is overwritten; null once it is kept (or when there is none).
+    private byte[]? brokenBytes;
+    private bool brokenUnreadable;
+    private bool dirty;
+
+    /// <summary>Called once by the host at start; reads <c>prefs.json</c> from <paramref name="folder"/> if there is one.</summary>
+    public StoredPreferences(DataFolder folder, EngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        this.log = log;
+        atomicFile = new AtomicFile(log);
+        FilePath = Path.Combine(folder.Root, FileName);
+        brokenCopyPath = Path.Combine(folder.Root, BrokenCopyFileName);
+        Load();
+    }
+
+    /// <summary>The full path of the preferences file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Every key currently held, of any type (a snapshot; allocates).</summary>
+    public IReadOnlyList<string> Keys => [.. ints.Keys, .. floats.Keys, .. strings.Keys];
+
+    /// <summary>Called by game code at any time; changes nothing.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        ints.TryGetValue(key, out var value) ? value : defaultValue;
+
+    /// <summary>Called by game code at any time; changes nothing.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        floats.TryGetValue(key, out var value) ? value : defaultValue;
+
+    /// <summary>Called by game code at any time; changes nothing.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        strings.TryGetValue(key, out var value) ? value : defaultValue;
+
+    /// <summary>True when <paramref name="key"/> holds a value of any type.</summary>
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+
+    /// <summary>Stores an int under <paramref name="key"/>, dropping any float or string it held. Not written until <see cref="Commit"/>.</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ints[key] = value;
+        floats.Remove(key);
+        strings.Remove(key);
+        dirty = true;
+    }
+
+    /// <summary>Stores a float under <paramref name="key"/>, dropping any int or string it held. Not written until <see cref="Commit"/>.</summary>
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        floats[key] = value;
+        ints.Remove(key);
+        strings.Remove(key);
+        dirty = true;
+    }
+
+    /// <summary>Stores a string under <paramref name="key"/>, dropping any int or float it held. Not written until <see cref="Commit"/>.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        strings[key] = value;
+        ints.Remove(key);
+        floats.Remove(key);
+        dirty = true;
+    }
+
+    /// <summary>Removes <paramref name="key"/> whatever its type. Not written until <see cref="Commit"/>.</summary>
+    public void DeleteKey(string key)
+    {
+        // Non-short-circuit on purpose: the key is removed from every table.
+        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key))
+        {
+            dirty = true;
+        }
+    }
+
+    /// <summary>Removes every key. Not written until <see cref="Commit"/>.</summary>
+    public void DeleteAll()
+    {
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+        dirty = true;
+    }
+
+    /// <summary>
+    /// Called when the game saves settings and at a normal quit. Writes every value atomically; does nothing
+    /// when nothing changed. Returns false with one log line when the file cannot be written; the values stay
+    /// in memory and a later commit tries again.
+    /// </summary>
+    public bool Commit()
+    {
+        if (!dirty)
+        {
+            return true;
+        }
+
+        if (!KeepBrokenFile())
+        {
+            return false;
+        }
+
+        if (!atomicFile.TryWrite(FilePath, PreferencesFile.Write(ints, floats, strings)))
+        {
+            return false;
+        }
+
+        dirty = false;
+        return true;
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                log.Warn($"storage: {FilePath} is larger than {MaxFileBytes} bytes; starting with empty preferences");
+                brokenUnreadable = true;
+                return;
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"storage: cannot read {FilePath} ({ex.Message}); starting with empty preferences");
+            brokenUnreadable = true;
+            return;
+        }
+
+        var problem = PreferencesFile.Read(bytes, ints, floats, strings);
+        if (problem is not null)
+        {
+            var kept = ints.Count + floats.Count + strings.Count;
+            log.Warn($"storage: {FilePath} is damaged: {problem}; kept {kept} readable entries, "
+                + $"the file will be copied to {BrokenCopyFileName} before it is replaced");
+            brokenBytes = bytes;
+
+            // What was salvaged differs from the file, so the next commit should write it even if nothing is set.
+            dirty = true;
+        }
+    }
+
+    private bool KeepBrokenFile()
+    {
+        if (brokenBytes is null && !brokenUnreadable)
+        {
+            return true;
+        }
+
+        var copyPath = FreeBrokenCopyPath();
+        if (brokenBytes is not null)
+        {
+            if (!atomicFile.TryWrite(copyPath, brokenBytes))
+            {
+                log.Warn($"storage: not replacing {FilePath}: its damaged content could not be kept");
+                return false;
+            }
+
+            brokenBytes = null;
+        }
+        else if (brokenUnreadable)
+        {
+            try
+            {
+                if (File.Exists(FilePath))
+                {
+                    File.Copy(FilePath, copyPath, overwrite: true);
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"storage: not replacing {FilePath}: it could not be copied aside ({ex.Message})");
+                return false;
+            }
+
+            brokenUnreadable = false;
+        }
+
+        return true;
+    }
+
+    // An earlier damaged copy is the player's data too, so it is never overwritten while a free name remains.
+    private string FreeBrokenCopyPath()
+    {
+        const int MaxCopies = 100;
+        if (!File.Exists(brokenCopyPath))
+        {
+            return brokenCopyPath;
+        }
+
+        for (var i = 1; i < MaxCopies; i++)
+        {
+            var candidate = brokenCopyPath + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return brokenCopyPath + "." + MaxCopies.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 }
