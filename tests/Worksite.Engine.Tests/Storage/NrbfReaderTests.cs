@@ -21,7 +21,25 @@ public sealed class NrbfReaderTests
         Assert.Equal(paint, record.GetInt32JaggedArray("paint"));
     }
 
-    public static TheoryData<string, byte[], RecordShape> BrokenFiles()
+    // Cases are looked up by name so the test runner never has to copy file bytes (one is 16 MiB) into test names.
+    private static readonly Dictionary<string, Func<(byte[] Bytes, RecordShape Shape)>> BrokenCases = BuildBrokenCases();
+
+    public static TheoryData<string> BrokenFiles() => new(BrokenCases.Keys);
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void BrokenFilesAreRejected(string name)
+    {
+        var (bytes, shape) = BrokenCases[name]();
+
+        var accepted = NrbfReader.TryDecode(bytes, shape, out var record, out var reason);
+
+        Assert.False(accepted, name);
+        Assert.Null(record);
+        Assert.False(string.IsNullOrEmpty(reason));
+    }
+
+    private static Dictionary<string, Func<(byte[] Bytes, RecordShape Shape)>> BuildBrokenCases()
     {
         var good = NrbfWriter.Encode(SampleRecords.Full());
         RecordShape Without(string name) => new(
@@ -32,40 +50,29 @@ public sealed class NrbfReaderTests
 
         return new()
         {
-            { "empty file", [], SampleRecords.Shape },
-            { "text file", "{\"ints\": {}}"u8.ToArray(), SampleRecords.Shape },
-            { "header only", good[..17], SampleRecords.Shape },
-            { "other class", NrbfWriter.Encode(new NrbfRecord(new RecordShape("Depot7+Other", [.. SampleRecords.Shape.Members]))), SampleRecords.Shape },
-            { "outer class name only", NrbfWriter.Encode(new NrbfRecord(new RecordShape("Depot7", [.. SampleRecords.Shape.Members]))), SampleRecords.Shape },
-            { "member missing", Written(Without("paint")), SampleRecords.Shape },
-            { "int stored as float", Written(Retyped("level", RecordMemberKind.Single)), SampleRecords.Shape },
-            { "float stored as int", Written(Retyped("speed", RecordMemberKind.Int32)), SampleRecords.Shape },
-            { "string stored as int", Written(Retyped("driver", RecordMemberKind.Int32)), SampleRecords.Shape },
-            { "int array stored as float array", Written(Retyped("scores", RecordMemberKind.SingleArray)), SampleRecords.Shape },
-            { "jagged stored as int array", Written(Retyped("paint", RecordMemberKind.Int32Array)), SampleRecords.Shape },
-            { "int array stored as jagged", Written(Retyped("scores", RecordMemberKind.Int32JaggedArray)), SampleRecords.Shape },
-            { "hand-built: int stored as float", HandBuiltRecord.Bytes(levelAsSingle: true), HandBuiltRecord.Shape },
-            { "hand-built: member missing", HandBuiltRecord.Bytes(dropDriver: true), HandBuiltRecord.Shape },
-            { "hand-built: other class", HandBuiltRecord.Bytes(className: "Yard+Progress2"), HandBuiltRecord.Shape },
-            { "huge array length", HandBuiltRecord.Bytes(scoresLength: int.MaxValue), HandBuiltRecord.Shape },
-            { "array just over the cap", HandBuiltRecord.Bytes(scoresLength: NrbfReader.MaxArrayLength + 1), HandBuiltRecord.Shape },
-            { "negative array length", HandBuiltRecord.Bytes(scoresLength: -1), HandBuiltRecord.Shape },
-            { "array length off by one", HandBuiltRecord.Bytes(scoresLength: 4), HandBuiltRecord.Shape },
-            { "huge jagged length", HandBuiltRecord.Bytes(paintLength: int.MaxValue), HandBuiltRecord.Shape },
-            { "huge string length", HandBuiltRecord.Bytes(stringLengthPrefix: int.MaxValue), HandBuiltRecord.Shape },
-            { "too large", new byte[NrbfReader.MaxFileBytes + 1], SampleRecords.Shape },
+            ["empty file"] = () => ([], SampleRecords.Shape),
+            ["text file"] = () => ("{\"ints\": {}}"u8.ToArray(), SampleRecords.Shape),
+            ["header only"] = () => (good[..17], SampleRecords.Shape),
+            ["other class"] = () => (NrbfWriter.Encode(new NrbfRecord(new RecordShape("Depot7+Other", [.. SampleRecords.Shape.Members]))), SampleRecords.Shape),
+            ["outer class name only"] = () => (NrbfWriter.Encode(new NrbfRecord(new RecordShape("Depot7", [.. SampleRecords.Shape.Members]))), SampleRecords.Shape),
+            ["member missing"] = () => (Written(Without("paint")), SampleRecords.Shape),
+            ["int stored as float"] = () => (Written(Retyped("level", RecordMemberKind.Single)), SampleRecords.Shape),
+            ["float stored as int"] = () => (Written(Retyped("speed", RecordMemberKind.Int32)), SampleRecords.Shape),
+            ["string stored as int"] = () => (Written(Retyped("driver", RecordMemberKind.Int32)), SampleRecords.Shape),
+            ["int array stored as float array"] = () => (Written(Retyped("scores", RecordMemberKind.SingleArray)), SampleRecords.Shape),
+            ["jagged stored as int array"] = () => (Written(Retyped("paint", RecordMemberKind.Int32Array)), SampleRecords.Shape),
+            ["int array stored as jagged"] = () => (Written(Retyped("scores", RecordMemberKind.Int32JaggedArray)), SampleRecords.Shape),
+            ["hand-built: int stored as float"] = () => (HandBuiltRecord.Bytes(levelAsSingle: true), HandBuiltRecord.Shape),
+            ["hand-built: member missing"] = () => (HandBuiltRecord.Bytes(dropDriver: true), HandBuiltRecord.Shape),
+            ["hand-built: other class"] = () => (HandBuiltRecord.Bytes(className: "Yard+Progress2"), HandBuiltRecord.Shape),
+            ["huge array length"] = () => (HandBuiltRecord.Bytes(scoresLength: int.MaxValue), HandBuiltRecord.Shape),
+            ["array just over the cap"] = () => (HandBuiltRecord.Bytes(scoresLength: NrbfReader.MaxArrayLength + 1), HandBuiltRecord.Shape),
+            ["negative array length"] = () => (HandBuiltRecord.Bytes(scoresLength: -1), HandBuiltRecord.Shape),
+            ["array length off by one"] = () => (HandBuiltRecord.Bytes(scoresLength: 4), HandBuiltRecord.Shape),
+            ["huge jagged length"] = () => (HandBuiltRecord.Bytes(paintLength: int.MaxValue), HandBuiltRecord.Shape),
+            ["huge string length"] = () => (HandBuiltRecord.Bytes(stringLengthPrefix: int.MaxValue), HandBuiltRecord.Shape),
+            ["too large"] = () => (new byte[NrbfReader.MaxFileBytes + 1], SampleRecords.Shape),
         };
-    }
-
-    [Theory]
-    [MemberData(nameof(BrokenFiles))]
-    public void BrokenFilesAreRejected(string name, byte[] bytes, RecordShape shape)
-    {
-        var accepted = NrbfReader.TryDecode(bytes, shape, out var record, out var reason);
-
-        Assert.False(accepted, name);
-        Assert.Null(record);
-        Assert.False(string.IsNullOrEmpty(reason));
     }
 
     public static TheoryData<string> GoodFiles() => new() { "written", "hand-built" };

@@ -38,24 +38,21 @@ public sealed class RecordFileTests : IDisposable
         Assert.DoesNotContain(log.Lines, line => line.StartsWith("[warn]", StringComparison.Ordinal));
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles()
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("not a record file")]
+    [InlineData("other class")]
+    [InlineData("too large")]
+    public void DamagedFileIsAbsentWithOneLogLine(string name)
     {
         var good = NrbfWriter.Encode(SampleRecords.Full());
-        var flipped = (byte[])good.Clone();
-        flipped[0] = 0x42;
-        return new()
+        var bytes = name switch
         {
-            { "truncated", good[..(good.Length / 2)] },
-            { "not a record file", flipped },
-            { "other class", HandBuiltRecord.Bytes() },
-            { "too large", new byte[NrbfReader.MaxFileBytes + 1] },
+            "truncated" => good[..(good.Length / 2)],
+            "not a record file" => [0x42, .. good[1..]],
+            "other class" => HandBuiltRecord.Bytes(),
+            _ => new byte[NrbfReader.MaxFileBytes + 1],
         };
-    }
-
-    [Theory]
-    [MemberData(nameof(DamagedFiles))]
-    public void DamagedFileIsAbsentWithOneLogLine(string name, byte[] bytes)
-    {
         var path = folder.File("damaged.dat");
         File.WriteAllBytes(path, bytes);
 
