@@ -53,7 +53,11 @@ public static class Program
             }
         }
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(FramesPerRound);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         double oursMedian = Median(ours), rawMedian = Median(rawTimes);
+        Console.WriteLine($"Managed allocation over {FramesPerRound} desktop frames: {allocated} bytes");
         Console.WriteLine($"RenderCheck desktop frame, median of {ours.Count} frames: {oursMedian:F2} ms ({1000 / oursMedian:F1} fps), {backend.DrawCalls} mesh draws");
         Console.WriteLine($"Raw raylib, same meshes and shader, median of {rawTimes.Count} frames: {rawMedian:F2} ms ({1000 / rawMedian:F1} fps), {raw.DrawCount} mesh draws");
         Console.WriteLine($"Frame-rate ratio ours/raw: {rawMedian / oursMedian:F3}");
