@@ -54,7 +54,7 @@ internal sealed unsafe partial class SceneRenderer
         if (transparent.Count > 0)
         {
             farthestFirst.Eye = cam.Transform.Position;
-            transparent.Sort(farthestFirst);
+            InsertionSort.Sort(transparent, farthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var r in transparent)

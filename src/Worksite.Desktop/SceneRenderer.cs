@@ -74,7 +74,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             sortedCameras.Add(cams[i]);
         }
 
-        sortedCameras.Sort(CameraDepthComparer.Instance);
+        InsertionSort.Sort(sortedCameras, CameraDepthComparer.Instance);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
