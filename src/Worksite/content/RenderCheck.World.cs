@@ -53,12 +53,15 @@ public static partial class RenderCheck
             (new(-14f, 0f, 60f), new(10f, 22f, 10f), new(0.55f, 0.6f, 0.66f)),
         ];
         int seed = 1;
+        var roof = new Material(new Color(0.4f, 0.4f, 0.42f));
         foreach (var (pos, size, wall) in blocks)
         {
             var tex = ProceduralTextures.Windows(wall, new Color(0.35f, 0.5f, 0.65f), 4, 4, seed++);
             var mat = new Material(Color.White, tex) { TextureScale = new Vector2(size.X / 10f, size.Y / 10f) };
             var box = Shapes.Merge("Building", [(Shapes.UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(pos + new Vector3(0f, size.Y * 0.5f, 0f)))]);
             Part(scene, "Building", null, box, mat, Vector3.Zero, Vector3.One);
+            // A plain roof slab over the top face, so windows show on the walls only.
+            Part(scene, "Roof", null, Shapes.UnitBox, roof, pos + new Vector3(0f, size.Y + 0.1f, 0f), new Vector3(size.X + 0.3f, 0.2f, size.Z + 0.3f));
         }
 
         var trunk = new Material(new Color(0.42f, 0.3f, 0.2f));
@@ -88,8 +91,8 @@ public static partial class RenderCheck
             var l = lightObj.AddComponent<Light>();
             l.Type = LightType.Spot;
             l.Color = new Color(1f, 0.82f, 0.55f);
-            l.Intensity = 2.2f;
-            l.Range = 16f;
+            l.Intensity = 3.2f;
+            l.Range = 18f;
             l.SpotAngle = 110f;
         }
 
@@ -131,11 +134,11 @@ public static partial class RenderCheck
         pour.PlayOnEnable = true;
 
         var title = scene.Create("Title");
-        title.Transform.Position = new Vector3(12f, 5.2f, -4.3f);
+        title.Transform.Position = new Vector3(12f, 6.6f, -4.3f);
         title.Transform.LocalEulerAngles = new Vector3(0f, -30f, 0f);
         var label = title.AddComponent<TextLabel>();
         label.Text = "Render check";
-        label.Size = 0.9f;
+        label.Size = 1.1f;
         label.Color = new Color(0.9f, 0.3f, 0.05f);
         var tag = scene.Create("Fill Tag");
         tag.Transform.Position = new Vector3(14f, 8f, 14f);
