@@ -12,7 +12,7 @@ public sealed class AudioClips
     {
         // An idling diesel: firing pulses at 25 Hz with harmonics, exactly one second long.
         EngineLoop = new AudioClip("EngineLoop", AudioSynth.Render(1f, t =>
-            (0.45f * AudioSynth.Sine(t, 25f)) + (0.25f * AudioSynth.Sine(t, 50f)) + (0.15f * AudioSynth.Saw(t, 75f)) + (0.08f * AudioSynth.Sine(t, 150f))));
+            (0.45f * AudioSynth.Sine(t, 25f)) + (0.25f * AudioSynth.Sine(t, 50f)) + (0.15f * AudioSynth.Sine(t, 75f)) + (0.08f * AudioSynth.Sine(t, 150f))));
         var rumble = new AudioSynth.Noise(3);
         Throttle = new AudioClip("Throttle", AudioSynth.Render(1f, t =>
             (0.35f * AudioSynth.Saw(t, 50f)) + (0.2f * AudioSynth.Square(t, 100f)) + (0.1f * rumble.Next())));

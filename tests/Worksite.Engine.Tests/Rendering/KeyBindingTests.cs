@@ -55,7 +55,7 @@ public sealed class KeyBindingTests
     public void HeldKeyHoldsAFingerOnTheControlAndReleaseLiftsIt()
     {
         var (t, binding, log, _) = Build(KeyBindingMode.Hold);
-        using var _ = t;
+        using var host = t;
         var keys = new KeyStates();
         var driver = new KeyBindingDriver();
         keys.SetDown(Key.W, true);
@@ -76,7 +76,7 @@ public sealed class KeyBindingTests
     public void PressAndReleaseWithinOneFrameIsStillATap()
     {
         var (t, _, log, _) = Build(KeyBindingMode.Hold);
-        using var _ = t;
+        using var host = t;
         var keys = new KeyStates();
         var driver = new KeyBindingDriver();
         keys.MarkPressed(Key.W);
@@ -89,7 +89,7 @@ public sealed class KeyBindingTests
     public void DragMovesAlongTheOffsetAndStaysThereWhileHeld()
     {
         var (t, _, log, _) = Build(KeyBindingMode.Drag);
-        using var _ = t;
+        using var host = t;
         var keys = new KeyStates();
         var driver = new KeyBindingDriver();
         keys.SetDown(Key.W, true);
@@ -109,7 +109,7 @@ public sealed class KeyBindingTests
     public void HiddenControlCannotBePressedAndHidingLiftsTheFinger()
     {
         var (t, binding, log, _) = Build(KeyBindingMode.Hold);
-        using var _ = t;
+        using var host = t;
         var keys = new KeyStates();
         var driver = new KeyBindingDriver();
         keys.SetDown(Key.W, true);
