@@ -80,8 +80,9 @@ public sealed class RenderCheckButtons : Script
         Place(Brake, new Vector2(s.X - Margin - 70f - 160f, Margin + 50f));
         Place(Horn, new Vector2(Margin + 55f, Margin + 35f));
         Place(Pause, new Vector2(Margin + 35f, s.Y - Margin - 35f));
-        Place(Night, new Vector2((s.X * 0.5f) - 100f, Margin + 30f));
-        Place(Shadow, new Vector2((s.X * 0.5f) + 100f, Margin + 30f));
+        // The two look switches stack above the horn, clear of the pedals on any width.
+        Place(Night, new Vector2(Margin + 95f, Margin + 70f + 20f + 30f));
+        Place(Shadow, new Vector2(Margin + 95f, Margin + 70f + 20f + 60f + 12f + 30f));
         StatusT.Position = ControlsCam.ScreenToWorldPoint(new Vector3(Margin + 90f, s.Y - Margin - 35f, 9f));
     }
 
