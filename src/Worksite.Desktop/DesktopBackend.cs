@@ -37,7 +37,17 @@ public sealed class DesktopBackend : IBackend
         Raylib.SetTargetFPS(0);
         // Esc is the game's pause key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        renderer = new SceneRenderer(log);
+        try
+        {
+            renderer = new SceneRenderer(log);
+        }
+        catch (InvalidOperationException)
+        {
+            // No drawing without our shaders: close the window and let the launcher say why.
+            Raylib.CloseWindow();
+            throw;
+        }
+
         audio = new DesktopAudio(log);
     }
 

@@ -15,16 +15,24 @@ internal static class WindowLauncher
         }
 
         var log = new EngineLog();
-        backend = new DesktopBackend(
-            new DesktopOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                Hidden = options.Hidden,
-                ScreenshotPath = options.Screenshot,
-                LastFrame = options.Frames,
-            },
-            log);
-        return true;
+        try
+        {
+            backend = new DesktopBackend(
+                new DesktopOptions
+                {
+                    Width = options.Width,
+                    Height = options.Height,
+                    Hidden = options.Hidden,
+                    ScreenshotPath = options.Screenshot,
+                    LastFrame = options.Frames,
+                },
+                log);
+            return true;
+        }
+        catch (InvalidOperationException ex)
+        {
+            error = $"The window could not draw: {ex.Message}";
+            return false;
+        }
     }
 }

@@ -147,6 +147,12 @@ public sealed partial class Scene
     {
         if (b.FingerId < 0)
         {
+            // A binding that survived a scene load keeps its finger; skip ids still in use.
+            while (keyBindings.Exists(k => k.FingerId == nextKeyFinger))
+            {
+                nextKeyFinger++;
+            }
+
             b.FingerId = nextKeyFinger++;
         }
 
