@@ -1,3 +1,4 @@
+using Worksite.Desktop;
 using Worksite.Engine.Hosting;
 
 namespace Worksite;
@@ -7,9 +8,31 @@ internal static class WindowLauncher
 {
     public static bool TryCreate(LaunchOptions options, out IBackend? backend, out string error)
     {
-        // The window backend is not part of the build yet; until it is, only --headless runs.
         backend = null;
-        error = "This build has no window yet; run with --headless.";
-        return false;
+        if (!DisplayCheck.HasDisplay(out error))
+        {
+            return false;
+        }
+
+        var log = new EngineLog();
+        try
+        {
+            backend = new DesktopBackend(
+                new DesktopOptions
+                {
+                    Width = options.Width,
+                    Height = options.Height,
+                    Hidden = options.Hidden,
+                    ScreenshotPath = options.Screenshot,
+                    LastFrame = options.Frames,
+                },
+                log);
+            return true;
+        }
+        catch (InvalidOperationException ex)
+        {
+            error = $"The window could not draw: {ex.Message}";
+            return false;
+        }
     }
 }

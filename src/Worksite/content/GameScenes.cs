@@ -13,6 +13,7 @@ public static class GameScenes
     public static SceneList Create()
     {
         var list = new SceneList();
+        list.Add(RenderCheck.Index, RenderCheck.Name, RenderCheck.Build);
         return list;
     }
 }

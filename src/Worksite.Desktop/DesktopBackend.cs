@@ -1,0 +1,170 @@
+using Raylib_cs;
+using Worksite.Engine.Hosting;
+using Worksite.Engine.Input;
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Desktop;
+
+/// <summary>
+/// The desktop window: raylib's window, input, drawing and sound behind the engine's backend
+/// interface. Created only after <see cref="DisplayCheck.HasDisplay"/>; every native call of the
+/// game happens in this project.
+/// </summary>
+public sealed class DesktopBackend : IBackend
+{
+    private readonly DesktopOptions options;
+    private readonly EngineLog log;
+    private readonly DesktopInput input = new();
+    private SceneRenderer? renderer;
+    private DesktopAudio? audio;
+    private Scene? currentScene;
+    private long framesRendered;
+    private bool disposed;
+
+    public DesktopBackend(DesktopOptions options, EngineLog log)
+    {
+        this.options = options;
+        this.log = log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetTargetFPS(0);
+        // Esc is the game's pause key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            renderer = new SceneRenderer(log);
+        }
+        catch (InvalidOperationException)
+        {
+            // No drawing without our shaders: close the window and let the launcher say why.
+            Raylib.CloseWindow();
+            throw;
+        }
+
+        audio = new DesktopAudio(log);
+    }
+
+    public bool IsHeadless => false;
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int DrawCalls => renderer?.DrawCalls ?? 0;
+
+    /// <summary>This frame's keyboard, as key bindings see it.</summary>
+    public KeyStates Keys => input.Keys;
+
+    public bool BeginFrame(TouchScreen touchScreen, out float frameTime)
+    {
+        frameTime = Math.Min(Raylib.GetFrameTime(), 0.1f);
+        if (Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        if (!Raylib.IsWindowFocused())
+        {
+            input.ReleaseAll();
+        }
+
+        if (currentScene is not null)
+        {
+            input.BeginFrame(currentScene, touchScreen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), frameTime);
+        }
+        else
+        {
+            touchScreen.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+
+        return true;
+    }
+
+    public void Render(Scene scene)
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+
+        currentScene = scene;
+        Raylib.BeginDrawing();
+        renderer.Render(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        framesRendered++;
+        bool last = options.LastFrame is long n && framesRendered >= n;
+        if (options.ScreenshotPath is not null && (last || scene.Host.QuitRequested))
+        {
+            WriteScreenshot(options.ScreenshotPath);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            string dir = scene.Host.Data.Path;
+            WriteScreenshot(Path.Combine(dir, $"screenshot-{scene.Host.Clock.FrameCount}.png"));
+        }
+
+        Raylib.EndDrawing();
+        audio?.Update(scene);
+    }
+
+    public void OnSceneLoaded(Scene scene)
+    {
+        currentScene = scene;
+        input.ReleaseAll();
+        renderer?.Preload(scene);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        audio?.Dispose();
+        renderer?.Dispose();
+        audio = null;
+        renderer = null;
+        Raylib.CloseWindow();
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            // TakeScreenshot drops the directory part of its path; export the screen image ourselves.
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, Path.GetFullPath(path));
+            Raylib.UnloadImage(img);
+            if (ok)
+            {
+                log.Info($"Screenshot written to {Path.GetFullPath(path)}.");
+            }
+            else
+            {
+                log.Error($"The screenshot could not be written to {path}.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The screenshot could not be written to {path}: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Raylib_cs;
+using Worksite.Engine.Input;
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Desktop;
+
+/// <summary>
+/// Mouse, touch screen and keyboard into the engine's touches. The mouse is finger 0 with our own
+/// edge detection (raylib loses a press and release inside one frame); keys press bound controls
+/// as extra fingers; the wheel pinches with two fingers; arrow keys and A/D tilt the accelerometer.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private const int PinchFingerA = 90;
+    private const int PinchFingerB = 91;
+    private const int MaxRealTouches = 10;
+
+    private readonly SimulatedTouches fingers = new();
+    private readonly KeyStates keys = new();
+    private readonly KeyBindingDriver bindings = new();
+    private readonly List<Touch> frameTouches = new(TouchScreen.MaxTouches);
+    private readonly int[] lastTouchIds = new int[MaxRealTouches];
+    private readonly Vector2[] lastTouchPositions = new Vector2[MaxRealTouches];
+    private int lastTouchCount;
+    private bool mouseDown;
+    private float pinchSpread;
+    private int pinchIdleFrames = -1;
+    private float tilt;
+
+    public KeyStates Keys => keys;
+
+    public void BeginFrame(Scene scene, TouchScreen input, int width, int height, float frameTime)
+    {
+        frameTouches.Clear();
+        keys.NextFrame();
+        var map = KeyMap.ToRaylib;
+        for (int k = 1; k < map.Length; k++)
+        {
+            if (map[k] != KeyboardKey.Null)
+            {
+                keys.SetDown((Key)k, Raylib.IsKeyDown(map[k]));
+            }
+        }
+
+        // The key queue keeps presses shorter than a frame that IsKeyDown never saw.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            int index = Array.IndexOf(map, (KeyboardKey)code);
+            if (index > 0)
+            {
+                keys.MarkPressed((Key)index);
+            }
+        }
+
+        bindings.Update(scene, keys, fingers);
+        int touchCount = Raylib.GetTouchPointCount();
+        if (touchCount > 0)
+        {
+            RealTouches(touchCount, height);
+        }
+        else
+        {
+            Mouse(height);
+        }
+
+        Wheel(width, height);
+        fingers.Produce(frameTouches);
+        input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameTouches));
+        input.SetScreenSize(width, height);
+        Tilt(input, frameTime);
+    }
+
+    /// <summary>Lifts every finger (focus lost, scene change).</summary>
+    public void ReleaseAll()
+    {
+        bindings.ReleaseAll(fingers);
+        keys.ReleaseAll();
+    }
+
+    private void Mouse(int height)
+    {
+        var p = Raylib.GetMousePosition();
+        var at = new Vector2(p.X, height - p.Y);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !mouseDown)
+        {
+            fingers.Begin(0, at);
+        }
+        else if (down)
+        {
+            fingers.Move(0, at);
+        }
+        else if (mouseDown)
+        {
+            fingers.End(0);
+        }
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            // Released without the press ever being seen: a click within one frame is still a tap.
+            fingers.Tap(0, at);
+        }
+
+        mouseDown = down;
+    }
+
+    private void RealTouches(int count, int height)
+    {
+        count = Math.Min(count, MaxRealTouches);
+        Span<int> ids = stackalloc int[MaxRealTouches];
+        for (int i = 0; i < count; i++)
+        {
+            int id = Raylib.GetTouchPointId(i) + 1;
+            ids[i] = id;
+            var p = Raylib.GetTouchPosition(i);
+            var at = new Vector2(p.X, height - p.Y);
+            int before = Array.IndexOf(lastTouchIds, id, 0, lastTouchCount);
+            if (before < 0)
+            {
+                frameTouches.Add(new Touch(id, TouchPhase.Began, at, Vector2.Zero));
+            }
+            else
+            {
+                var delta = at - lastTouchPositions[before];
+                frameTouches.Add(new Touch(id, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, at, delta));
+            }
+        }
+
+        for (int j = 0; j < lastTouchCount; j++)
+        {
+            if (ids[..count].IndexOf(lastTouchIds[j]) < 0)
+            {
+                frameTouches.Add(new Touch(lastTouchIds[j], TouchPhase.Ended, lastTouchPositions[j], Vector2.Zero));
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            lastTouchIds[i] = ids[i];
+            var p = Raylib.GetTouchPosition(i);
+            lastTouchPositions[i] = new Vector2(p.X, height - p.Y);
+        }
+
+        lastTouchCount = count;
+    }
+
+    private void Wheel(int width, int height)
+    {
+        float wheel = Raylib.GetMouseWheelMove();
+        var centre = new Vector2(width * 0.5f, height * 0.5f);
+        if (wheel != 0f)
+        {
+            if (pinchIdleFrames < 0)
+            {
+                pinchSpread = 150f;
+                fingers.Begin(PinchFingerA, centre - new Vector2(pinchSpread, 0f));
+                fingers.Begin(PinchFingerB, centre + new Vector2(pinchSpread, 0f));
+            }
+
+            // Wheel up spreads the fingers (zoom in), as a pinch outward does.
+            pinchSpread = Math.Clamp(pinchSpread + (wheel * 25f), 20f, (width * 0.5f) - 5f);
+            fingers.Move(PinchFingerA, centre - new Vector2(pinchSpread, 0f));
+            fingers.Move(PinchFingerB, centre + new Vector2(pinchSpread, 0f));
+            pinchIdleFrames = 0;
+        }
+        else if (pinchIdleFrames >= 0 && ++pinchIdleFrames > 8)
+        {
+            fingers.End(PinchFingerA);
+            fingers.End(PinchFingerB);
+            pinchIdleFrames = -1;
+        }
+    }
+
+    private void Tilt(TouchScreen input, float frameTime)
+    {
+        float target = 0f;
+        if (keys.IsDown(Key.Left) || keys.IsDown(Key.A))
+        {
+            target -= 0.6f;
+        }
+
+        if (keys.IsDown(Key.Right) || keys.IsDown(Key.D))
+        {
+            target += 0.6f;
+        }
+
+        // Ease toward the target as a hand tilts a phone, not in one jump.
+        tilt += (target - tilt) * Math.Clamp(frameTime * 8f, 0f, 1f);
+        input.SetAcceleration(new Vector3(tilt, 0f, -MathF.Sqrt(MathF.Max(0f, 1f - (tilt * tilt)))));
+    }
+}

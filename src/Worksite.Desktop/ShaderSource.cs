@@ -1,0 +1,127 @@
+namespace Worksite.Desktop;
+
+/// <summary>
+/// GLSL 330 text of the lit shader and the shadow depth pass. Variants are compiled from the same
+/// text with defines rather than branching on uniforms: under software rendering the day variant
+/// without the light loop is much faster than one shader that does everything.
+/// </summary>
+internal static class ShaderSource
+{
+    public const int MaxLights = 8;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragPosLight;
+        void main()
+        {
+            vec4 wp = matModel*vec4(vertexPosition, 1.0);
+            fragPos = wp.xyz;
+            fragNormal = normalize(mat3(matNormal)*vertexNormal);
+            fragTexCoord = vertexTexCoord*uvTransform.zw + uvTransform.xy;
+            fragPosLight = lightVP*wp;
+            gl_Position = mvp*vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FragmentBody = """
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragPosLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform int fogMode;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform float fogDensity;
+        uniform vec3 fogColor;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightSpot[8];
+        uniform float lightInner[8];
+        uniform sampler2D shadowMap;
+        out vec4 finalColor;
+
+        float sunShadow(vec3 n)
+        {
+        #ifdef SHADOWS
+            vec3 p = fragPosLight.xyz/fragPosLight.w*0.5 + 0.5;
+            if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
+            float bias = max(0.004*(1.0 - dot(n, -sunDir)), 0.0008);
+            return (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+        #else
+            return 1.0;
+        #endif
+        }
+
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec3 base = tex.rgb*colDiffuse.rgb;
+            float alpha = colDiffuse.a*tex.a;
+            if (unlit > 0.5) { finalColor = vec4(base + emission, alpha); return; }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPos - fragPos);
+            float ndl = max(dot(n, -sunDir), 0.0);
+            vec3 h = normalize(-sunDir + v);
+            float spec = pow(max(dot(n, h), 0.0), 32.0)*0.2*step(0.0001, ndl);
+            vec3 light = ambientColor + sunColor*(ndl + spec)*sunShadow(n);
+        #ifdef LIGHTS
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 toL = lightPosRange[i].xyz - fragPos;
+                float dist = length(toL);
+                vec3 l = toL/max(dist, 1e-4);
+                float att = clamp(1.0 - dist/lightPosRange[i].w, 0.0, 1.0);
+                att *= att;
+                float cone = 1.0;
+                if (lightSpot[i].w > -1.0)
+                    cone = smoothstep(lightSpot[i].w, lightInner[i], dot(-l, lightSpot[i].xyz));
+                light += lightColor[i].rgb*max(dot(n, l), 0.0)*att*cone;
+            }
+        #endif
+            vec3 col = base*light + emission;
+            float dist = length(viewPos - fragPos);
+            float f = 1.0;
+            if (fogMode == 1) f = clamp((fogEnd - dist)/max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
+            else if (fogMode == 2) f = exp(-fogDensity*dist);
+            else if (fogMode == 3) { float k = fogDensity*dist; f = exp(-k*k); }
+            finalColor = vec4(mix(fogColor, col, f), alpha);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp*vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public static string Fragment(bool lights, bool shadows) =>
+        "#version 330\n" + (lights ? "#define LIGHTS\n" : string.Empty) + (shadows ? "#define SHADOWS\n" : string.Empty) + FragmentBody;
+}

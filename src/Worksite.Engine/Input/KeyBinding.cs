@@ -1,0 +1,78 @@
+using System.Numerics;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Rendering;
+
+namespace Worksite.Engine.Input;
+
+/// <summary>
+/// Lets a key press the on-screen control that this component sits on, as an extra finger at the
+/// control's current screen position through the controls camera. The game's logic sees only a
+/// touch, so keyboard and touch play the same way. Only active controls can be pressed.
+/// </summary>
+public sealed class KeyBinding : Component
+{
+    /// <summary>Fingers of key bindings start here, clear of the mouse (0) and real touches.</summary>
+    public const int FirstFingerId = 100;
+
+    private int dragFrames = 8;
+
+    public Key Key { get; set; }
+
+    public KeyBindingMode Mode { get; set; } = KeyBindingMode.Hold;
+
+    /// <summary>The camera the control is seen through; when unset, the scene's "Controls Camera".</summary>
+    public Camera? Camera { get; set; }
+
+    /// <summary>For a drag: how far the finger travels, in pixels (x right, y up).</summary>
+    public Vector2 DragOffset { get; set; } = new(120f, 0f);
+
+    /// <summary>For a drag: frames the finger takes to travel the offset, at least 1.</summary>
+    public int DragFrames
+    {
+        get => dragFrames;
+        set => dragFrames = Math.Max(1, value);
+    }
+
+    /// <summary>The finger this binding presses with; unique within the scene.</summary>
+    public int FingerId { get; internal set; } = -1;
+
+    internal bool Held { get; set; }
+
+    internal int HeldFrames { get; set; }
+
+    internal Vector2 PressPoint { get; set; }
+
+    /// <summary>Where the control is on screen now, or false when no camera shows it.</summary>
+    public bool TryGetScreenPosition(out Vector2 position)
+    {
+        var cam = Camera;
+        if (cam == null)
+        {
+            cam = Scene.FindCamera(Rendering.Camera.ControlsCameraName);
+            Camera = cam;
+        }
+
+        if (cam == null)
+        {
+            position = default;
+            return false;
+        }
+
+        var p = cam.WorldToScreenPoint(Transform.Position);
+        position = new Vector2(p.X, p.Y);
+        return p.Z > 0f || cam.Projection == Projection.Orthographic;
+    }
+
+    protected internal override void OnEnabled() => Scene.AddKeyBinding(this);
+
+    protected internal override void OnDisabled() => Scene.RemoveKeyBinding(this);
+
+    protected internal override void OnSceneChanged(Scenes.Scene previous)
+    {
+        previous.RemoveKeyBinding(this);
+        if (IsActiveAndEnabled)
+        {
+            Scene.AddKeyBinding(this);
+        }
+    }
+}

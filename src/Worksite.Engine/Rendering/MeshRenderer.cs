@@ -1,0 +1,56 @@
+using System.Numerics;
+using Worksite.Engine.Objects;
+
+namespace Worksite.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh with a material at its object's transform while active and enabled, and reports to
+/// the object's scripts when it comes into or goes out of every camera's view.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private uint boundsPoseVersion;
+    private Mesh? boundsMesh;
+    private Bounds worldBounds;
+
+    public Mesh Mesh { get; set; } = Shapes.UnitBox;
+
+    public Material Material { get; set; } = new(Color.White);
+
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>True when a camera saw it at the last visibility check (after each physics step).</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>The mesh's bounds in world space, recomputed only when the pose or mesh changed.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var t = Transform;
+            if (boundsPoseVersion != t.PoseVersion || !ReferenceEquals(boundsMesh, Mesh) || boundsPoseVersion == 0)
+            {
+                worldBounds = Mesh.Bounds.Transformed(t.LocalToWorld);
+                boundsPoseVersion = t.PoseVersion;
+                boundsMesh = Mesh;
+            }
+
+            return worldBounds;
+        }
+    }
+
+    public Matrix4x4 LocalToWorld => Transform.LocalToWorld;
+
+    protected internal override void OnEnabled() => Scene.AddRenderer(this);
+
+    protected internal override void OnDisabled() => Scene.RemoveRenderer(this);
+
+    protected internal override void OnSceneChanged(Scenes.Scene previous)
+    {
+        previous.RemoveRenderer(this);
+        if (IsActiveAndEnabled)
+        {
+            Scene.AddRenderer(this);
+        }
+    }
+}

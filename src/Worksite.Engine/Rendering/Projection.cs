@@ -1,0 +1,7 @@
+namespace Worksite.Engine.Rendering;
+
+public enum Projection
+{
+    Perspective,
+    Orthographic,
+}

@@ -1,0 +1,71 @@
+namespace Worksite.Engine.Rendering;
+
+/// <summary>
+/// An image for materials: either RGBA pixels made in code (see <see cref="ProceduralTextures"/>)
+/// or a sign whose text the backend lays out with the game's font. Immutable once made; the
+/// backend uploads each texture once. Row 0 of <see cref="Pixels"/> is the bottom of the image.
+/// </summary>
+public sealed class Texture
+{
+    private static int nextId;
+
+    public Texture(string name, int width, int height, byte[] pixels)
+    {
+        if (width < 1 || height < 1 || pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Texture '{name}' needs {Math.Max(0, width * height * 4)} bytes of RGBA for {width}x{height}, not {pixels.Length}.");
+        }
+
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        Id = Interlocked.Increment(ref nextId);
+        for (int i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] < 255)
+            {
+                HasTransparency = true;
+                break;
+            }
+        }
+    }
+
+    private Texture(string name, string text, Color background, Color foreground, int width, int height)
+    {
+        Name = name;
+        Width = Math.Clamp(width, 8, 2048);
+        Height = Math.Clamp(height, 8, 2048);
+        Pixels = [];
+        SignText = text;
+        SignBackground = background;
+        SignForeground = foreground;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    public int Id { get; }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, bottom row first; empty for a sign.</summary>
+    public byte[] Pixels { get; }
+
+    public bool HasTransparency { get; }
+
+    /// <summary>For a sign: the text, drawn centred (lines split at '\n').</summary>
+    public string? SignText { get; }
+
+    public Color SignBackground { get; }
+
+    public Color SignForeground { get; }
+
+    public bool IsSign => SignText is not null;
+
+    /// <summary>A sign board: text on a plain background, baked once by the backend so light, fog and shadow fall on it.</summary>
+    public static Texture Sign(string name, string text, Color background, Color foreground, int width = 512, int height = 128) =>
+        new(name, text ?? string.Empty, background, foreground, width, height);
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Worksite.Engine.Rendering;
+
+namespace Worksite.Engine.Tests.Rendering;
+
+public sealed class ShapeTests
+{
+    public static TheoryData<string> ShapeNames => ["Box", "Cylinder", "Cone", "Sphere", "Ramp", "Wedge", "Merged"];
+
+    private static Mesh Make(string name) => name switch
+    {
+        "Box" => Shapes.Box(new Vector3(2f, 1f, 3f)),
+        "Cylinder" => Shapes.Cylinder(0.5f, 2f, 7),
+        "Cone" => Shapes.Cone(1f, 2f, 6),
+        "Sphere" => Shapes.Sphere(1f, 8, 5),
+        "Ramp" => Shapes.Ramp(new Vector3(2f, 1f, 4f)),
+        "Wedge" => Shapes.Wedge(new Vector3(2f, 1f, 4f)),
+        _ => Shapes.Merge("Merged", [
+            (Shapes.UnitBox, Matrix4x4.CreateTranslation(3f, 0f, 0f)),
+            (Shapes.UnitBox, Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(-3f, 0f, 0f)),
+        ]),
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeNames))]
+    public void EveryTriangleIsWoundToFaceOutward(string name)
+    {
+        // The renderer culls back faces: a triangle wound the wrong way vanishes from the outside.
+        var m = Make(name);
+        for (int i = 0; i < m.Indices.Length; i += 3)
+        {
+            var a = m.Positions[m.Indices[i]];
+            var b = m.Positions[m.Indices[i + 1]];
+            var c = m.Positions[m.Indices[i + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+
+            var centre = (a + b + c) / 3f;
+            var outward = centre - PartCentre(m, name, centre);
+            Assert.True(Vector3.Dot(cross, outward) < 0f, $"{name}: triangle {i / 3} at {centre} faces inward");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapeNames))]
+    public void NormalsAreUnitLength(string name)
+    {
+        foreach (var n in Make(name).Normals)
+        {
+            Assert.Equal(1f, n.Length(), 3);
+        }
+    }
+
+    [Fact]
+    public void BadMeshDataIsRefusedWithItsName()
+    {
+        var ex = Assert.Throws<ArgumentException>(() => new Mesh("Broken", [Vector3.Zero], [Vector3.UnitY], [Vector2.Zero], [0, 1, 2]));
+        Assert.Contains("Broken", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WorldBoundsFollowTheTransform()
+    {
+        MeshRenderer r = null!;
+        using var t = TestHost.With(s =>
+        {
+            var o = s.Create("Crate");
+            r = o.AddComponent<MeshRenderer>();
+            r.Mesh = Shapes.Box(new Vector3(2f, 2f, 2f));
+        });
+        Assert.Equal(new Vector3(1f), r.WorldBounds.Max);
+        r.Transform.Position = new Vector3(10f, 0f, 0f);
+        r.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        var b = r.WorldBounds;
+        Assert.Equal(10f, b.Center.X, 4);
+        Assert.Equal(MathF.Sqrt(2f), b.Extents.X, 4);
+    }
+
+    private static Vector3 PartCentre(Mesh m, string name, Vector3 near)
+    {
+        if (name == "Merged")
+        {
+            return new Vector3(near.X > 0f ? 3f : -3f, 0f, 0f);
+        }
+
+        if (name is "Ramp" or "Wedge")
+        {
+            // Any point inside a convex prism works: the centroid of its cross-section.
+            float z = name == "Ramp" ? m.Bounds.Max.Z / 3f : m.Bounds.Min.Z / 3f;
+            return new Vector3(0f, m.Bounds.Min.Y / 3f, z);
+        }
+
+        return m.Bounds.Center;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Worksite.Tests.Window;
+
+/// <summary>Reads 8-bit RGB or RGBA PNGs (what the game writes) into pixels, top row first.</summary>
+internal sealed class PngImage
+{
+    private PngImage(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        Rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Rgba { get; }
+
+    public (byte R, byte G, byte B) Pixel(int x, int yFromTop)
+    {
+        int i = ((yFromTop * Width) + x) * 4;
+        return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
+    }
+
+    public static PngImage Load(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        if (data.Length < 8 || data[1] != 'P' || data[2] != 'N' || data[3] != 'G')
+        {
+            throw new InvalidDataException($"{path} is not a PNG.");
+        }
+
+        int pos = 8, width = 0, height = 0, channels = 0;
+        using var idat = new MemoryStream();
+        while (pos + 8 <= data.Length)
+        {
+            int len = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(pos));
+            string type = System.Text.Encoding.ASCII.GetString(data, pos + 4, 4);
+            var body = data.AsSpan(pos + 8, len);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(body);
+                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                if (body[8] != 8 || body[12] != 0)
+                {
+                    throw new InvalidDataException("Only 8-bit, non-interlaced PNGs are read.");
+                }
+
+                channels = body[9] switch
+                {
+                    2 => 3,
+                    6 => 4,
+                    _ => throw new InvalidDataException($"PNG colour type {body[9]} is not read."),
+                };
+            }
+            else if (type == "IDAT")
+            {
+                idat.Write(body);
+            }
+
+            pos += 12 + len;
+        }
+
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        int stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        z.ReadExactly(raw);
+        var rgba = new byte[width * height * 4];
+        var prev = new byte[stride];
+        var cur = new byte[stride];
+        for (int y = 0; y < height; y++)
+        {
+            int filter = raw[y * (stride + 1)];
+            raw.AsSpan((y * (stride + 1)) + 1, stride).CopyTo(cur);
+            for (int i = 0; i < stride; i++)
+            {
+                int a = i >= channels ? cur[i - channels] : 0, b = prev[i], c = i >= channels ? prev[i - channels] : 0;
+                cur[i] = (byte)(cur[i] + filter switch
+                {
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Paeth(a, b, c),
+                    _ => 0,
+                });
+            }
+
+            for (int x = 0; x < width; x++)
+            {
+                int o = ((y * width) + x) * 4;
+                rgba[o] = cur[x * channels];
+                rgba[o + 1] = cur[(x * channels) + 1];
+                rgba[o + 2] = cur[(x * channels) + 2];
+                rgba[o + 3] = channels == 4 ? cur[(x * channels) + 3] : (byte)255;
+            }
+
+            (prev, cur) = (cur, prev);
+        }
+
+        return new PngImage(width, height, rgba);
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}
