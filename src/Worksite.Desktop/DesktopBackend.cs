@@ -108,8 +108,11 @@ public sealed class DesktopBackend : IBackend
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            string dir = scene.Host.Data.Path;
-            WriteScreenshot(Path.Combine(dir, $"screenshot-{scene.Host.Clock.FrameCount}.png"));
+            string? shot = scene.Host.Data.PathOf($"screenshot-{scene.Host.Clock.FrameCount}.png");
+            if (shot is not null && scene.Host.Data.EnsureExists())
+            {
+                WriteScreenshot(shot);
+            }
         }
 
         Raylib.EndDrawing();

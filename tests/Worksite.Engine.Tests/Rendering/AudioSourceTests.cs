@@ -1,13 +1,14 @@
 using Worksite.Engine.Audio;
+using Worksite.Engine.Hosting;
 
 namespace Worksite.Engine.Tests.Rendering;
 
 public sealed class AudioSourceTests
 {
-    private static (TestHost Host, AudioSource Source) Build()
+    private static (HeadlessRun Host, AudioSource Source) Build()
     {
         AudioSource src = null!;
-        var t = TestHost.With(s => src = s.Create("Horn").AddComponent<AudioSource>());
+        var t = HeadlessRun.Of(s => src = s.Create("Horn").AddComponent<AudioSource>());
         return (t, src);
     }
 

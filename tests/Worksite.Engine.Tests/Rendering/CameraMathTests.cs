@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
@@ -7,7 +8,7 @@ namespace Worksite.Engine.Tests.Rendering;
 
 public sealed class CameraMathTests
 {
-    private static Camera MakeCamera(TestHost t, Projection projection, Vector3 position, Vector3 euler, ScreenRect? viewport = null)
+    private static Camera MakeCamera(HeadlessRun t, Projection projection, Vector3 position, Vector3 euler, ScreenRect? viewport = null)
     {
         var o = t.Scene.Create("Cam");
         o.Transform.Position = position;
@@ -28,7 +29,7 @@ public sealed class CameraMathTests
     [InlineData(Projection.Orthographic, 90f, 30f, 0f)]
     public void WorldToScreenAndBackIsTheSamePoint(Projection projection, float pitch, float yaw, float roll)
     {
-        using var t = TestHost.With(_ => { });
+        using var t = HeadlessRun.Of(_ => { });
         var cam = MakeCamera(t, projection, new Vector3(3f, 4f, -5f), new Vector3(pitch, yaw, roll), new ScreenRect(0.1f, 0.2f, 0.5f, 0.6f));
         var q = cam.Transform.Rotation;
         var world = cam.Transform.Position + Vector3.Transform(new Vector3(1.5f, -0.7f, 12f), q);
@@ -41,7 +42,7 @@ public sealed class CameraMathTests
     [Fact]
     public void ScreenOriginIsBottomLeftAndRightIsPlusX()
     {
-        using var t = TestHost.With(_ => { });
+        using var t = HeadlessRun.Of(_ => { });
         var cam = MakeCamera(t, Projection.Perspective, Vector3.Zero, Vector3.Zero);
         var centre = cam.WorldToScreenPoint(new Vector3(0f, 0f, 10f));
         Assert.Equal(640f, centre.X, 2);
@@ -56,7 +57,7 @@ public sealed class CameraMathTests
     public void ViewportMapsIntoItsCornerOfTheScreen()
     {
         // The mini-map: a square one third of the screen high, 1 % from the right edge, at the top.
-        using var t = TestHost.With(_ => { });
+        using var t = HeadlessRun.Of(_ => { });
         float s = 720f * 0.333f / 1280f;
         var cam = MakeCamera(t, Projection.Orthographic, new Vector3(0f, 50f, 0f), new Vector3(90f, 0f, 0f), new ScreenRect(0.99f - s, 0.657f, s, 0.333f));
         var rect = cam.PixelRect;
@@ -70,7 +71,7 @@ public sealed class CameraMathTests
     [Fact]
     public void PixelUnitsOrthographicCameraHasOneUnitPerPixel()
     {
-        using var t = TestHost.With(_ => { });
+        using var t = HeadlessRun.Of(_ => { });
         var cam = MakeCamera(t, Projection.Orthographic, new Vector3(0f, -1000f, 0f), Vector3.Zero);
         cam.PixelUnits = true;
         var a = cam.ScreenToWorldPoint(new Vector3(100f, 50f, 5f));
@@ -88,7 +89,7 @@ public sealed class CameraMathTests
     [Fact]
     public void ScreenRaysStartAtTheNearPlaneAndPointThroughThePixel()
     {
-        using var t = TestHost.With(_ => { });
+        using var t = HeadlessRun.Of(_ => { });
         var persp = MakeCamera(t, Projection.Perspective, new Vector3(0f, 2f, 0f), new Vector3(0f, 90f, 0f));
         var target = new Vector3(20f, 3f, 4f);
         var screen = persp.WorldToScreenPoint(target);
@@ -105,7 +106,7 @@ public sealed class CameraMathTests
     [Fact]
     public void CullingTestSeesBoxesInFrontAndNotBehind()
     {
-        using var t = TestHost.With(_ => { });
+        using var t = HeadlessRun.Of(_ => { });
         var cam = MakeCamera(t, Projection.Perspective, Vector3.Zero, Vector3.Zero);
         Assert.True(cam.Sees(Bounds.FromCenter(new Vector3(0f, 0f, 10f), Vector3.One)));
         Assert.False(cam.Sees(Bounds.FromCenter(new Vector3(0f, 0f, -10f), Vector3.One)));
@@ -116,7 +117,7 @@ public sealed class CameraMathTests
     [Fact(Skip = "Needs box colliders and real ray casts from the physics branch; the lead finishes it at the merge.")]
     public void ScreenRayThroughTheControlsCameraHitsAnOverlayCollider()
     {
-        using var t = TestHost.With(_ => { });
+        using var t = HeadlessRun.Of(_ => { });
         var cam = MakeCamera(t, Projection.Orthographic, new Vector3(0f, -1000f, 0f), Vector3.Zero);
         cam.PixelUnits = true;
         var button = t.Scene.Create("Gas");

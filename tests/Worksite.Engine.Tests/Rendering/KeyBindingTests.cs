@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
@@ -20,12 +21,12 @@ public sealed class KeyBindingTests
         }
     }
 
-    private static (TestHost Host, KeyBinding Binding, TouchLog Log, Camera Cam) Build(KeyBindingMode mode)
+    private static (HeadlessRun Host, KeyBinding Binding, TouchLog Log, Camera Cam) Build(KeyBindingMode mode)
     {
         KeyBinding binding = null!;
         TouchLog log = null!;
         Camera cam = null!;
-        var t = TestHost.With(s =>
+        var t = HeadlessRun.Of(s =>
         {
             var camObj = s.Create(Camera.ControlsCameraName);
             camObj.Transform.Position = new Vector3(0f, -1000f, 0f);
@@ -44,7 +45,7 @@ public sealed class KeyBindingTests
         return (t, binding, log, cam);
     }
 
-    private static void Frame(TestHost t, KeyBindingDriver driver, KeyStates keys)
+    private static void Frame(HeadlessRun t, KeyBindingDriver driver, KeyStates keys)
     {
         driver.Update(t.Scene, keys, t.Backend.Fingers);
         t.Host.Step();

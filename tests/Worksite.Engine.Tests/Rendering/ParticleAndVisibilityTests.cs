@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 
@@ -20,7 +21,7 @@ public sealed class ParticleAndVisibilityTests
     {
         VisibilityLog log = null!;
         SceneObject marker = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             s.Create("Cam").AddComponent<Camera>();
             marker = s.Create("Marker");
@@ -44,7 +45,7 @@ public sealed class ParticleAndVisibilityTests
         float[] Run()
         {
             ParticleEmitter e = null!;
-            using var t = TestHost.With(s =>
+            using var t = HeadlessRun.Of(s =>
             {
                 e = s.Create("Pour").AddComponent<ParticleEmitter>();
                 e.Rate = 500f;
@@ -64,7 +65,7 @@ public sealed class ParticleAndVisibilityTests
     public void StoppedEmitterEmitsNoMoreAndParticlesDieOfAge()
     {
         ParticleEmitter e = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             e = s.Create("Smoke").AddComponent<ParticleEmitter>();
             e.Rate = 50f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Rendering;
 
 namespace Worksite.Engine.Tests.Rendering;
@@ -12,7 +13,7 @@ public sealed class PressAnimationTests
     public void ClipLengthIsTheLastKeyAndThePoseComesBackAfterIt(float length)
     {
         PressAnimation anim = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             var o = s.Create("Button");
             o.Transform.LocalScale = new Vector3(2f, 2f, 1f);
@@ -34,7 +35,7 @@ public sealed class PressAnimationTests
     public void DisablingMidClipRestoresThePoseAndPauseHoldsIt()
     {
         PressAnimation anim = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             anim = s.Create("Bar").AddComponent<PressAnimation>();
             anim.Clip = AnimationClip.Nudge(new Vector3(0f, 1f, 0f), 1f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Rendering;
 
 namespace Worksite.Engine.Tests.Rendering;
@@ -65,7 +66,7 @@ public sealed class ShapeTests
     public void WorldBoundsFollowTheTransform()
     {
         MeshRenderer r = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             var o = s.Create("Crate");
             r = o.AddComponent<MeshRenderer>();
