@@ -3,21 +3,27 @@ using Worksite.Content;
 namespace Worksite.Tests.Window;
 
 /// <summary>
-/// Checks the screenshot that .ci/window-smoke.sh renders of the RenderCheck scene in a real window
-/// under Xvfb (a separate process). Without WORKSITE_SMOKE_SHOT the check has nothing to read and
-/// passes without looking; the script always sets it.
+/// Renders the RenderCheck scene in a real window under Xvfb, in a process of its own, and checks
+/// the screenshot. A machine without Xvfb skips the window (CI never does: there it fails).
 /// </summary>
 public sealed class WindowSmokeTests
 {
     [Fact]
     public void RenderCheckScreenshotIsNotBlankAndShowsTheGasButton()
     {
-        string? path = Environment.GetEnvironmentVariable("WORKSITE_SMOKE_SHOT");
-        if (string.IsNullOrEmpty(path))
+        if (!GameProcess.CanOpenWindow)
         {
+            Assert.False(GameProcess.WindowRequired, "CI must run the window test: Xvfb is missing (.ci/run installs it).");
             return;
         }
 
+        var folder = Directory.CreateTempSubdirectory("worksite-smoke-").FullName;
+        string path = Path.Combine(folder, "rendercheck.png");
+        var (code, errors) = GameProcess.Run(
+            window: true,
+            TimeSpan.FromSeconds(120),
+            "--scene", "RenderCheck", "--frames", "12", "--size", "1280x720", "--screenshot", path, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(code == 0, $"The game exited with {code}: {errors}");
         Assert.True(File.Exists(path), $"The window run wrote no screenshot at {path}.");
         var img = PngImage.Load(path);
         Assert.Equal((1280, 720), (img.Width, img.Height));

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Worksite.Tests.Window;
+
+/// <summary>Runs the built game as its own process, under Xvfb when a window is wanted.</summary>
+internal static class GameProcess
+{
+    /// <summary>True when this machine can open a virtual display for window tests.</summary>
+    public static bool CanOpenWindow => File.Exists("/usr/bin/xvfb-run");
+
+    /// <summary>On CI a window test may not quietly pass for want of Xvfb.</summary>
+    public static bool WindowRequired => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The game's own build output next to this test build (same configuration).</summary>
+    public static string GameDll
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            string configuration = dir.Parent!.Name;
+            var root = dir;
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Worksite.sln")))
+            {
+                root = root.Parent;
+            }
+
+            if (root is null)
+            {
+                throw new InvalidOperationException("The tests do not run inside the source tree.");
+            }
+
+            return Path.Combine(root.FullName, "src", "Worksite", "bin", configuration, "net10.0", "Worksite.dll");
+        }
+    }
+
+    /// <summary>Runs the game with <paramref name="arguments"/>; returns its exit code and what it wrote to standard error.</summary>
+    public static (int ExitCode, string Errors) Run(bool window, TimeSpan timeout, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(window ? "/usr/bin/xvfb-run" : "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        if (window)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+
+        start.ArgumentList.Add(GameDll);
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {timeout.TotalSeconds} s.");
+        }
+
+        return (process.ExitCode, errors.Result);
+    }
+}
