@@ -150,6 +150,9 @@ public sealed partial class GameHost : IDisposable
         }
 
         disposed = true;
+
+        // Everything goes, survivors too, so that their static instance fields do not leak into the next host on this thread.
+        ActiveScene.Unload(includeSurvivors: true);
         Prefs.Commit();
         backend.Dispose();
     }

@@ -118,12 +118,15 @@ public sealed partial class Scene
         physicsScripts.RemoveAll(static s => s.IsDestroyed);
     }
 
-    /// <summary>Destroys every object that does not survive scene loads; the scene is then unloaded.</summary>
-    internal void Unload()
+    /// <summary>
+    /// Destroys every object that does not survive scene loads (every object at all when
+    /// <paramref name="includeSurvivors"/>, as when the host shuts down); the scene is then unloaded.
+    /// </summary>
+    internal void Unload(bool includeSurvivors = false)
     {
         for (int i = roots.Count - 1; i >= 0; i--)
         {
-            if (i < roots.Count && !roots[i].Survives)
+            if (i < roots.Count && (includeSurvivors || !roots[i].Survives))
             {
                 DestroyObject(roots[i]);
             }
