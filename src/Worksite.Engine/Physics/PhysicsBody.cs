@@ -1,0 +1,278 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Worksite.Engine.Objects;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Worksite.Engine.Physics;
+
+/// <summary>
+/// A dynamic or kinematic rigid body. Colliders on its object and its children (down to the next
+/// body) make up its shape. A dynamic body's pose drives its transform after each step; a
+/// kinematic body follows its transform when a script moves it, or its own velocity otherwise.
+/// </summary>
+public sealed partial class PhysicsBody : Component
+{
+    private float mass = 1f;
+    private bool isKinematic;
+    private bool useGravity = true;
+    private Vector3? centerOfMassOverride;
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
+
+    /// <summary>Mass in kilograms; values that are not positive fall back to 1 kg with a log line.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                Scene.Host.Log.Warn($"'{SceneObject.Path}': mass {value} is not a positive number; 1 kg is used.");
+                value = 1f;
+            }
+
+            mass = value;
+            RebuildShapes();
+        }
+    }
+
+    /// <summary>A kinematic body is moved by its transform or velocity, never by forces or contacts.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value)
+            {
+                return;
+            }
+
+            isKinematic = value;
+            if (Native is not null)
+            {
+                Native.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                if (!value)
+                {
+                    RebuildShapes();
+                }
+
+                Native.SetActivationState(true);
+            }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (Native is not null)
+            {
+                Native.AffectedByGravity = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Centre of mass relative to the object's origin, along its axes, in metres (scale is not applied). Computed from the solid colliders until a script
+    /// sets it; setting it keeps it there whatever colliders come and go.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get => LocalCenterOfMass;
+        set
+        {
+            centerOfMassOverride = value;
+            RebuildShapes();
+        }
+    }
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Native is not null ? Native.Position : Transform.Position + Vector3.Transform(LocalCenterOfMass, Transform.Rotation);
+
+    /// <summary>Linear velocity in m/s; setting it wakes the body.</summary>
+    public Vector3 Velocity
+    {
+        get => Native is not null ? Native.Velocity : velocity;
+        set
+        {
+            velocity = value;
+            if (Native is not null)
+            {
+                if (Native.MotionType != MotionType.Static)
+                {
+                    Native.Velocity = value;
+                    Native.SetActivationState(true);
+                }
+
+                KinematicFollowsTransform = false;
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in rad/s, world space; setting it wakes the body.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Native is not null ? Native.AngularVelocity : angularVelocity;
+        set
+        {
+            angularVelocity = value;
+            if (Native is not null)
+            {
+                if (Native.MotionType != MotionType.Static)
+                {
+                    Native.AngularVelocity = value;
+                    Native.SetActivationState(true);
+                }
+
+                KinematicFollowsTransform = false;
+            }
+        }
+    }
+
+    /// <summary>Each step the velocity is multiplied by max(0, 1 - Drag * step).</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Each step the angular velocity is multiplied by max(0, 1 - AngularDrag * step).</summary>
+    public float AngularDrag { get; set; } = 0.05f;
+
+    /// <summary>Surface friction used by the body's solid contacts.</summary>
+    public float Friction { get; set; } = 0.6f;
+
+    /// <summary>True while the body rests and is not simulated.</summary>
+    public bool IsSleeping => Native is not null && !Native.IsActive;
+
+    /// <summary>The wheels that push this body, in the order they joined.</summary>
+    public IReadOnlyList<PhysicsWheel> Wheels => WheelList;
+
+    internal JBody? Native { get; set; }
+
+    internal PhysicsWorld? World { get; set; }
+
+    internal List<Collider> Colliders { get; } = [];
+
+    internal List<PhysicsWheel> WheelList { get; } = [];
+
+    internal Vector3 LocalCenterOfMass { get; set; }
+
+    internal bool HasCenterOfMassOverride => centerOfMassOverride.HasValue;
+
+    internal Vector3 CenterOfMassOverride => centerOfMassOverride.GetValueOrDefault();
+
+    /// <summary>Force and torque gathered since the last step, applied over the next one.</summary>
+    internal Vector3 PendingForce { get; set; }
+
+    internal Vector3 PendingTorque { get; set; }
+
+    internal uint SeenPoseVersion { get; set; }
+
+    /// <summary>A kinematic body moved by a script's transform changes keeps following its transform.</summary>
+    internal bool KinematicFollowsTransform { get; set; }
+
+    internal bool HasPendingForce => PendingForce != Vector3.Zero || PendingTorque != Vector3.Zero;
+
+    internal float RestTime { get; set; }
+
+    /// <summary>The rope this body is a link of, so links of one rope do not collide with each other.</summary>
+    internal Rope? Rope { get; set; }
+
+    internal float StoredMass => mass;
+
+    /// <summary>Wakes the body so the next step simulates it.</summary>
+    public void WakeUp() => Native?.SetActivationState(true);
+
+    /// <summary>Puts the body (and what rests on it) to sleep until something wakes it.</summary>
+    public void Sleep()
+    {
+        if (Native is not null && World is not null)
+        {
+            World.SleepBody(this);
+        }
+    }
+
+    /// <summary>Adds a force in newtons through the centre of mass, applied over the next physics step.</summary>
+    public void AddForce(Vector3 force)
+    {
+        if (IsFinite(force))
+        {
+            PendingForce += force;
+        }
+    }
+
+    /// <summary>Adds a force in newtons at a world point, applied over the next physics step.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 point)
+    {
+        if (IsFinite(force) && IsFinite(point))
+        {
+            PendingForce += force;
+            PendingTorque += Vector3.Cross(point - WorldCenterOfMass, force);
+        }
+    }
+
+    /// <summary>Adds a torque in newton metres (world space), applied over the next physics step.</summary>
+    public void AddTorque(Vector3 torque)
+    {
+        if (IsFinite(torque))
+        {
+            PendingTorque += torque;
+        }
+    }
+
+    /// <summary>Changes the velocity at once by an impulse in newton seconds through the centre of mass.</summary>
+    public void AddImpulse(Vector3 impulse)
+    {
+        if (Native is not null && !isKinematic && IsFinite(impulse))
+        {
+            Jitter2.LinearMath.JVector j = impulse;
+            Native.ApplyImpulse(j);
+        }
+    }
+
+    /// <summary>Changes the velocity and spin at once by an impulse at a world point.</summary>
+    public void AddImpulseAtPosition(Vector3 impulse, Vector3 point)
+    {
+        if (Native is not null && !isKinematic && IsFinite(impulse) && IsFinite(point))
+        {
+            Jitter2.LinearMath.JVector j = impulse;
+            Jitter2.LinearMath.JVector p = point;
+            Native.ApplyImpulse(j, p);
+        }
+    }
+
+    /// <summary>Velocity of a world point moving with the body.</summary>
+    public Vector3 GetPointVelocity(Vector3 point)
+    {
+        if (Native is null)
+        {
+            return Vector3.Zero;
+        }
+
+        Vector3 w = Native.AngularVelocity;
+        Vector3 c = Native.Position;
+        return (Vector3)Native.Velocity + Vector3.Cross(w, point - c);
+    }
+
+    /// <summary>Creates the body in the scene's world and gathers the colliders beneath it.</summary>
+    protected internal override void OnEnabled() => Scene.Physics.AddBody(this);
+
+    /// <summary>Removes the body; its colliders become static or join a body further up.</summary>
+    protected internal override void OnDisabled() => World?.RemoveBody(this);
+
+    /// <summary>A surviving object moved to a new scene: leave the old world and join the new one.</summary>
+    protected internal override void OnSceneChanged(Scenes.Scene previous)
+    {
+        if (World is not null)
+        {
+            World.RemoveBody(this);
+            if (IsActiveAndEnabled)
+            {
+                Scene.Physics.AddBody(this);
+            }
+        }
+    }
+
+    internal void RebuildShapes() => World?.RebuildBody(this);
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

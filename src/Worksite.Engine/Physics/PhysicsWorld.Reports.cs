@@ -1,0 +1,309 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Worksite.Engine.Objects;
+
+namespace Worksite.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private static readonly Action<Script, Collider> EnterCall = static (s, c) => s.OnTriggerEnter(c);
+    private static readonly Action<Script, Collider> StayCall = static (s, c) => s.OnTriggerStay(c);
+    private static readonly Action<Script, Collider> ExitCall = static (s, c) => s.OnTriggerExit(c);
+    private static readonly Action<Script, Collision> CollisionCall = static (s, c) => s.OnCollisionEnter(c);
+
+    private readonly Dictionary<long, ColliderPair> triggerPairs = [];
+    private readonly Dictionary<long, ColliderPair> contactPairs = [];
+    private readonly List<long> endedScratch = [];
+    private readonly List<IDynamicTreeProxy> queryScratch = [];
+    private readonly List<PhysicsReport> reports = [];
+    private readonly List<PhysicsReport> delivering = [];
+    private readonly List<Script> scriptScratch = [];
+    private long reportStep;
+
+    /// <summary>Turns this step's overlaps and contacts into enter, stay and exit reports per collider pair.</summary>
+    private void GatherReports()
+    {
+        reportStep++;
+        GatherTriggers();
+        GatherContacts();
+    }
+
+    private void GatherTriggers()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.IsTrigger)
+            {
+                continue;
+            }
+
+            foreach (var shape in trigger.Shapes)
+            {
+                queryScratch.Clear();
+                world.DynamicTree.Query(queryScratch, shape.WorldBoundingBox);
+                foreach (var proxy in queryScratch)
+                {
+                    if (proxy is not RigidBodyShape other || !shapeOwners.TryGetValue(other.ShapeId, out var oc) || ReferenceEquals(oc, trigger))
+                    {
+                        continue;
+                    }
+
+                    // Two static colliders never meet, and parts of one body do not report each other.
+                    if (trigger.Owner is null ? oc.Owner is null : ReferenceEquals(trigger.Owner, oc.Owner))
+                    {
+                        continue;
+                    }
+
+                    long key = ColliderPair.Key(trigger, oc);
+                    triggerPairs.TryGetValue(key, out var pair);
+                    if (pair is not null && pair.LastSeenStep == reportStep)
+                    {
+                        continue;
+                    }
+
+                    var a = shape.RigidBody!;
+                    var b = other.RigidBody!;
+                    if (!NarrowPhase.Overlap(shape, other, a.Orientation, b.Orientation, a.Position, b.Position))
+                    {
+                        continue;
+                    }
+
+                    if (pair is null)
+                    {
+                        pair = new ColliderPair(trigger, oc);
+                        triggerPairs.Add(key, pair);
+                        reports.Add(new PhysicsReport(PhysicsReportKind.TriggerEnter, trigger, oc, default, default, default));
+                    }
+                    else
+                    {
+                        reports.Add(new PhysicsReport(PhysicsReportKind.TriggerStay, pair.A, pair.B, default, default, default));
+                    }
+
+                    pair.LastSeenStep = reportStep;
+                }
+            }
+        }
+
+        endedScratch.Clear();
+        foreach (var (key, pair) in triggerPairs)
+        {
+            if (pair.LastSeenStep != reportStep)
+            {
+                endedScratch.Add(key);
+                reports.Add(new PhysicsReport(PhysicsReportKind.TriggerExit, pair.A, pair.B, default, default, default));
+            }
+        }
+
+        foreach (long key in endedScratch)
+        {
+            triggerPairs.Remove(key);
+        }
+    }
+
+    private void GatherContacts()
+    {
+        var contacts = world.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var contact = ref contacts[i];
+            if (contact.UsageMask == 0
+                || !shapeOwners.TryGetValue(contact.Key.Key1, out var a)
+                || !shapeOwners.TryGetValue(contact.Key.Key2, out var b))
+            {
+                continue;
+            }
+
+            long key = ColliderPair.Key(a, b);
+            if (contactPairs.TryGetValue(key, out var pair))
+            {
+                pair.LastSeenStep = reportStep;
+                continue;
+            }
+
+            pair = new ColliderPair(a, b) { LastSeenStep = reportStep };
+            contactPairs.Add(key, pair);
+            DescribeContact(a, b, out var point, out var normal, out var relative);
+            reports.Add(new PhysicsReport(PhysicsReportKind.CollisionEnter, a, b, point, normal, relative));
+        }
+
+        endedScratch.Clear();
+        foreach (var (key, pair) in contactPairs)
+        {
+            if (pair.LastSeenStep != reportStep)
+            {
+                endedScratch.Add(key);
+            }
+        }
+
+        foreach (long key in endedScratch)
+        {
+            contactPairs.Remove(key);
+        }
+    }
+
+    /// <summary>Where two colliders touch, roughly: the middle of their bounds' overlap, with a normal from B to A.</summary>
+    private static void DescribeContact(Collider a, Collider b, out Vector3 point, out Vector3 normal, out Vector3 relative)
+    {
+        var ba = a.Shapes[0].WorldBoundingBox;
+        var bb = b.Shapes[0].WorldBoundingBox;
+        Vector3 lo = Vector3.Max(ba.Min, bb.Min);
+        Vector3 hi = Vector3.Min(ba.Max, bb.Max);
+        point = (lo + hi) * 0.5f;
+        Vector3 ca = a.Shapes[0].RigidBody!.Position;
+        Vector3 cb = b.Shapes[0].RigidBody!.Position;
+        normal = ca - cb;
+        normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        relative = PointVelocity(a.Shapes[0].RigidBody!, point) - PointVelocity(b.Shapes[0].RigidBody!, point);
+    }
+
+    private static Vector3 PointVelocity(RigidBody body, Vector3 point)
+    {
+        if (body.MotionType == MotionType.Static)
+        {
+            return Vector3.Zero;
+        }
+
+        return (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, point - (Vector3)body.Position);
+    }
+
+    /// <summary>Ends every pair a collider leaving the world was in; trigger pairs report their exit at the next delivery.</summary>
+    private void EndPairsOf(Collider c, bool reportExits)
+    {
+        endedScratch.Clear();
+        foreach (var (key, pair) in triggerPairs)
+        {
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c))
+            {
+                endedScratch.Add(key);
+                if (reportExits)
+                {
+                    reports.Add(new PhysicsReport(PhysicsReportKind.TriggerExit, pair.A, pair.B, default, default, default));
+                }
+            }
+        }
+
+        foreach (long key in endedScratch)
+        {
+            triggerPairs.Remove(key);
+        }
+
+        endedScratch.Clear();
+        foreach (var (key, pair) in contactPairs)
+        {
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c))
+            {
+                endedScratch.Add(key);
+            }
+        }
+
+        foreach (long key in endedScratch)
+        {
+            contactPairs.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// Delivers the buffered reports on the main thread, to the scripts on each collider's object and,
+    /// when different, on its body's object. A collider that left the world gets nothing more; the
+    /// other side still hears its exit.
+    /// </summary>
+    internal void DeliverReports()
+    {
+        if (reports.Count == 0)
+        {
+            return;
+        }
+
+        delivering.Clear();
+        delivering.AddRange(reports);
+        reports.Clear();
+        foreach (var r in delivering)
+        {
+            switch (r.Kind)
+            {
+                case PhysicsReportKind.TriggerEnter:
+                    DeliverPair(r.A, r.B, EnterCall, exit: false);
+                    break;
+                case PhysicsReportKind.TriggerStay:
+                    DeliverPair(r.A, r.B, StayCall, exit: false);
+                    break;
+                case PhysicsReportKind.TriggerExit:
+                    DeliverPair(r.A, r.B, ExitCall, exit: true);
+                    break;
+                case PhysicsReportKind.CollisionEnter:
+                    DeliverCollision(r);
+                    break;
+            }
+        }
+
+        delivering.Clear();
+    }
+
+    private void DeliverPair(Collider a, Collider b, Action<Script, Collider> call, bool exit)
+    {
+        // Enter and stay need both colliders still in the world; an exit goes to whichever side remains.
+        if (!exit && (a.World is null || b.World is null))
+        {
+            return;
+        }
+
+        if (a.World is not null)
+        {
+            Send(a, b, call);
+        }
+
+        if (b.World is not null)
+        {
+            Send(b, a, call);
+        }
+    }
+
+    private void DeliverCollision(in PhysicsReport r)
+    {
+        if (r.A.World is null || r.B.World is null)
+        {
+            return;
+        }
+
+        Send(r.A, new Collision { Collider = r.B, Point = r.Point, Normal = r.Normal, RelativeVelocity = r.RelativeVelocity }, CollisionCall);
+        Send(r.B, new Collision { Collider = r.A, Point = r.Point, Normal = -r.Normal, RelativeVelocity = -r.RelativeVelocity }, CollisionCall);
+    }
+
+    private void Send<TArgument>(Collider self, TArgument argument, Action<Script, TArgument> call)
+    {
+        scriptScratch.Clear();
+        CollectScripts(self.SceneObject);
+        var bodyObject = self.Owner?.SceneObject;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, self.SceneObject))
+        {
+            CollectScripts(bodyObject);
+        }
+
+        // Copied first: a report may add or remove components.
+        for (int i = 0; i < scriptScratch.Count; i++)
+        {
+            var s = scriptScratch[i];
+            if (s.IsActiveAndEnabled && !s.IsDestroyed)
+            {
+                scene.RunReport(s, call, argument);
+            }
+        }
+
+        scriptScratch.Clear();
+    }
+
+    private void CollectScripts(SceneObject obj)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Script s)
+            {
+                scriptScratch.Add(s);
+            }
+        }
+    }
+}
