@@ -96,13 +96,11 @@ public abstract class Collider : Component
     /// <summary>A surviving object moved to a new scene: leave the old world and join the new one.</summary>
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        if (World is not null)
+        // The old world may already be gone (its scene unloaded first); join the new one either way.
+        World?.RemoveCollider(this);
+        if (IsActiveAndEnabled)
         {
-            World.RemoveCollider(this);
-            if (IsActiveAndEnabled)
-            {
-                Scene.Physics.AddCollider(this);
-            }
+            Scene.Physics.AddCollider(this);
         }
     }
 

@@ -262,13 +262,11 @@ public sealed partial class PhysicsBody : Component
     /// <summary>A surviving object moved to a new scene: leave the old world and join the new one.</summary>
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        if (World is not null)
+        // The old world may already be gone (its scene unloaded first); join the new one either way.
+        World?.RemoveBody(this);
+        if (IsActiveAndEnabled)
         {
-            World.RemoveBody(this);
-            if (IsActiveAndEnabled)
-            {
-                Scene.Physics.AddBody(this);
-            }
+            Scene.Physics.AddBody(this);
         }
     }
 

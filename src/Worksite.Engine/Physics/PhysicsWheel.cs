@@ -99,13 +99,11 @@ public sealed class PhysicsWheel : Component
 
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        if (World is not null)
+        // The old world may already be gone (its scene unloaded first); join the new one either way.
+        World?.RemoveWheel(this);
+        if (IsActiveAndEnabled)
         {
-            World.RemoveWheel(this);
-            if (IsActiveAndEnabled)
-            {
-                Scene.Physics.AddWheel(this);
-            }
+            Scene.Physics.AddWheel(this);
         }
     }
 
