@@ -62,15 +62,8 @@ public sealed partial class Rope
             point += dir * LinkLength;
         }
 
-        if (End is not null && End.Native is not null)
-        {
-            var joint = physics.Native.CreateConstraint<BallSocket>(links[^1].Native!, End.Native);
-            joint.Initialize(point);
-            joints.Add(joint);
-        }
-
         ConnectTop();
-        ConnectLoad();
+        ConnectEnd();
         if (endKinematic)
         {
             links[^1].IsKinematic = true;
@@ -108,22 +101,44 @@ public sealed partial class Rope
         topLimit.TargetDistance = gap;
     }
 
-    private void ConnectLoad()
+    /// <summary>
+    /// Hangs <see cref="End"/> on the last link and carries its load with a distance limit from the
+    /// anchor; without an end body the limit holds the last link. Done again whenever the end body
+    /// (re)joins the world, since its constraints leave with it.
+    /// </summary>
+    private void ConnectEnd()
     {
+        var world = Scene.Physics.Native;
+        if (endJoint is not null)
+        {
+            SafeRemove(world, endJoint);
+            endJoint = null;
+        }
+
         if (loadLimit is not null)
         {
-            World?.Native.Remove(loadLimit);
+            SafeRemove(world, loadLimit);
             loadLimit = null;
         }
 
+        connectedEnd = null;
         if (links.Count == 0 || anchor?.Native is null)
         {
             return;
         }
 
-        var endBody = End?.Native ?? links[^1].Native!;
-        loadLimit = Scene.Physics.Native.CreateConstraint<DistanceLimit>(anchor.Native, endBody);
-        loadLimit.Initialize(AnchorPoint, EndPoint, new LinearLimit(-1e4f, 0f));
+        var endBody = links[^1].Native!;
+        var attach = EndPoint;
+        if (End is not null && End.Native is not null)
+        {
+            endJoint = world.CreateConstraint<BallSocket>(links[^1].Native!, End.Native);
+            endJoint.Initialize(attach);
+            endBody = End.Native;
+            connectedEnd = End.Native;
+        }
+
+        loadLimit = world.CreateConstraint<DistanceLimit>(anchor.Native, endBody);
+        loadLimit.Initialize(AnchorPoint, attach, new LinearLimit(-1e4f, 0f));
         loadLimit.TargetDistance = Length;
     }
 
@@ -142,6 +157,11 @@ public sealed partial class Rope
                 SafeRemove(world, loadLimit);
             }
 
+            if (endJoint is not null)
+            {
+                SafeRemove(world, endJoint);
+            }
+
             foreach (var j in joints)
             {
                 SafeRemove(world, j);
@@ -150,6 +170,8 @@ public sealed partial class Rope
 
         topLimit = null;
         loadLimit = null;
+        endJoint = null;
+        connectedEnd = null;
         joints.Clear();
         foreach (var link in links)
         {

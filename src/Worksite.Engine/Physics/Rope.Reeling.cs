@@ -12,9 +12,19 @@ public sealed partial class Rope
     /// </summary>
     internal void StepReel(float dt)
     {
-        if (links.Count == 0 || topLimit is null || loadLimit is null)
+        if (links.Count == 0 || topLimit is null)
         {
             return;
+        }
+
+        // The end body may join the world after the rope was built, or leave and come back.
+        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native))
+        {
+            ConnectEnd();
+            if (loadLimit is null)
+            {
+                return;
+            }
         }
 
         float target = Resizable && !IsLoop && float.IsFinite(ReelSpeed) ? ReelSpeed : 0f;

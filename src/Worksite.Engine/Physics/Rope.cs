@@ -21,6 +21,8 @@ public sealed partial class Rope : Component
     private readonly List<BallSocket> joints = [];
     private DistanceLimit? topLimit;
     private DistanceLimit? loadLimit;
+    private BallSocket? endJoint;
+    private Jitter2.Dynamics.RigidBody? connectedEnd;
     private PhysicsBody? anchor;
     private float gap = MinimumGap;
     private float reelRate;
