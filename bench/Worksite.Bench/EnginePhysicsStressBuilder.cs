@@ -57,7 +57,7 @@ internal static class EnginePhysicsStressBuilder
             var tip = s.Create("CraneTip" + r);
             tip.Transform.Position = PhysicsStressScene.CraneTip(r);
             var hook = s.Create("Hook" + r);
-            hook.Transform.Position = tip.Transform.Position - new Vector3(0f, (PhysicsStressScene.RopeLinks * PhysicsStressScene.LinkLength) + 0.02f, 0f);
+            hook.Transform.Position = tip.Transform.Position - new Vector3(0f, (PhysicsStressScene.RopeLinks * PhysicsStressScene.LinkLength) + 0.22f, 0f);
             hook.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
             var hookBody = hook.AddComponent(new PhysicsBody { Mass = 100f });
             tip.AddComponent(new Rope { InitialLinkCount = PhysicsStressScene.RopeLinks, LinkLength = PhysicsStressScene.LinkLength, End = hookBody });

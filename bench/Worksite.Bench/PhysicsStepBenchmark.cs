@@ -10,6 +10,7 @@ namespace Worksite.Bench;
 /// forces stepped in raw Jitter2. Run: dotnet run -c Release --project bench/Worksite.Bench -- --filter '*PhysicsStep*'
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBenchmark
 {
     private GameHost host = null!;

@@ -185,6 +185,7 @@ internal sealed class RawPhysicsStressWorld : IDisposable
         top.Initialize(tip, tip - new Vector3(0f, gap, 0f), new LinearLimit(-1e4f, 0f));
         top.TargetDistance = gap;
         var hook = Dynamic(new BoxShape(0.4f), point - new Vector3(0f, 0.2f, 0f), 100f, 0f, 0.05f);
+        hook.Tag = ropeId;
         world.CreateConstraint<BallSocket>(previous!, hook).Initialize(point);
         var load = world.CreateConstraint<DistanceLimit>(anchor, hook);
         load.Initialize(tip, point, new LinearLimit(-1e4f, 0f));

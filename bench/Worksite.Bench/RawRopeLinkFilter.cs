@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 
 namespace Worksite.Bench;
 
-/// <summary>Links of one rope (same integer tag) never collide with each other.</summary>
+/// <summary>Links of one rope and its hook (same integer tag) never collide with each other.</summary>
 internal sealed class RawRopeLinkFilter : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -1,11 +1,11 @@
 namespace Worksite.Engine.Physics;
 
-/// <summary>A pair of colliders that overlap (trigger) or touch (contact), and the step it was last seen in.</summary>
-internal sealed class ColliderPair(Collider a, Collider b)
+/// <summary>A pair of colliders that overlap (trigger) or touch (contact), and the step it was last seen in. Pooled by the world.</summary>
+internal sealed class ColliderPair
 {
-    public Collider A { get; } = a;
+    public Collider A { get; set; } = null!;
 
-    public Collider B { get; } = b;
+    public Collider B { get; set; } = null!;
 
     public long LastSeenStep { get; set; }
 

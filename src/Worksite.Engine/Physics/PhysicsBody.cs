@@ -18,6 +18,7 @@ public sealed partial class PhysicsBody : Component
     private Vector3? centerOfMassOverride;
     private Vector3 velocity;
     private Vector3 angularVelocity;
+    private float friction = 0.6f;
 
     /// <summary>Mass in kilograms; values that are not positive fall back to 1 kg with a log line.</summary>
     public float Mass
@@ -48,6 +49,9 @@ public sealed partial class PhysicsBody : Component
             }
 
             isKinematic = value;
+
+            // A body made kinematic holds where its transform is until a script moves it or sets a velocity.
+            KinematicFollowsTransform = value;
             if (Native is not null)
             {
                 Native.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
@@ -137,8 +141,19 @@ public sealed partial class PhysicsBody : Component
     /// <summary>Each step the angular velocity is multiplied by max(0, 1 - AngularDrag * step).</summary>
     public float AngularDrag { get; set; } = 0.05f;
 
-    /// <summary>Surface friction used by the body's solid contacts.</summary>
-    public float Friction { get; set; } = 0.6f;
+    /// <summary>Surface friction used by the body's solid contacts (the larger of a touching pair's values is used).</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = Math.Clamp(float.IsFinite(value) ? value : 0.6f, 0f, 10f);
+            if (Native is not null)
+            {
+                Native.Friction = friction;
+            }
+        }
+    }
 
     /// <summary>True while the body rests and is not simulated.</summary>
     public bool IsSleeping => Native is not null && !Native.IsActive;

@@ -203,7 +203,11 @@ public sealed partial class PhysicsWorld
 
                 var scale = c.Transform.LossyScale;
                 var offset = c.RelativePosition + Vector3.Transform(c.Center * scale, c.RelativeRotation) - b.LocalCenterOfMass;
-                var shape = new TransformedShape(c.CreateShape(scale), offset, JMatrix.CreateFromQuaternion(c.RelativeRotation));
+                var baseShape = c.CreateShape(scale);
+
+                // Most bodies are one centred shape: wrapping it would only cost time in every contact test.
+                bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(c.RelativeRotation.W) > 0.999999f;
+                RigidBodyShape shape = plain ? baseShape : new TransformedShape(baseShape, offset, JMatrix.CreateFromQuaternion(c.RelativeRotation));
                 c.Shapes.Add(shape);
                 native.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 shapeOwners[shape.ShapeId] = c;

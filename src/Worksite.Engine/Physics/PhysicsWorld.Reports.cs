@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsReport> reports = [];
     private readonly List<PhysicsReport> delivering = [];
     private readonly List<Script> scriptScratch = [];
+    private readonly Stack<ColliderPair> pairPool = new();
     private long reportStep;
 
     /// <summary>Turns this step's overlaps and contacts into enter, stay and exit reports per collider pair.</summary>
@@ -73,7 +74,7 @@ public sealed partial class PhysicsWorld
 
                     if (pair is null)
                     {
-                        pair = new ColliderPair(trigger, oc);
+                        pair = RentPair(trigger, oc);
                         triggerPairs.Add(key, pair);
                         reports.Add(new PhysicsReport(PhysicsReportKind.TriggerEnter, trigger, oc, default, default, default));
                     }
@@ -99,7 +100,8 @@ public sealed partial class PhysicsWorld
 
         foreach (long key in endedScratch)
         {
-            triggerPairs.Remove(key);
+            triggerPairs.Remove(key, out var ended);
+            ReturnPair(ended!);
         }
     }
 
@@ -123,7 +125,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            pair = new ColliderPair(a, b) { LastSeenStep = reportStep };
+            pair = RentPair(a, b);
+            pair.LastSeenStep = reportStep;
             contactPairs.Add(key, pair);
             DescribeContact(a, b, out var point, out var normal, out var relative);
             reports.Add(new PhysicsReport(PhysicsReportKind.CollisionEnter, a, b, point, normal, relative));
@@ -140,8 +143,25 @@ public sealed partial class PhysicsWorld
 
         foreach (long key in endedScratch)
         {
-            contactPairs.Remove(key);
+            contactPairs.Remove(key, out var ended);
+            ReturnPair(ended!);
         }
+    }
+
+    // Pairs begin and end all the time in a busy scene; reusing them keeps the step free of garbage.
+    private ColliderPair RentPair(Collider a, Collider b)
+    {
+        var pair = pairPool.Count > 0 ? pairPool.Pop() : new ColliderPair();
+        pair.A = a;
+        pair.B = b;
+        return pair;
+    }
+
+    private void ReturnPair(ColliderPair pair)
+    {
+        pair.A = null!;
+        pair.B = null!;
+        pairPool.Push(pair);
     }
 
     /// <summary>Where two colliders touch, roughly: the middle of their bounds' overlap, with a normal from B to A.</summary>
@@ -187,7 +207,8 @@ public sealed partial class PhysicsWorld
 
         foreach (long key in endedScratch)
         {
-            triggerPairs.Remove(key);
+            triggerPairs.Remove(key, out var ended);
+            ReturnPair(ended!);
         }
 
         endedScratch.Clear();
@@ -201,7 +222,8 @@ public sealed partial class PhysicsWorld
 
         foreach (long key in endedScratch)
         {
-            contactPairs.Remove(key);
+            contactPairs.Remove(key, out var ended);
+            ReturnPair(ended!);
         }
     }
 
@@ -268,8 +290,16 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        Send(r.A, new Collision { Collider = r.B, Point = r.Point, Normal = r.Normal, RelativeVelocity = r.RelativeVelocity }, CollisionCall);
-        Send(r.B, new Collision { Collider = r.A, Point = r.Point, Normal = -r.Normal, RelativeVelocity = -r.RelativeVelocity }, CollisionCall);
+        // A report object is made only for a side that has scripts to hear it.
+        if (HasScripts(r.A))
+        {
+            Send(r.A, new Collision { Collider = r.B, Point = r.Point, Normal = r.Normal, RelativeVelocity = r.RelativeVelocity }, CollisionCall);
+        }
+
+        if (HasScripts(r.B))
+        {
+            Send(r.B, new Collision { Collider = r.A, Point = r.Point, Normal = -r.Normal, RelativeVelocity = -r.RelativeVelocity }, CollisionCall);
+        }
     }
 
     private void Send<TArgument>(Collider self, TArgument argument, Action<Script, TArgument> call)
@@ -293,6 +323,31 @@ public sealed partial class PhysicsWorld
         }
 
         scriptScratch.Clear();
+    }
+
+    private static bool HasScripts(Collider c)
+    {
+        if (HasScript(c.SceneObject))
+        {
+            return true;
+        }
+
+        var bodyObject = c.Owner?.SceneObject;
+        return bodyObject is not null && HasScript(bodyObject);
+    }
+
+    private static bool HasScript(SceneObject obj)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Script)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CollectScripts(SceneObject obj)

@@ -129,8 +129,21 @@ public sealed partial class Rope
 
         var endBody = links[^1].Native!;
         var attach = EndPoint;
-        if (End is not null && End.Native is not null)
+        heldByEnd = End is not null && End.Native is not null && links[^1].IsKinematic;
+        if (heldByEnd)
         {
+            // A kinematic last link rides on the end body as its child; joining the two would pin the end in place.
+            links[^1].Transform.SetParent(End!.Transform, true);
+            endBody = End.Native!;
+            connectedEnd = End.Native;
+        }
+        else if (End is not null && End.Native is not null)
+        {
+            if (ReferenceEquals(links[^1].Transform.Parent, End.Transform))
+            {
+                links[^1].Transform.SetParent(null, true);
+            }
+
             endJoint = world.CreateConstraint<BallSocket>(links[^1].Native!, End.Native);
             endJoint.Initialize(attach);
             endBody = End.Native;

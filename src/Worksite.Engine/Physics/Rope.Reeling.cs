@@ -18,7 +18,8 @@ public sealed partial class Rope
         }
 
         // The end body may join the world after the rope was built, or leave and come back.
-        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native))
+        bool endHolds = End is not null && End.Native is not null && links[^1].IsKinematic;
+        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd)
         {
             ConnectEnd();
             if (loadLimit is null)

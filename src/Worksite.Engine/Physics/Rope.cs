@@ -23,6 +23,7 @@ public sealed partial class Rope : Component
     private DistanceLimit? loadLimit;
     private BallSocket? endJoint;
     private Jitter2.Dynamics.RigidBody? connectedEnd;
+    private bool heldByEnd;
     private PhysicsBody? anchor;
     private float gap = MinimumGap;
     private float reelRate;
