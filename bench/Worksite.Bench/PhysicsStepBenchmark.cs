@@ -26,6 +26,9 @@ public class PhysicsStepBenchmark
         host = new GameHost(new HeadlessBackend(), scenes, new HostOptions { DataDirectory = folder, EchoLog = false });
         host.LoadSceneNow("Stress");
         scene = host.ActiveScene;
+
+        // One frame gives the driver script its start call; steps alone never start scripts.
+        host.Step(1);
         for (int i = 0; i < PhysicsStressScene.WarmUpSteps; i++)
         {
             scene.RunOnePhysicsStep();
@@ -36,6 +39,28 @@ public class PhysicsStepBenchmark
         {
             raw.Step();
         }
+
+        // Both versions must be simulating the same thing, or the ratio means nothing.
+        float speed = 0f;
+        foreach (var truck in scene.Find("Driver")!.GetComponent<PhysicsBenchDriver>()!.Trucks)
+        {
+            speed += truck.Velocity.Length();
+        }
+
+        string engine = Summary(scene.Physics.Native, speed / PhysicsStressScene.Trucks);
+        string baseline = raw.Describe();
+        Console.WriteLine($"// engine layer: {engine}");
+        Console.WriteLine($"// raw Jitter2:  {baseline}");
+        if (engine != baseline)
+        {
+            throw new InvalidOperationException($"The two stress scenes differ: engine {engine}, raw {baseline}.");
+        }
+    }
+
+    internal static string Summary(Jitter2.World world, float meanTruckSpeed)
+    {
+        var data = world.RawData;
+        return $"bodies {data.RigidBodies.Length} (active {data.ActiveRigidBodies.Length}), contacts {data.Contacts.Length} (active {data.ActiveContacts.Length}), constraints {world.RawData.Constraints.Length + world.RawData.SmallConstraints.Length}, truck speed {meanTruckSpeed:F1}";
     }
 
     [GlobalCleanup]

@@ -91,6 +91,18 @@ internal sealed class RawPhysicsStressWorld : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    /// <summary>Counts that must match the engine version's for the comparison to be fair.</summary>
+    public string Describe()
+    {
+        float speed = 0f;
+        foreach (var t in trucks)
+        {
+            speed += ((Vector3)t.Velocity).Length();
+        }
+
+        return PhysicsStepBenchmark.Summary(world, speed / trucks.Count);
+    }
+
     private void UpdateTruck(int index)
     {
         var body = trucks[index];

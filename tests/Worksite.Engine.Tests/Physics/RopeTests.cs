@@ -146,4 +146,25 @@ public class RopeTests(ITestOutputHelper output)
             Assert.All(rope.Links, l => Assert.True(Rigs.IsFinite(l.Transform.Position)));
         }
     }
+
+    [Fact]
+    public void A_kinematic_last_link_rides_on_the_hook_and_the_rope_still_reels()
+    {
+        var (t, rope, hook) = Crane();
+        using (t)
+        {
+            Rigs.RunSteps(t, 50);
+            float start = hook.Transform.Position.Y;
+            var last = rope.Links[^1];
+            last.IsKinematic = true;
+            rope.ReelSpeed = 1f;
+            Rigs.RunSteps(t, 100);
+            Assert.True(hook.Transform.Position.Y < start - 0.3f, "the hook should go down while the rope pays out");
+            Assert.Same(last, rope.Links[^1]);
+            Assert.True(Vector3.Distance(last.Transform.Position, hook.Transform.Position) < 0.5f, "the last link stays on the hook");
+
+            rope.ReelSpeed = -2f;
+            Assert.True(t.Host.RunUntil(() => hook.Transform.Position.Y >= start, 600), "reeling in brings the hook back up");
+        }
+    }
 }
