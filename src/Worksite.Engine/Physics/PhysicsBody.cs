@@ -92,6 +92,14 @@ public sealed partial class PhysicsBody : Component
         }
     }
 
+    /// <summary>World position of the body's object origin as the simulation has it (between steps, the transform's position).</summary>
+    public Vector3 Position => Native is not null
+        ? (Vector3)Native.Position - Vector3.Transform(LocalCenterOfMass, (Quaternion)Native.Orientation)
+        : Transform.Position;
+
+    /// <summary>World rotation of the body as the simulation has it.</summary>
+    public Quaternion Rotation => Native is not null ? (Quaternion)Native.Orientation : Transform.Rotation;
+
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Native is not null ? Native.Position : Transform.Position + Vector3.Transform(LocalCenterOfMass, Transform.Rotation);
 
@@ -193,6 +201,27 @@ public sealed partial class PhysicsBody : Component
     internal Rope? Rope { get; set; }
 
     internal float StoredMass => mass;
+
+    /// <summary>
+    /// Moves the body to a world position. A kinematic body gets there by the end of the next step,
+    /// pushing what is in its way (traffic cars drive like this); a dynamic body jumps there.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (IsFinite(position))
+        {
+            Transform.Position = position;
+        }
+    }
+
+    /// <summary>Turns the body to a world rotation, the way <see cref="MovePosition"/> moves it.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z) && float.IsFinite(rotation.W) && rotation.LengthSquared() > 1e-12f)
+        {
+            Transform.Rotation = rotation;
+        }
+    }
 
     /// <summary>Wakes the body so the next step simulates it.</summary>
     public void WakeUp() => Native?.SetActivationState(true);

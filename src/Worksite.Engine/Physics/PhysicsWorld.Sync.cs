@@ -67,9 +67,9 @@ public sealed partial class PhysicsWorld
                     n.Orientation = rot;
                     n.SetActivationState(true);
                 }
-
-                CheckBodyColliders(b);
             }
+
+            CheckBodyColliders(b);
 
             if (b.IsKinematic && b.KinematicFollowsTransform)
             {

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private static readonly Vector3[] EdgeNudges = [new(0.013f, 0f, 0.007f), new(-0.011f, 0f, -0.013f)];
 
     private readonly List<PhysicsBody> vehicles = [];
+    private readonly List<PhysicsWheel> orphanWheels = [];
 
     internal void AddWheel(PhysicsWheel w)
     {
@@ -46,6 +47,8 @@ public sealed partial class PhysicsWorld
         var body = w.FindBody();
         if (body is null)
         {
+            // The body may join later in the same build; the step reports wheels still without one.
+            orphanWheels.Add(w);
             return;
         }
 
@@ -77,6 +80,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Casts every wheel's ray and works out its force for this step from the body's state before any impulse.</summary>
     private void UpdateVehicles(float dt)
     {
+        if (orphanWheels.Count > 0)
+        {
+            foreach (var w in orphanWheels)
+            {
+                if (w.Body is null && ReferenceEquals(w.World, this))
+                {
+                    scene.Host.Log.Once("wheel-without-body:" + w.SceneObject.Path, $"'{w.SceneObject.Path}': a physics wheel needs a body on its object or above it; it does nothing.");
+                }
+            }
+
+            orphanWheels.Clear();
+        }
+
         Vector3 gravity = world.Gravity;
         for (int v = 0; v < vehicles.Count; v++)
         {
