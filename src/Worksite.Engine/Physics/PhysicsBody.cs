@@ -166,7 +166,7 @@ public sealed partial class PhysicsBody : Component
     /// <summary>True while the body rests and is not simulated.</summary>
     public bool IsSleeping => Native is not null && !Native.IsActive;
 
-    /// <summary>The wheels that push this body, in the order they joined.</summary>
+    /// <summary>The wheels that push this body, in the order they joined (index it in per-step code: foreach boxes).</summary>
     public IReadOnlyList<PhysicsWheel> Wheels => WheelList;
 
     internal JBody? Native { get; set; }
