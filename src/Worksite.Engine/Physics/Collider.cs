@@ -46,8 +46,24 @@ public abstract class Collider : Component
     /// <summary>The body this collider is part of, or null for a static collider.</summary>
     public PhysicsBody? AttachedBody => Owner;
 
-    /// <summary>Friction of the surface (the larger of a touching pair's two values is used).</summary>
-    public float Friction { get; set; } = 0.6f;
+    /// <summary>
+    /// Friction of a static collider's surface (the larger of a touching pair's two values is used);
+    /// colliders on a body use the body's <see cref="PhysicsBody.Friction"/>.
+    /// </summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = Math.Clamp(float.IsFinite(value) ? value : 0.6f, 0f, 10f);
+            if (StaticBody is not null)
+            {
+                StaticBody.Friction = friction;
+            }
+        }
+    }
+
+    private float friction = 0.6f;
 
     private Vector3 center;
 

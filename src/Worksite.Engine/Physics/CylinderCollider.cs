@@ -9,6 +9,7 @@ public sealed class CylinderCollider : Collider
     private float radius = 0.5f;
     private float height = 1f;
 
+    /// <summary>Radius in local units, scaled by the larger of the object's x and z world scale; may be changed at any time.</summary>
     public float Radius
     {
         get => radius;
@@ -19,6 +20,7 @@ public sealed class CylinderCollider : Collider
         }
     }
 
+    /// <summary>Length along local y, scaled by the object's y world scale.</summary>
     public float Height
     {
         get => height;

@@ -65,6 +65,7 @@ public sealed partial class PhysicsBody : Component
         }
     }
 
+    /// <summary>Whether gravity pulls the body; may be changed at any time.</summary>
     public bool UseGravity
     {
         get => useGravity;

@@ -58,6 +58,7 @@ public sealed class PhysicsWheel : Component
     /// <summary>Where the tyre touched the ground at the last step.</summary>
     public Vector3 ContactPoint { get; private set; }
 
+    /// <summary>Ground normal under the tyre at the last step.</summary>
     public Vector3 ContactNormal { get; private set; }
 
     /// <summary>What the tyre stands on, or null in the air.</summary>

@@ -109,11 +109,15 @@ public sealed partial class PhysicsWorld
         b.Native = null;
         b.World = null;
 
-        // The colliders stay in the world: static now, or part of a body further up.
+        // The colliders stay in the world: static now, or part of a body further up. Those going away
+        // with the body (its object destroyed or deactivated) wait shapeless for their own disable call.
         foreach (var c in moving)
         {
             c.Owner = null;
-            Attach(c);
+            if (!c.SceneObject.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+            {
+                Attach(c);
+            }
         }
 
         foreach (var w in b.WheelList.ToArray())

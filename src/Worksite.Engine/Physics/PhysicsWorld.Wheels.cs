@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld
         {
             var w = list[i];
             var mount = pos + Vector3.Transform(w.Mount, rot);
-            float reach = w.SuspensionDistance + w.Radius;
+            float reach = MathF.Max(0.01f, MathF.Max(0f, w.SuspensionDistance) + MathF.Max(0f, w.Radius));
             if (CastWheel(mount, down, reach, body, rot, out var ground, out var normal, out float distance))
             {
                 grounded++;
@@ -181,8 +181,8 @@ public sealed partial class PhysicsWorld
                 pointVelocity -= (Vector3)g.Velocity + Vector3.Cross(g.AngularVelocity, point - (Vector3)g.Position);
             }
 
-            float length = MathF.Max(0f, distance - w.Radius);
-            float compression = w.SuspensionDistance - length;
+            float length = MathF.Max(0f, distance - MathF.Max(0f, w.Radius));
+            float compression = MathF.Max(0f, w.SuspensionDistance) - length;
             var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathF.PI / 180f);
             var forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
             float radius = MathF.Max(w.Radius, 1e-3f);

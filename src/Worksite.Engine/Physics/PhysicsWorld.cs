@@ -138,10 +138,22 @@ public sealed partial class PhysicsWorld : IDisposable
             b.Colliders.Clear();
         }
 
+        foreach (var w in wheels)
+        {
+            w.World = null;
+            w.Body = null;
+        }
+
+        foreach (var r in ropes)
+        {
+            r.World = null;
+        }
+
         colliders.Clear();
         staticColliders.Clear();
         bodies.Clear();
         wheels.Clear();
+        vehicles.Clear();
         ropes.Clear();
         shapeOwners.Clear();
         world.Dispose();

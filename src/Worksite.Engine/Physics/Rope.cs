@@ -60,10 +60,13 @@ public sealed partial class Rope : Component
     /// <summary>Links made when the rope is first built.</summary>
     public int InitialLinkCount { get; set; } = 10;
 
+    /// <summary>Length of each link in metres; read when the rope is built.</summary>
     public float LinkLength { get; set; } = 0.5f;
 
+    /// <summary>Thickness of the links' capsules in metres; read when the rope is built.</summary>
     public float LinkRadius { get; set; } = 0.05f;
 
+    /// <summary>Mass of each link in kilograms; read when the rope is built.</summary>
     public float LinkMass { get; set; } = 1f;
 
     /// <summary>Reel speed asked for, in metres of rope per second; positive pays out, negative reels in, 0 holds.</summary>
