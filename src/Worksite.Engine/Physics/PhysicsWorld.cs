@@ -136,6 +136,7 @@ public sealed partial class PhysicsWorld : IDisposable
             b.World = null;
             b.Native = null;
             b.Colliders.Clear();
+            b.WheelList.Clear();
         }
 
         foreach (var w in wheels)

@@ -231,4 +231,26 @@ public class VehicleTests(ITestOutputHelper output)
         Assert.True(Rigs.IsFinite(truck.Transform.Position));
         return truck.Transform.Position;
     }
+
+    [Fact]
+    public void A_truck_kept_across_a_scene_load_keeps_its_four_wheels_and_drives_on()
+    {
+        var scenes = new Worksite.Engine.Scenes.SceneList()
+            .Add(0, "Yard", s =>
+            {
+                Rigs.Ground(s);
+                Rigs.Truck(s, new Vector3(0f, 0.7f, 0f)).SceneObject.KeepAcrossSceneLoads();
+            })
+            .Add(1, "Road", s => Rigs.Ground(s));
+        using var t = new TestHost(scenes);
+        t.Host.LoadSceneNow("Yard");
+        Rigs.RunSteps(t, 50);
+        var truck = t.Scene.Find("Truck")!.GetComponent<PhysicsBody>()!;
+        t.Host.LoadSceneNow("Road");
+        Assert.Equal(4, truck.Wheels.Count);
+        SetWheels(truck, motor: 1500f);
+        Rigs.RunSteps(t, 100);
+        Assert.True(ForwardSpeed(truck) > 5f);
+        Assert.InRange(truck.Transform.Position.Y, 0.5f, 0.75f);
+    }
 }
