@@ -198,6 +198,11 @@ public sealed partial class PhysicsBody : Component
 
     internal float RestTime { get; set; }
 
+    /// <summary>Velocities at the start of the step, for the impact speed of collision reports.</summary>
+    internal Vector3 PreStepVelocity { get; set; }
+
+    internal Vector3 PreStepAngularVelocity { get; set; }
+
     /// <summary>The rope this body is a link of, so links of one rope do not collide with each other.</summary>
     internal Rope? Rope { get; set; }
 

@@ -128,7 +128,7 @@ public sealed partial class PhysicsWorld
             pair = RentPair(a, b);
             pair.LastSeenStep = reportStep;
             contactPairs.Add(key, pair);
-            DescribeContact(a, b, out var point, out var normal, out var relative);
+            DescribeContact(ref contact, ShapeOf(a, contact.Key.Key1), ShapeOf(b, contact.Key.Key2), out var point, out var normal, out var relative);
             reports.Add(new PhysicsReport(PhysicsReportKind.CollisionEnter, a, b, point, normal, relative));
         }
 
@@ -164,29 +164,48 @@ public sealed partial class PhysicsWorld
         pairPool.Push(pair);
     }
 
-    /// <summary>Where two colliders touch, roughly: the middle of their bounds' overlap, with a normal from B to A.</summary>
-    private static void DescribeContact(Collider a, Collider b, out Vector3 point, out Vector3 normal, out Vector3 relative)
+    /// <summary>The shape of a collider with this id; a mesh has one per triangle, and the touching one gives the better point.</summary>
+    private static RigidBodyShape ShapeOf(Collider c, ulong id)
     {
-        var ba = a.Shapes[0].WorldBoundingBox;
-        var bb = b.Shapes[0].WorldBoundingBox;
-        Vector3 lo = Vector3.Max(ba.Min, bb.Min);
-        Vector3 hi = Vector3.Min(ba.Max, bb.Max);
-        point = (lo + hi) * 0.5f;
-        Vector3 ca = a.Shapes[0].RigidBody!.Position;
-        Vector3 cb = b.Shapes[0].RigidBody!.Position;
-        normal = ca - cb;
-        normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
-        relative = PointVelocity(a.Shapes[0].RigidBody!, point) - PointVelocity(b.Shapes[0].RigidBody!, point);
+        var shapes = c.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].ShapeId == id)
+            {
+                return shapes[i];
+            }
+        }
+
+        return shapes[0];
     }
 
+    /// <summary>Where two shapes touch: the first contact point of their manifold, with a normal pointing from B to A.</summary>
+    private static void DescribeContact(ref ContactData contact, RigidBodyShape a, RigidBodyShape b, out Vector3 point, out Vector3 normal, out Vector3 relative)
+    {
+        uint mask = contact.UsageMask;
+        ref var first = ref contact.Contact0;
+        if ((mask & ContactData.MaskContact0) == 0)
+        {
+            first = ref (mask & ContactData.MaskContact1) != 0 ? ref contact.Contact1 : ref (mask & ContactData.MaskContact2) != 0 ? ref contact.Contact2 : ref contact.Contact3;
+        }
+
+        var bodyA = a.RigidBody!;
+        var bodyB = b.RigidBody!;
+        point = (Vector3)bodyA.Position + (Vector3)first.RelativePosition1;
+        normal = -(Vector3)first.Normal;
+        normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        relative = PointVelocity(bodyA, point) - PointVelocity(bodyB, point);
+    }
+
+    /// <summary>A body's velocity at a point as it was before the step: the impact speed, not what the contact left of it.</summary>
     private static Vector3 PointVelocity(RigidBody body, Vector3 point)
     {
-        if (body.MotionType == MotionType.Static)
+        if (body.Tag is not PhysicsBody b || body.MotionType == MotionType.Static)
         {
             return Vector3.Zero;
         }
 
-        return (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, point - (Vector3)body.Position);
+        return b.PreStepVelocity + Vector3.Cross(b.PreStepAngularVelocity, point - (Vector3)body.Position);
     }
 
     /// <summary>Ends every pair a collider leaving the world was in; trigger pairs report their exit at the next delivery.</summary>

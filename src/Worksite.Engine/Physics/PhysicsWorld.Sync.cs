@@ -75,6 +75,9 @@ public sealed partial class PhysicsWorld
             {
                 FollowTransform(b, n, dt);
             }
+
+            b.PreStepVelocity = n.Velocity;
+            b.PreStepAngularVelocity = n.AngularVelocity;
         }
 
         foreach (var c in reattachScratch)

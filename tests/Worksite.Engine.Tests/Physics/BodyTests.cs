@@ -208,6 +208,14 @@ public class BodyTests
         Rigs.RunSteps(t, 150);
         Assert.Equal(["hit MeshGround (Deform)"], crate.Lines);
         Assert.Equal(["hit Crate (Cargo)"], ground.Lines);
+
+        // Each side sees the normal pointing toward itself and its own velocity relative to the other.
+        var onCrate = crate.LastCollision!;
+        var onGround = ground.LastCollision!;
+        Assert.True(onCrate.Normal.Y > 0.9f, $"crate normal {onCrate.Normal}");
+        Assert.True(onGround.Normal.Y < -0.9f, $"ground normal {onGround.Normal}");
+        Assert.InRange(onCrate.Point.Y, -0.05f, 0.05f);
+        Assert.True(onCrate.RelativeVelocity.Y < -1f, $"crate relative velocity {onCrate.RelativeVelocity}");
     }
 
     [Fact]

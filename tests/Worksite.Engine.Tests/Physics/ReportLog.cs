@@ -10,11 +10,18 @@ internal sealed class ReportLog : Script
 
     public int Stays { get; private set; }
 
+    /// <summary>The last collision report, kept to check its point, normal and velocity.</summary>
+    public Collision? LastCollision { get; private set; }
+
     protected internal override void OnTriggerEnter(Collider other) => Lines.Add("enter " + other.Name);
 
     protected internal override void OnTriggerStay(Collider other) => Stays++;
 
     protected internal override void OnTriggerExit(Collider other) => Lines.Add("exit " + other.Name);
 
-    protected internal override void OnCollisionEnter(Collision collision) => Lines.Add($"hit {collision.Collider.Name} ({collision.Tag})");
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        LastCollision = collision;
+        Lines.Add($"hit {collision.Collider.Name} ({collision.Tag})");
+    }
 }
