@@ -28,6 +28,13 @@ public sealed partial class Rope
             }
         }
 
+        // A moving crane tip does not wake a sleeping chain by itself (kinematic bodies join no island).
+        if (anchor is not null && anchor.Transform.PoseVersion != anchorPoseVersion)
+        {
+            anchorPoseVersion = anchor.Transform.PoseVersion;
+            Wake();
+        }
+
         float target = Resizable && !IsLoop && float.IsFinite(ReelSpeed) ? ReelSpeed : 0f;
         float rate = target != 0f ? SpeedAcceleration : SpeedDamping;
         reelRate += (target - reelRate) * Math.Clamp(rate * dt, 0f, 1f);

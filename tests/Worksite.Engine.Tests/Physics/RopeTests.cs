@@ -167,4 +167,34 @@ public class RopeTests(ITestOutputHelper output)
             Assert.True(t.Host.RunUntil(() => hook.Transform.Position.Y >= start, 600), "reeling in brings the hook back up");
         }
     }
+
+    [Fact]
+    public void A_resting_hook_follows_when_the_crane_tip_moves()
+    {
+        var (t, rope, hook) = Crane();
+        using (t)
+        {
+            Rigs.RunSteps(t, 300);
+            hook.Sleep();
+            Assert.True(hook.IsSleeping);
+            Assert.True(rope.Links[0].IsSleeping, "the chain sleeps with its hook");
+            var tip = t.Scene.Find("CraneTip")!.Transform;
+            for (int i = 0; i < 100; i++)
+            {
+                tip.Position += new Vector3(0.02f, 0f, 0f);
+                Rigs.RunSteps(t, 1);
+            }
+
+            // It swings under the tip's new place: on average it hangs there.
+            float sum = 0f;
+            for (int i = 0; i < 450; i++)
+            {
+                Rigs.RunSteps(t, 1);
+                sum += hook.Transform.Position.X;
+            }
+
+            Assert.InRange(sum / 450f, 1.5f, 2.5f);
+            Assert.InRange(rope.Links[0].Transform.Position.X, 1.8f, 2.2f);
+        }
+    }
 }
