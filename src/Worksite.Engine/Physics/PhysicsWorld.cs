@@ -11,7 +11,7 @@ namespace Worksite.Engine.Physics;
 /// frame order. Bodies, colliders, wheels and ropes join it from their enable calls; trigger and
 /// collision reports are gathered after each step and delivered to scripts right after it.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld
 {
     private readonly Scene scene;
     private readonly World world;
@@ -114,8 +114,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private bool disposed;
 
-    /// <summary>Releases the Jitter2 world; called when the scene unloads.</summary>
-    public void Dispose()
+    /// <summary>Releases the Jitter2 world; called by the scene when it unloads (scripts never own the world).</summary>
+    internal void Dispose()
     {
         if (disposed)
         {
