@@ -1,0 +1,184 @@
+using System.Numerics;
+using Worksite.Engine.Objects;
+
+namespace Worksite.Engine.Physics;
+
+/// <summary>
+/// A ray-cast wheel on a child of a <see cref="PhysicsBody"/>. Its object's position is the top of
+/// the suspension; the wheel hangs up to <see cref="SuspensionDistance"/> below it along the body's
+/// down axis. Scripts set motor torque, brake torque and steer angle (typically in their physics-step
+/// call); each step the wheel casts its ray and pushes the body.
+/// </summary>
+public sealed class PhysicsWheel : Component
+{
+    private float spinAngle;
+
+    /// <summary>Wheel radius in metres.</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Longest travel of the suspension below the wheel object's position, in metres.</summary>
+    public float SuspensionDistance { get; set; } = 0.3f;
+
+    /// <summary>Spring stiffness in N/m.</summary>
+    public float Spring { get; set; } = 35000f;
+
+    /// <summary>Damper in N s/m.</summary>
+    public float Damper { get; set; } = 4500f;
+
+    /// <summary>Drive torque in N m; a wheel of radius r pushes with up to torque / r newtons.</summary>
+    public float MotorTorque { get; set; }
+
+    /// <summary>Brake torque in N m (not negative).</summary>
+    public float BrakeTorque { get; set; }
+
+    /// <summary>Steer angle in degrees about the body's up axis; positive turns right.</summary>
+    public float SteerAngle { get; set; }
+
+    /// <summary>Tyre grip: the largest tyre force is this times the wheel's load.</summary>
+    public float Friction { get; set; } = 1.1f;
+
+    /// <summary>How much of the sideways slide the tyre cancels each step (0 to 1).</summary>
+    public float SideGrip { get; set; } = 0.5f;
+
+    /// <summary>Mass of the wheel in kg, for the spin of a wheel off the ground.</summary>
+    public float Mass { get; set; } = 20f;
+
+    /// <summary>Wheel speed in revolutions per minute, from its rolling speed (positive rolling forward).</summary>
+    public float Rpm { get; private set; }
+
+    /// <summary>True when the wheel touched the ground in the last step.</summary>
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>Suspension compression in metres at the last step.</summary>
+    public float Compression { get; private set; }
+
+    /// <summary>Spring and damper force along the suspension at the last step, in newtons.</summary>
+    public float Load { get; private set; }
+
+    /// <summary>Where the tyre touched the ground at the last step.</summary>
+    public Vector3 ContactPoint { get; private set; }
+
+    /// <summary>Ground normal under the tyre at the last step.</summary>
+    public Vector3 ContactNormal { get; private set; }
+
+    /// <summary>What the tyre stands on, or null in the air.</summary>
+    public Collider? GroundCollider { get; private set; }
+
+    /// <summary>The body this wheel pushes, or null when there is none above it.</summary>
+    public PhysicsBody? Body { get; internal set; }
+
+    /// <summary>Mount point relative to the body's centre of mass, in body axes.</summary>
+    internal Vector3 Mount { get; set; }
+
+    /// <summary>Force to apply through the contact point at each substep of this step.</summary>
+    internal Vector3 StepForce { get; set; }
+
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>This step's ray result, between the casting pass and the force pass.</summary>
+    internal (Collider? Ground, Vector3 Point, Vector3 Normal, float Distance) ContactCache { get; set; }
+
+    private float suspensionLength;
+
+    /// <summary>Pose for the visible wheel: the wheel centre, turned by steer and spin. Called after steps, typically each frame.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var body = Body;
+        var bodyRot = body?.Transform.Rotation ?? Transform.Rotation;
+        var mount = Transform.Position;
+        var up = Vector3.Transform(Vector3.UnitY, bodyRot);
+        position = mount - (up * (Body is null ? SuspensionDistance : suspensionLength));
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathF.PI / 180f);
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+        rotation = Quaternion.Normalize(bodyRot * steer * spin);
+    }
+
+    /// <summary>Joins the wheel to the nearest body above it.</summary>
+    protected internal override void OnEnabled() => Scene.Physics.AddWheel(this);
+
+    protected internal override void OnDisabled() => World?.RemoveWheel(this);
+
+    protected internal override void OnSceneChanged(Scenes.Scene previous)
+    {
+        // The old world may already be gone (its scene unloaded first); join the new one either way.
+        World?.RemoveWheel(this);
+        if (IsActiveAndEnabled)
+        {
+            Scene.Physics.AddWheel(this);
+        }
+    }
+
+    internal PhysicsBody? FindBody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is PhysicsBody b && ReferenceEquals(b.World, World) && b.Native is not null)
+                {
+                    return b;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Recomputes where the wheel sits on its body; after the body's shape or centre of mass changed.</summary>
+    internal void RefreshMount()
+    {
+        if (Body is null)
+        {
+            return;
+        }
+
+        var bt = Body.Transform;
+        var com = bt.Position + Vector3.Transform(Body.LocalCenterOfMass, bt.Rotation);
+        Mount = Vector3.Transform(Transform.Position - com, Quaternion.Inverse(bt.Rotation));
+        suspensionLength = SuspensionDistance;
+    }
+
+    internal void SetAirborne(float dt)
+    {
+        IsGrounded = false;
+        Compression = 0f;
+        Load = 0f;
+        GroundCollider = null;
+        StepForce = Vector3.Zero;
+        suspensionLength = SuspensionDistance;
+
+        // Off the ground the wheel spins up under the motor and slows under the brake and bearing drag.
+        float inertia = MathF.Max(0.5f * Mass * Radius * Radius, 0.01f);
+        float omega = Rpm * MathF.PI / 30f;
+        omega += (MotorTorque - (MathF.Sign(omega) * MathF.Abs(BrakeTorque))) / inertia * dt;
+        if (BrakeTorque != 0f && MathF.Abs(omega) < MathF.Abs(BrakeTorque) / inertia * dt)
+        {
+            omega = 0f;
+        }
+
+        omega *= 0.99f;
+        Spin(omega, dt);
+    }
+
+    internal void SetGrounded(Collider ground, Vector3 point, Vector3 normal, float length, float compression, float load, Vector3 force, float forwardSpeed, float dt)
+    {
+        IsGrounded = true;
+        GroundCollider = ground;
+        ContactPoint = point;
+        ContactNormal = normal;
+        suspensionLength = length;
+        Compression = compression;
+        Load = load;
+        StepForce = force;
+        Spin(forwardSpeed / MathF.Max(Radius, 1e-3f), dt);
+    }
+
+    internal void ClearForce() => StepForce = Vector3.Zero;
+
+    private void Spin(float omega, float dt)
+    {
+        Rpm = omega * 30f / MathF.PI;
+        spinAngle = (spinAngle + (omega * dt)) % (2f * MathF.PI);
+    }
+}

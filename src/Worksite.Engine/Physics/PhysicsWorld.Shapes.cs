@@ -1,0 +1,93 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Worksite.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Rebuilds a body's compound shape, centre of mass and mass from its colliders.</summary>
+    internal void RebuildBody(PhysicsBody b)
+    {
+        var native = b.Native;
+        if (native is null)
+        {
+            return;
+        }
+
+        foreach (var c in b.Colliders)
+        {
+            UnmapShapes(c);
+        }
+
+        native.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var bodyPos = b.Transform.Position;
+        var bodyRot = b.Transform.Rotation;
+        var inverse = Quaternion.Inverse(bodyRot);
+
+        // Centre of mass: the volume-weighted centre of the solid colliders unless a script set it.
+        Vector3 weighted = Vector3.Zero;
+        float volume = 0f;
+        foreach (var c in b.Colliders)
+        {
+            RelativePose(c, bodyPos, inverse, out var relPos, out var relRot, out var scale);
+            c.RelativePosition = relPos;
+            c.RelativeRotation = relRot;
+            if (!c.IsTrigger)
+            {
+                c.CreateShape(scale).CalculateMassInertia(out _, out _, out float v);
+                weighted += (relPos + Vector3.Transform(c.Center * scale, relRot)) * v;
+                volume += v;
+            }
+        }
+
+        b.LocalCenterOfMass = b.HasCenterOfMassOverride ? b.CenterOfMassOverride : volume > 0f ? weighted / volume : Vector3.Zero;
+
+        // Solid shapes first so that the mass and inertia come from them alone; triggers join after.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (var c in b.Colliders)
+            {
+                if (c.IsTrigger != (pass == 1))
+                {
+                    continue;
+                }
+
+                var scale = c.Transform.LossyScale;
+                var offset = c.RelativePosition + Vector3.Transform(c.Center * scale, c.RelativeRotation) - b.LocalCenterOfMass;
+                var baseShape = c.CreateShape(scale);
+
+                // Most bodies are one centred shape: wrapping it would only cost time in every contact test.
+                bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(c.RelativeRotation.W) > 0.999999f;
+                RigidBodyShape shape = plain ? baseShape : new TransformedShape(baseShape, offset, JMatrix.CreateFromQuaternion(c.RelativeRotation));
+                c.Shapes.Add(shape);
+                native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                shapeOwners[shape.ShapeId] = c;
+                c.SeenPoseVersion = c.Transform.PoseVersion;
+            }
+
+            if (pass == 0)
+            {
+                native.SetMassInertia(b.StoredMass);
+            }
+        }
+
+        native.Friction = b.Friction;
+        native.Position = bodyPos + Vector3.Transform(b.LocalCenterOfMass, bodyRot);
+        native.Orientation = bodyRot;
+        b.SeenPoseVersion = b.Transform.PoseVersion;
+        foreach (var w in b.WheelList)
+        {
+            w.RefreshMount();
+        }
+    }
+
+    private static void RelativePose(Collider c, Vector3 bodyPos, Quaternion inverseBodyRot, out Vector3 relPos, out Quaternion relRot, out Vector3 scale)
+    {
+        var t = c.Transform;
+        relPos = Vector3.Transform(t.Position - bodyPos, inverseBodyRot);
+        relRot = Quaternion.Normalize(inverseBodyRot * t.Rotation);
+        scale = t.LossyScale;
+    }
+}

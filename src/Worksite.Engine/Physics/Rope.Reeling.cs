@@ -1,0 +1,114 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+
+namespace Worksite.Engine.Physics;
+
+public sealed partial class Rope
+{
+    /// <summary>
+    /// Called by the world before each step: the reel speed eases toward <see cref="ReelSpeed"/>,
+    /// the top gap grows or shrinks by it, and a link is added or removed at the top when the gap
+    /// passes a whole link. The load limit follows the new length and the chain is woken.
+    /// </summary>
+    internal void StepReel(float dt)
+    {
+        if (links.Count == 0 || topLimit is null)
+        {
+            return;
+        }
+
+        // The end body may join the world after the rope was built, or leave and come back.
+        bool endHolds = End is not null && End.Native is not null && links[^1].IsKinematic;
+        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd)
+        {
+            ConnectEnd();
+            if (loadLimit is null)
+            {
+                return;
+            }
+        }
+
+        // A moving crane tip does not wake a sleeping chain by itself (kinematic bodies join no island).
+        if (anchor is not null && anchor.Transform.PoseVersion != anchorPoseVersion)
+        {
+            anchorPoseVersion = anchor.Transform.PoseVersion;
+            Wake();
+        }
+
+        float target = Resizable && !IsLoop && float.IsFinite(ReelSpeed) ? ReelSpeed : 0f;
+        float rate = target != 0f ? SpeedAcceleration : SpeedDamping;
+        reelRate += (target - reelRate) * Math.Clamp(rate * dt, 0f, 1f);
+        if (MathF.Abs(reelRate) < 1e-4f && target == 0f)
+        {
+            reelRate = 0f;
+        }
+
+        if (reelRate == 0f)
+        {
+            return;
+        }
+
+        gap += reelRate * dt;
+        while (gap > LinkLength + MinimumGap && links.Count < MaxLinkCount)
+        {
+            AddTopLink();
+        }
+
+        while (gap < MinimumGap && links.Count > MinLinkCount)
+        {
+            RemoveTopLink();
+        }
+
+        // At a limit the reel stops there instead of stretching or crushing the chain.
+        float longest = LinkLength + MinimumGap;
+        if (gap > longest || gap < MinimumGap)
+        {
+            gap = Math.Clamp(gap, MinimumGap, longest);
+            reelRate = 0f;
+        }
+
+        topLimit.TargetDistance = gap;
+        loadLimit.TargetDistance = Length;
+        Wake();
+    }
+
+    private void AddTopLink()
+    {
+        var world = Scene.Physics.Native;
+        var old = links[0];
+        var oldTop = LinkTop(old);
+        var up = AnchorPoint - oldTop;
+        up = up.LengthSquared() > 1e-8f ? Vector3.Normalize(up) : Vector3.UnitY;
+        var link = CreateLink(links.Count, oldTop + (up * (LinkLength * 0.5f)), FromTo(Vector3.UnitY, up));
+        link.Velocity = old.Velocity;
+        var joint = world.CreateConstraint<BallSocket>(link.Native!, old.Native!);
+        joint.Initialize(oldTop);
+        joints.Insert(0, joint);
+        links.Insert(0, link);
+        gap -= LinkLength;
+        ConnectTop();
+    }
+
+    private void RemoveTopLink()
+    {
+        var old = links[0];
+        links.RemoveAt(0);
+        joints.RemoveAt(0);
+
+        // Removing the body takes its joints and the top limit with it.
+        topLimit = null;
+        old.SceneObject.Destroy();
+        gap += LinkLength;
+        ConnectTop();
+    }
+
+    private void Wake()
+    {
+        foreach (var link in links)
+        {
+            link.WakeUp();
+        }
+
+        End?.WakeUp();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Engine.Tests.Physics;
+
+/// <summary>Small scenes for the physics tests: ground, slopes, a truck on four wheels.</summary>
+internal static class Rigs
+{
+    public const float TruckMass = 3000f;
+
+    /// <summary>A flat static box whose top face is at height 0, tilted about x by <paramref name="slopeDegrees"/> (the +z side goes up).</summary>
+    public static BoxCollider Ground(Scene s, float slopeDegrees = 0f, float size = 400f)
+    {
+        var g = s.Create("Ground");
+        g.Tag = "Ground";
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * MathF.PI / 180f);
+        g.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0f, -1f, 0f), rot), rot);
+        var box = g.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size, 2f, size);
+        return box;
+    }
+
+    /// <summary>A grid mesh at height 0 with cells of <paramref name="cell"/> metres; rays on its edges need the fallback.</summary>
+    public static MeshCollider MeshGround(Scene s, int cells, float cell)
+    {
+        var verts = new List<Vector3>();
+        var idx = new List<int>();
+        float o = -cells * cell / 2f;
+        for (int i = 0; i <= cells; i++)
+        {
+            for (int k = 0; k <= cells; k++)
+            {
+                verts.Add(new Vector3(o + (i * cell), 0f, o + (k * cell)));
+            }
+        }
+
+        for (int i = 0; i < cells; i++)
+        {
+            for (int k = 0; k < cells; k++)
+            {
+                int a = (i * (cells + 1)) + k;
+                int b = a + 1;
+                int c = a + cells + 1;
+                int d = c + 1;
+                idx.AddRange([a, b, c, d, c, b]);
+            }
+        }
+
+        var mesh = s.Create("MeshGround").AddComponent<MeshCollider>();
+        mesh.SetMesh([.. verts], [.. idx]);
+        return mesh;
+    }
+
+    /// <summary>
+    /// A 3,000 kg truck: a chassis box on a child, four wheels of radius 0.5 (the front two steer),
+    /// facing +z at <paramref name="position"/> with yaw <paramref name="yawDegrees"/>.
+    /// </summary>
+    public static PhysicsBody Truck(Scene s, Vector3 position, float yawDegrees = 0f, Quaternion? tilt = null)
+    {
+        var root = s.Create("Truck");
+        root.Tag = "Vehicle";
+        var rot = (tilt ?? Quaternion.Identity) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        root.Transform.SetPositionAndRotation(position, rot);
+        var chassis = s.Create("Chassis", root.Transform);
+        chassis.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        chassis.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 1f, 5f);
+        var body = root.AddComponent(new PhysicsBody { Mass = TruckMass });
+        body.CenterOfMass = Vector3.Zero;
+        float[] xs = [-1f, 1f, -1f, 1f];
+        float[] zs = [1.6f, 1.6f, -1.6f, -1.6f];
+        for (int i = 0; i < 4; i++)
+        {
+            var w = s.Create("Wheel" + i, root.Transform);
+            w.Transform.LocalPosition = new Vector3(xs[i], 0f, zs[i]);
+            w.AddComponent(new PhysicsWheel { Radius = 0.5f, SuspensionDistance = 0.3f, Spring = 35000f, Damper = 4500f });
+        }
+
+        return body;
+    }
+
+    /// <summary>Runs whole physics steps until the scene has run <paramref name="steps"/> more of them.</summary>
+    public static void RunSteps(TestHost t, long steps)
+    {
+        long target = t.Scene.PhysicsStepCount + steps;
+        t.Host.RunUntil(() => t.Scene.PhysicsStepCount >= target, 1_000_000);
+    }
+
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
