@@ -8,7 +8,7 @@ public sealed class SpinScript : Script
 {
     private float angle;
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         angle += 30f * Time.DeltaTime;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f));

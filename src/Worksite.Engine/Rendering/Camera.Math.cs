@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Objects;
 
 namespace Worksite.Engine.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Physics;
 
 namespace Worksite.Engine.Tests.Physics;
@@ -11,7 +12,7 @@ public class AllocationTests
         PhysicsBody truck = null!;
         ReportCounter zone = null!;
         Rope rope = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             truck = Rigs.Truck(s, new Vector3(0f, 0.7f, 0f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Scenes;
@@ -19,7 +20,7 @@ public class BodyTests
     public void A_dynamic_body_falls_and_its_pose_drives_its_transform()
     {
         PhysicsBody crate = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             crate = Crate(s, "Crate", new Vector3(0f, 3f, 0f));
@@ -33,7 +34,7 @@ public class BodyTests
     public void Setting_a_dynamic_body_s_transform_moves_the_body_there()
     {
         PhysicsBody crate = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             crate = Crate(s, "Crate", new Vector3(0f, 0.5f, 0f));
@@ -50,7 +51,7 @@ public class BodyTests
     {
         PhysicsBody crate = null!;
         SceneObject pusher = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             crate = Crate(s, "Crate", new Vector3(0f, 0.5f, 0f), 50f);
@@ -71,7 +72,7 @@ public class BodyTests
     public void Drag_multiplies_velocity_by_one_minus_drag_times_step_each_step()
     {
         PhysicsBody body = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             body = Crate(s, "Floater", Vector3.Zero);
             body.UseGravity = false;
@@ -91,7 +92,7 @@ public class BodyTests
     public void Forces_act_in_the_step_they_are_given_and_impulses_at_once()
     {
         PhysicsBody body = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             body = Crate(s, "Floater", Vector3.Zero, 2f);
             body.UseGravity = false;
@@ -117,7 +118,7 @@ public class BodyTests
         PhysicsBody plain = null!;
         PhysicsBody weighted = null!;
         var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             foreach (var (name, x) in new[] { ("Plain", 0f), ("Weighted", 4f) })
@@ -148,7 +149,7 @@ public class BodyTests
     public void Colliders_on_children_make_one_compound_body_and_keep_their_own_objects()
     {
         PhysicsBody body = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             var root = s.Create("Dumbbell");
@@ -177,7 +178,7 @@ public class BodyTests
     public void Removing_the_body_leaves_its_colliders_static_where_they_are()
     {
         PhysicsBody body = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             body = Crate(s, "Crate", new Vector3(0f, 5f, 0f));
         });
@@ -195,7 +196,7 @@ public class BodyTests
     {
         ReportLog crate = null!;
         ReportLog ground = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             var mesh = Rigs.MeshGround(s, 10, 1f);
             mesh.SceneObject.Tag = "Deform";
@@ -229,7 +230,7 @@ public class BodyTests
                 crate.SceneObject.KeepAcrossSceneLoads();
             })
             .Add(1, "Second", s => Rigs.Ground(s, size: 50f));
-        using var t = new TestHost(scenes);
+        using var t = new HeadlessRun(scenes);
         t.Host.LoadSceneNow("First");
         Rigs.RunSteps(t, 20);
         var crate = t.Scene.Find("Crate")!;
@@ -243,7 +244,7 @@ public class BodyTests
     [Fact]
     public void A_bad_mass_falls_back_to_one_kilogram_with_a_log_line()
     {
-        using var t = TestHost.With(s => Crate(s, "Crate", Vector3.Zero));
+        using var t = HeadlessRun.Of(s => Crate(s, "Crate", Vector3.Zero));
         var body = t.Scene.Find("Crate")!.GetComponent<PhysicsBody>()!;
         body.Mass = -3f;
         Assert.Equal(1f, body.Mass);

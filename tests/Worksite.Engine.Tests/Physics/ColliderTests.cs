@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Scenes;
@@ -45,7 +46,7 @@ public class ColliderTests
     public void Each_shape_comes_to_rest_on_the_ground_at_its_own_height(string kind, float restHeight)
     {
         PhysicsBody body = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             var o = s.Create(kind);
@@ -65,7 +66,7 @@ public class ColliderTests
     {
         SceneObject load = null!;
         PhysicsBody hook = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             load = s.Create("Load");
             load.Transform.Position = new Vector3(5f, 0.5f, 0f);
@@ -96,7 +97,7 @@ public class ColliderTests
     [Fact]
     public void Changing_a_collider_s_size_or_trigger_flag_takes_effect_before_the_next_ray()
     {
-        using var t = TestHost.With(s => s.Create("Box").AddComponent<BoxCollider>());
+        using var t = HeadlessRun.Of(s => s.Create("Box").AddComponent<BoxCollider>());
         var box = t.Scene.Find("Box")!.GetComponent<BoxCollider>()!;
         var physics = t.Scene.Physics;
         Assert.False(physics.RayCast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, 10f, out _));
@@ -109,7 +110,7 @@ public class ColliderTests
     [Fact]
     public void A_mesh_with_bad_indices_is_refused_with_a_clear_message()
     {
-        using var t = TestHost.With(s => s.Create("Mesh").AddComponent<MeshCollider>());
+        using var t = HeadlessRun.Of(s => s.Create("Mesh").AddComponent<MeshCollider>());
         var mesh = t.Scene.Find("Mesh")!.GetComponent<MeshCollider>()!;
         var e = Assert.Throws<ArgumentException>(() => mesh.SetMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 3]));
         Assert.Contains("outside the 3 vertices", e.Message, StringComparison.Ordinal);
@@ -125,7 +126,7 @@ public class ColliderTests
     public void A_slowly_moving_load_does_not_fall_asleep()
     {
         PhysicsBody load = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             var o = s.Create("Load");
             o.AddComponent<BoxCollider>();
@@ -142,7 +143,7 @@ public class ColliderTests
     {
         PhysicsBody car = null!;
         PhysicsBody crate = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             var c = s.Create("Crate");
@@ -164,7 +165,7 @@ public class ColliderTests
     [Fact]
     public void A_wheel_with_no_body_above_it_is_reported_once_and_does_nothing()
     {
-        using var t = TestHost.With(s => s.Create("LooseWheel").AddComponent<PhysicsWheel>());
+        using var t = HeadlessRun.Of(s => s.Create("LooseWheel").AddComponent<PhysicsWheel>());
         Rigs.RunSteps(t, 5);
         Assert.True(t.Host.Log.Contains("LooseWheel"));
         Assert.Null(t.Scene.Find("LooseWheel")!.GetComponent<PhysicsWheel>()!.Body);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Scenes;
@@ -8,9 +9,9 @@ namespace Worksite.Engine.Tests.Physics;
 public class RayCastTests
 {
     /// <summary>Unit boxes along +z at 5, 10 and 15 m ("Near", "Middle", "Far"), on layers 0, 2 and 0; "Middle" can be a trigger.</summary>
-    private static TestHost Row(bool middleIsTrigger = false, int middleLayer = 0)
+    private static HeadlessRun Row(bool middleIsTrigger = false, int middleLayer = 0)
     {
-        return TestHost.With(s =>
+        return HeadlessRun.Of(s =>
         {
             Box(s, "Near", new Vector3(3f, 0f, 5f), 0, false);
             Box(s, "Middle", new Vector3(0f, 0f, 10f), middleLayer, middleIsTrigger);
@@ -51,7 +52,7 @@ public class RayCastTests
     [Fact]
     public void Nearest_of_several_hits_is_reported_whatever_the_creation_order()
     {
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Box(s, "Far", new Vector3(0f, 0f, 15f), 0, false);
             Box(s, "Near", new Vector3(0f, 0f, 5f), 0, false);
@@ -111,7 +112,7 @@ public class RayCastTests
     {
         BoxCollider button = null!;
         SceneObject menu = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             var canvas = s.Create("Canvas");
             canvas.Transform.Position = new Vector3(0f, 0f, 5f);

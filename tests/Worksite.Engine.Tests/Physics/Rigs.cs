@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Scenes;
@@ -81,7 +82,7 @@ internal static class Rigs
     }
 
     /// <summary>Runs whole physics steps until the scene has run <paramref name="steps"/> more of them.</summary>
-    public static void RunSteps(TestHost t, long steps)
+    public static void RunSteps(HeadlessRun t, long steps)
     {
         long target = t.Scene.PhysicsStepCount + steps;
         t.Host.RunUntil(() => t.Scene.PhysicsStepCount >= target, 1_000_000);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Physics;
 using Xunit.Abstractions;
 
@@ -6,11 +7,11 @@ namespace Worksite.Engine.Tests.Physics;
 
 public class RopeTests(ITestOutputHelper output)
 {
-    private static (TestHost Host, Rope Rope, PhysicsBody Hook) Crane(int links = 10, float hookMass = 100f, int min = 3, int max = 11)
+    private static (HeadlessRun Host, Rope Rope, PhysicsBody Hook) Crane(int links = 10, float hookMass = 100f, int min = 3, int max = 11)
     {
         Rope rope = null!;
         PhysicsBody hook = null!;
-        var t = TestHost.With(s =>
+        var t = HeadlessRun.Of(s =>
         {
             var tip = s.Create("CraneTip");
             tip.Transform.Position = new Vector3(0f, 12f, 0f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Scenes;
@@ -34,7 +35,7 @@ public class TriggerTests
         ReportLog zone = null!;
         ReportLog slider = null!;
         PhysicsBody body = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             zone = Zone(s);
             body = Slider(s);
@@ -56,7 +57,7 @@ public class TriggerTests
     {
         ReportLog zone = null!;
         PhysicsBody body = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             zone = Zone(s);
             body = Slider(s, "Truck");
@@ -94,7 +95,7 @@ public class TriggerTests
     {
         ReportLog zone = null!;
         PhysicsBody body = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             zone = Zone(s);
             if (mover == Mover.Sleeping)
@@ -147,7 +148,7 @@ public class TriggerTests
         ReportLog zone = null!;
         ReportLog inside = null!;
         SceneObject visitor = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             zone = Zone(s);
             visitor = s.Create("Visitor");
@@ -193,7 +194,7 @@ public class TriggerTests
         ReportLog hook = null!;
         ReportLog staticZone = null!;
         PhysicsBody hookBody = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             staticZone = Zone(s, "Placement");
             var mark = s.Create("GuideMark");

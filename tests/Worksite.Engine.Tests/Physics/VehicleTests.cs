@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Physics;
 using Xunit.Abstractions;
 
@@ -25,7 +26,7 @@ public class VehicleTests(ITestOutputHelper output)
     public void Truck_settles_at_ride_height_and_accelerates_under_motor_torque()
     {
         PhysicsBody truck = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             truck = Rigs.Truck(s, new Vector3(0f, 0.7f, 0f));
@@ -52,7 +53,7 @@ public class VehicleTests(ITestOutputHelper output)
     public void Truck_holds_a_steady_circle_at_a_fixed_steer_angle()
     {
         PhysicsBody truck = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             truck = Rigs.Truck(s, new Vector3(0f, 0.7f, 0f));
@@ -97,7 +98,7 @@ public class VehicleTests(ITestOutputHelper output)
     public void Brake_torque_of_10000_stops_the_truck_from_10_m_s_within_a_short_distance()
     {
         PhysicsBody truck = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             truck = Rigs.Truck(s, new Vector3(0f, 0.7f, 0f));
@@ -124,7 +125,7 @@ public class VehicleTests(ITestOutputHelper output)
     {
         PhysicsBody truck = null!;
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -10f * MathF.PI / 180f);
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s, slopeDegrees: 10f);
             truck = Rigs.Truck(s, new Vector3(0f, 0.75f, 0f), tilt: tilt);
@@ -149,7 +150,7 @@ public class VehicleTests(ITestOutputHelper output)
     public void Truck_at_rest_for_60_s_moves_less_than_1_cm_and_falls_asleep()
     {
         PhysicsBody truck = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             truck = Rigs.Truck(s, new Vector3(0f, 0.7f, 0f));
@@ -173,7 +174,7 @@ public class VehicleTests(ITestOutputHelper output)
     public void Truck_drives_over_a_grid_mesh_whose_edges_lie_under_the_wheels()
     {
         PhysicsBody truck = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             // Wheels at x = ±1 and z = ±1.6 sit on the 1 m grid lines: the edge fallback has to find the ground.
             Rigs.MeshGround(s, 40, 1f);
@@ -215,7 +216,7 @@ public class VehicleTests(ITestOutputHelper output)
     private static Vector3 DriveFixedRoute(float framesPerSecond)
     {
         PhysicsBody truck = null!;
-        using var t = TestHost.With(s =>
+        using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             truck = Rigs.Truck(s, new Vector3(0f, 0.7f, 0f), yawDegrees: 30f);
@@ -242,7 +243,7 @@ public class VehicleTests(ITestOutputHelper output)
                 Rigs.Truck(s, new Vector3(0f, 0.7f, 0f)).SceneObject.KeepAcrossSceneLoads();
             })
             .Add(1, "Road", s => Rigs.Ground(s));
-        using var t = new TestHost(scenes);
+        using var t = new HeadlessRun(scenes);
         t.Host.LoadSceneNow("Yard");
         Rigs.RunSteps(t, 50);
         var truck = t.Scene.Find("Truck")!.GetComponent<PhysicsBody>()!;

@@ -114,7 +114,7 @@ public sealed class CameraMathTests
         Assert.True(cam.Sees(new Bounds(new Vector3(-100f, -1f, -100f), new Vector3(100f, 1f, 100f))), "a ground plane around the camera is seen");
     }
 
-    [Fact(Skip = "Needs box colliders and real ray casts from the physics branch; the lead finishes it at the merge.")]
+    [Fact]
     public void ScreenRayThroughTheControlsCameraHitsAnOverlayCollider()
     {
         using var t = HeadlessRun.Of(_ => { });
@@ -122,9 +122,16 @@ public sealed class CameraMathTests
         cam.PixelUnits = true;
         var button = t.Scene.Create("Gas");
         button.Transform.Position = cam.ScreenToWorldPoint(new Vector3(1100f, 80f, 5f));
-        // Once physics lands: button.AddComponent<BoxCollider>().Size = new Vector3(140f, 100f, 1f);
+        button.AddComponent<BoxCollider>().Size = new Vector3(140f, 100f, 1f);
+        t.Host.Step();
+
         var ray = cam.ScreenPointToRay(new Vector2(1120f, 70f));
         Assert.True(t.Scene.Physics.RayCast(ray.Origin, ray.Direction, 10f, out RayHit hit));
         Assert.Same(button, hit.Collider.SceneObject);
+
+        // Beside the button, and beyond the pick distance, nothing is hit.
+        var beside = cam.ScreenPointToRay(new Vector2(900f, 70f));
+        Assert.False(t.Scene.Physics.RayCast(beside.Origin, beside.Direction, 10f, out _));
+        Assert.False(t.Scene.Physics.RayCast(ray.Origin - (ray.Direction * 20f), ray.Direction, 10f, out _));
     }
 }
