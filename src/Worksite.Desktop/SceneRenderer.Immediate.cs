@@ -45,7 +45,8 @@ internal sealed unsafe partial class SceneRenderer
             else
             {
                 var rot = t.Rotation;
-                float scale = MathF.Abs(t.LocalScale.Y);
+                // World scale, so a label under a scaled button keeps pixel units once it undoes the scale.
+                float scale = MathF.Abs(t.LossyScale.Y);
                 var right = Vector3.Transform(Vector3.UnitX, rot) * (scale > 0f ? scale : 1f);
                 var up = Vector3.Transform(Vector3.UnitY, rot) * (scale > 0f ? scale : 1f);
                 text.DrawLabel(l, t.Position, right, up);

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Worksite.Core;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Rendering;
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Content;
+
+/// <summary>
+/// What every play scene has: the sun and sky, the main camera, the controls camera with its
+/// canvas, the shared touch flags, the money counter with its label, and the session singleton.
+/// </summary>
+public sealed class PlayRig
+{
+    private PlayRig(Camera main, Camera controls, SceneObject canvas, VariableHolder6 touches, MoneyCount6 money, Light sun)
+    {
+        MainCamera = main;
+        ControlsCamera = controls;
+        Canvas = canvas;
+        Touches = touches;
+        Money = money;
+        Sun = sun;
+    }
+
+    public Camera MainCamera { get; }
+
+    public Camera ControlsCamera { get; }
+
+    /// <summary>Parent of every overlay piece; its origin is the screen centre, one unit a pixel.</summary>
+    public SceneObject Canvas { get; }
+
+    public VariableHolder6 Touches { get; }
+
+    public MoneyCount6 Money { get; }
+
+    public Light Sun { get; }
+
+    public static PlayRig Build(Scene scene)
+    {
+        scene.Create("Session").AddComponent<SingletonScript6>();
+
+        var env = scene.Environment;
+        env.SkyColor = new Color(0.55f, 0.75f, 0.95f);
+        env.AmbientIntensity = 0.45f;
+        env.FogEnabled = true;
+        env.FogMode = FogMode.Linear;
+        env.FogStart = 120f;
+        env.FogEnd = 420f;
+        env.FogColor = new Color(0.72f, 0.82f, 0.93f);
+        env.Shadows = ShadowMode.Hard;
+
+        var sunObj = scene.Create("Sun");
+        sunObj.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        var sun = sunObj.AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 1f;
+        sun.Color = new Color(1f, 0.97f, 0.9f);
+
+        var mainObj = scene.Create("Main Camera");
+        mainObj.Transform.Position = new Vector3(0f, 12f, -20f);
+        var main = mainObj.AddComponent<Camera>();
+        main.FieldOfView = 55f;
+        main.NearClip = 0.3f;
+        main.FarClip = 800f;
+        main.ClearFlags = CameraClear.Sky;
+        main.CullingMask = RenderLayers.World;
+
+        var ctlObj = scene.Create(Camera.ControlsCameraName);
+        ctlObj.Transform.Position = new Vector3(0f, -1000f, 0f);
+        var ctl = ctlObj.AddComponent<Camera>();
+        ctl.Projection = Projection.Orthographic;
+        ctl.PixelUnits = true;
+        ctl.NearClip = 0.3f;
+        ctl.FarClip = 100f;
+        ctl.Depth = 2f;
+        ctl.Flat = true;
+        ctl.ClearFlags = CameraClear.DepthOnly;
+        ctl.CullingMask = RenderLayers.Mask(RenderLayers.Controls);
+        var canvas = scene.Create("Canvas", ctlObj.Transform);
+
+        var touches = scene.Create("Touch Flags").AddComponent<VariableHolder6>();
+
+        var moneyObj = scene.Create("Money", canvas.Transform);
+        var money = moneyObj.AddComponent<MoneyCount6>();
+        var screen = scene.Host.Input.ScreenSize;
+        var label = Ui.Label(scene, "Money Label", canvas.Transform, new Vector2((screen.X * 0.5f) - 24f, (screen.Y * 0.5f) - 40f), string.Empty, 30f, UiStyle.Money, TextAlignment.Right, UiStyle.ControlsDepth);
+        money.TotalMoneyTxt = label.GetComponent<TextLabel>();
+
+        return new PlayRig(main, ctl, canvas, touches, money, sun);
+    }
+}
