@@ -32,6 +32,26 @@ public sealed class SceneList
         return this;
     }
 
+    /// <summary>
+    /// Makes build index <paramref name="index"/> load the scene named <paramref name="name"/> too. The
+    /// scene keeps its name (so its saves and keys are shared) and reports the alias as its build index.
+    /// </summary>
+    public SceneList AddAlias(int index, string name)
+    {
+        if (!byName.TryGetValue(name, out var target))
+        {
+            throw new ArgumentException($"The build list has no scene named '{name}' to alias.", nameof(name));
+        }
+
+        if (index < 0 || byIndex.ContainsKey(index))
+        {
+            throw new ArgumentException($"Build index {index} is taken or invalid.", nameof(index));
+        }
+
+        byIndex[index] = target with { Index = index };
+        return this;
+    }
+
     public bool TryGet(int index, out SceneEntry entry) => byIndex.TryGetValue(index, out entry!);
 
     public bool TryGet(string name, out SceneEntry entry) => byName.TryGetValue(name, out entry!);

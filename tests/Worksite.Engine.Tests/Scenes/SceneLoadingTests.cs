@@ -89,4 +89,18 @@ public class SceneLoadingTests
         Assert.NotNull(t.Scene.Find("Before"));
         Assert.True(t.Host.Log.Contains("missing piece"));
     }
+
+    [Fact]
+    public void An_alias_index_loads_the_named_scene_under_its_own_name()
+    {
+        var list = new SceneList().Add(1, "Level1", s => s.Create("Truck")).AddAlias(43, "Level1");
+        using var t = new HeadlessRun(list);
+        t.Host.LoadSceneNow("43");
+        Assert.Equal("Level1", t.Scene.Name);
+        Assert.Equal(43, t.Scene.BuildIndex);
+        Assert.NotNull(t.Scene.Find("Truck"));
+        Assert.True(list.TryGet("Level1", out var byName) && byName.Index == 1);
+        Assert.Throws<ArgumentException>(() => list.AddAlias(44, "Nowhere"));
+        Assert.Throws<ArgumentException>(() => list.AddAlias(1, "Level1"));
+    }
 }
