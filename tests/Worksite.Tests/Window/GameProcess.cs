@@ -34,7 +34,11 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game with <paramref name="arguments"/>; returns its exit code and what it wrote to standard error.</summary>
-    public static (int ExitCode, string Errors) Run(bool window, TimeSpan timeout, params string[] arguments)
+    public static (int ExitCode, string Errors) Run(bool window, TimeSpan timeout, params string[] arguments) =>
+        Run(window, timeout, withoutDisplay: false, arguments);
+
+    /// <summary>As <see cref="Run(bool, TimeSpan, string[])"/>; <paramref name="withoutDisplay"/> hides any display from the game.</summary>
+    public static (int ExitCode, string Errors) Run(bool window, TimeSpan timeout, bool withoutDisplay, params string[] arguments)
     {
         var start = new ProcessStartInfo(window ? "/usr/bin/xvfb-run" : "dotnet")
         {
@@ -42,6 +46,12 @@ internal static class GameProcess
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         if (window)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
