@@ -35,6 +35,26 @@ public sealed class PlayRig
 
     public Light Sun { get; }
 
+    /// <summary>
+    /// The "Controls Camera": orthographic, one unit a pixel, far below the world so that nothing of
+    /// the town is ever in its view, drawn over the world with its own depth buffer.
+    /// </summary>
+    public static Camera CreateControlsCamera(Scene scene)
+    {
+        var ctlObj = scene.Create(Camera.ControlsCameraName);
+        ctlObj.Transform.Position = new Vector3(0f, -1000f, 0f);
+        var ctl = ctlObj.AddComponent<Camera>();
+        ctl.Projection = Projection.Orthographic;
+        ctl.PixelUnits = true;
+        ctl.NearClip = 0.3f;
+        ctl.FarClip = 100f;
+        ctl.Depth = 2f;
+        ctl.Flat = true;
+        ctl.ClearFlags = CameraClear.DepthOnly;
+        ctl.CullingMask = RenderLayers.Mask(RenderLayers.Controls);
+        return ctl;
+    }
+
     public static PlayRig Build(Scene scene)
     {
         scene.Create("Session").AddComponent<SingletonScript6>();
@@ -65,18 +85,8 @@ public sealed class PlayRig
         main.ClearFlags = CameraClear.Sky;
         main.CullingMask = RenderLayers.World;
 
-        var ctlObj = scene.Create(Camera.ControlsCameraName);
-        ctlObj.Transform.Position = new Vector3(0f, -1000f, 0f);
-        var ctl = ctlObj.AddComponent<Camera>();
-        ctl.Projection = Projection.Orthographic;
-        ctl.PixelUnits = true;
-        ctl.NearClip = 0.3f;
-        ctl.FarClip = 100f;
-        ctl.Depth = 2f;
-        ctl.Flat = true;
-        ctl.ClearFlags = CameraClear.DepthOnly;
-        ctl.CullingMask = RenderLayers.Mask(RenderLayers.Controls);
-        var canvas = scene.Create("Canvas", ctlObj.Transform);
+        var ctl = CreateControlsCamera(scene);
+        var canvas = scene.Create("Canvas", ctl.Transform);
 
         var touches = scene.Create("Touch Flags").AddComponent<VariableHolder6>();
 

@@ -28,19 +28,8 @@ public static partial class RenderCheck
         var marker = Part(scene, "Map Marker", null, Shapes.Cone(2.5f, 1f, 3), new Material(new Color(1f, 0.2f, 0.2f)) { Unlit = true }, new Vector3(-4.5f, 20f, 8f), Vector3.One);
         marker.Layer = RenderLayers.MiniMap;
 
-        var ctlObj = scene.Create(Camera.ControlsCameraName);
-        ctlObj.Transform.Position = new Vector3(0f, -1000f, 0f);
-        var ctl = ctlObj.AddComponent<Camera>();
-        ctl.Projection = Projection.Orthographic;
-        ctl.PixelUnits = true;
-        ctl.NearClip = 0.3f;
-        ctl.FarClip = 100f;
-        ctl.Depth = 2f;
-        ctl.Flat = true;
-        ctl.ClearFlags = CameraClear.DepthOnly;
-        ctl.CullingMask = RenderLayers.Mask(RenderLayers.Controls);
-
-        var canvas = scene.Create("Controls", ctlObj.Transform);
+        var ctl = PlayRig.CreateControlsCamera(scene);
+        var canvas = scene.Create("Controls", ctl.Transform);
         var buttons = canvas.AddComponent<RenderCheckButtons>();
         buttons.ControlsCam = ctl;
         buttons.Gas = Button(scene, canvas, "Gas", "GAS", GasColor, GasSize, Key.W, KeyBindingMode.Hold);

@@ -36,15 +36,6 @@ public static partial class RenderCheck
         look.Apply();
     }
 
-    private static SceneObject Part(Scene scene, string name, Transform? parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var o = scene.Create(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = scale;
-        o.Transform.LocalEulerAngles = euler;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return o;
-    }
+    private static SceneObject Part(Scene scene, string name, Transform? parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default) =>
+        Parts.Mesh(scene, name, parent, mesh, material, position, scale, euler);
 }
