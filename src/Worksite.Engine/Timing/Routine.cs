@@ -41,7 +41,15 @@ public sealed class Routine
         while (!Finished && stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+
+            // The step may have stopped this routine (its object was deactivated): nothing is left to pop.
+            if (Finished)
+            {
+                return false;
+            }
+
+            if (!more)
             {
                 stack.Pop();
                 continue;

@@ -111,6 +111,18 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_routine_that_deactivates_its_own_object_and_ends_stops_cleanly()
+    {
+        var (t, s) = Make();
+        using var _ = t;
+        var r = s.StartRoutine(s.HideSelf());
+        t.Host.Step(3);
+        Assert.True(r.Finished);
+        Assert.False(s.SceneObject.ActiveSelf);
+        Assert.Equal(0, t.Host.Scheduler.RoutineCount);
+    }
+
+    [Fact]
     public void A_routine_cannot_start_on_an_inactive_object()
     {
         var (t, s) = Make();

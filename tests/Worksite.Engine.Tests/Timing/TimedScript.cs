@@ -37,6 +37,13 @@ internal sealed class TimedScript : Script
         }
     }
 
+    /// <summary>Hides its own object and then ends, as a fade that switches itself off does.</summary>
+    public IEnumerator HideSelf()
+    {
+        yield return null;
+        SceneObject.SetActive(false);
+    }
+
     private IEnumerator Inner()
     {
         yield return null;
