@@ -43,6 +43,10 @@ public sealed class CamScreenFade6 : Script
         }
 
         SceneObject.SetActive(false);
+
+        // Deactivation has already ended this routine; yielding once more keeps the scheduler from
+        // unwinding a routine it has just cleared.
+        yield return null;
     }
 
     /// <summary>Kept for scenes that call it; fading out is not used.</summary>
