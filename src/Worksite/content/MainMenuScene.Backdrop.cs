@@ -7,10 +7,11 @@ namespace Worksite.Content;
 
 public static partial class MainMenuScene
 {
-    private static void BuildBackdrop(Scene scene, Camera camera)
+    /// <summary>The title screen's street and building site, seen by <paramref name="camera"/>; the menu check scene reuses it.</summary>
+    internal static void BuildBackdrop(Scene scene, Camera camera)
     {
-        camera.Transform.Position = new Vector3(-14f, 7.5f, -16f);
-        camera.Transform.Rotation = RenderCheck.LookRotation(new Vector3(6f, 3.5f, 14f) - camera.Transform.Position);
+        camera.Transform.Position = new Vector3(-6f, 4.2f, -11f);
+        camera.Transform.Rotation = RenderCheck.LookRotation(new Vector3(7f, 5f, 14f) - camera.Transform.Position);
         camera.FieldOfView = 50f;
 
         var grass = new Material(new Color(0.4f, 0.6f, 0.3f));
@@ -32,6 +33,8 @@ public static partial class MainMenuScene
             (new(-15f, 0f, 42f), new(10f, 24f, 14f), new(0.78f, 0.6f, 0.52f)),
             (new(15f, 0f, 48f), new(12f, 20f, 12f), new(0.85f, 0.84f, 0.78f)),
             (new(-2f, 0f, 70f), new(16f, 30f, 12f), new(0.6f, 0.66f, 0.72f)),
+            (new(34f, 0f, 34f), new(12f, 13f, 12f), new(0.9f, 0.74f, 0.56f)),
+            (new(32f, 0f, 56f), new(14f, 19f, 12f), new(0.7f, 0.74f, 0.66f)),
         ];
         var roof = new Material(new Color(0.42f, 0.42f, 0.45f));
         var seed = 3;
@@ -45,7 +48,7 @@ public static partial class MainMenuScene
 
         BuildSite(scene, new Vector3(17f, 0f, 16f));
         BuildTrees(scene);
-        BuildTruck(scene, new Vector3(2.2f, 0f, 6f), 8f);
+        BuildTruck(scene, new Vector3(2.2f, 0f, 7f), 205f);
     }
 
     private static void BuildSite(Scene scene, Vector3 at)
@@ -79,7 +82,7 @@ public static partial class MainMenuScene
         var leaves = new Material(new Color(0.24f, 0.5f, 0.2f));
         for (var i = 0; i < 7; i++)
         {
-            var at = new Vector3(i % 2 == 0 ? -7.5f : 7.5f, 0f, -6f + (i * 7f));
+            var at = new Vector3(i % 2 == 0 ? -7.5f : 7.5f, 0f, 10f + (i * 7f));
             Parts.Mesh(scene, "Trunk", null, Shapes.UnitCylinder, trunk, at + new Vector3(0f, 1.2f, 0f), new Vector3(0.35f, 2.4f, 0.35f));
             Parts.Mesh(scene, "Crown", null, Shapes.UnitSphere, leaves, at + new Vector3(0f, 3.3f, 0f), new Vector3(2.6f, 3f, 2.6f));
         }

@@ -34,7 +34,7 @@ public static partial class MainMenuScene
         menuObj.Layer = RenderLayers.Controls;
         var m = menuObj.Transform;
 
-        Ui.Panel(scene, "Side Panel", m, new Vector2(left, 0f), new Vector2(460f, screen.Y + 4f), new Color(0.07f, 0.09f, 0.12f, 0.86f), UiStyle.MenuDepth + 0.5f);
+        Ui.Panel(scene, "Side Panel", m, new Vector2(left - 10f, 0f), new Vector2(480f, screen.Y + 4f), new Color(0.07f, 0.09f, 0.12f, 0.86f), UiStyle.MenuDepth + 0.5f);
         Ui.Panel(scene, "Side Edge", m, new Vector2(left + 232f, 0f), new Vector2(6f, screen.Y + 4f), UiStyle.Accent, UiStyle.MenuDepth + 0.4f);
         Ui.Panel(scene, "Title Stripe", m, new Vector2(left - 150f, (screen.Y * 0.5f) - 150f), new Vector2(60f, 10f), UiStyle.Accent, UiStyle.MenuDepth + 0.4f);
         Ui.Label(scene, "Title", m, new Vector2(left, (screen.Y * 0.5f) - 205f), "WORKSITE", 72f, UiStyle.Text);

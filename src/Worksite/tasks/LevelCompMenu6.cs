@@ -63,6 +63,9 @@ public sealed class LevelCompMenu6 : Script
 
         var sum = (int)Math.Clamp((long)Prefs.GetInt(PrefKeys.Money, 0) + MoneyEarned, int.MinValue, int.MaxValue);
         Prefs.SetInt(PrefKeys.Money, sum);
+
+        // The corner counter would otherwise show the old sum beside the new total.
+        MoneyCount6.MoneyCountt?.AddMoney(0);
         if (TotalMoneyText is not null)
         {
             TotalMoneyText.Text = MoneyCount6.Format(sum);
