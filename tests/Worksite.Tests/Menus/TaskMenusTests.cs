@@ -78,6 +78,7 @@ public sealed class TaskMenusTests : IDisposable
             Assert.Equal("+ " + MoneyCount6.Format(TestLevel.LevelMoney), menu.LevelMoneyEarnedText!.Text);
             Assert.Equal(before + TestLevel.LastTaskMoney, run.Host.Prefs.GetInt(PrefKeys.Money));
             Assert.Equal(MoneyCount6.Format(before + TestLevel.LastTaskMoney), menu.TotalMoneyText!.Text);
+            Assert.Equal(before + TestLevel.LastTaskMoney, MoneyCount6.MoneyCountt!.TotalMoney);
 
             using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Path, StoredPreferences.FileName))))
             {

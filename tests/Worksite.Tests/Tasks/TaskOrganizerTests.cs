@@ -27,6 +27,7 @@ public sealed class TaskOrganizerTests : IDisposable
         using var stream = File.OpenRead(folder.SaveFile);
         var record = NrbfDecoder.DecodeClassRecord(stream);
         Assert.Equal("TaskOrganizer6+DataSaveLoad", record.TypeName.FullName);
+        Assert.Equal("Worksite", record.TypeName.AssemblyName?.FullName);
         Assert.Equal(
             ["rotx", "roty", "rotz", "posx", "posy", "posz", "gotparentsequence", "EnabDisabObjectsStatus"],
             record.MemberNames);
