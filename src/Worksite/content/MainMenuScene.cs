@@ -1,0 +1,63 @@
+using System.Numerics;
+using Worksite.Engine.Audio;
+using Worksite.Engine.Input;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
+using Worksite.Engine.Scenes;
+using Worksite.Menus;
+
+namespace Worksite.Content;
+
+/// <summary>
+/// The title screen, scene "MainMenu": a sunny street corner with a building site behind a menu panel
+/// holding the title, play and the two outgoing links.
+/// </summary>
+public static partial class MainMenuScene
+{
+    /// <summary>The object that carries <see cref="MainMenu6"/>.</summary>
+    public const string MenuObjectName = "Main Menu";
+
+    /// <summary>The scene builder for the build list.</summary>
+    public static void Build(Scene scene)
+    {
+        var rig = PlayRig.Build(scene);
+        BuildBackdrop(scene, rig.MainCamera);
+        BuildMenu(scene, rig);
+    }
+
+    private static void BuildMenu(Scene scene, PlayRig rig)
+    {
+        var screen = scene.Host.Input.ScreenSize;
+        var canvas = rig.Canvas.Transform;
+        var left = (-screen.X * 0.5f) + 250f;
+        var menuObj = Parts.Group(scene, MenuObjectName, canvas);
+        menuObj.Layer = RenderLayers.Controls;
+        var m = menuObj.Transform;
+
+        Ui.Panel(scene, "Side Panel", m, new Vector2(left - 10f, 0f), new Vector2(480f, screen.Y + 4f), new Color(0.07f, 0.09f, 0.12f, 0.86f), UiStyle.MenuDepth + 0.5f);
+        Ui.Panel(scene, "Side Edge", m, new Vector2(left + 232f, 0f), new Vector2(6f, screen.Y + 4f), UiStyle.Accent, UiStyle.MenuDepth + 0.4f);
+        Ui.Panel(scene, "Title Stripe", m, new Vector2(left - 150f, (screen.Y * 0.5f) - 150f), new Vector2(60f, 10f), UiStyle.Accent, UiStyle.MenuDepth + 0.4f);
+        Ui.Label(scene, "Title", m, new Vector2(left, (screen.Y * 0.5f) - 205f), "WORKSITE", 72f, UiStyle.Text);
+        Ui.Label(scene, "Subtitle", m, new Vector2(left, (screen.Y * 0.5f) - 262f), "Drive. Build. Deliver.", 26f, UiStyle.Accent);
+
+        var play = Ui.Button(scene, "Play", m, new Vector2(left, -30f), new Vector2(340f, 96f), UiStyle.Go, "PLAY", Key.Enter);
+        var social = Ui.Button(scene, "Community", m, new Vector2(left - 88f, -140f), new Vector2(164f, 58f), UiStyle.Neutral, "COMMUNITY", Key.C);
+        var rate = Ui.Button(scene, "Rate", m, new Vector2(left + 88f, -140f), new Vector2(164f, 58f), UiStyle.Neutral, "RATE US", Key.V);
+        var loading = Ui.Label(scene, "Loading", m, new Vector2(left, -215f), "LOADING...", 24f, UiStyle.TextDim);
+        loading.SetActive(false);
+        Ui.Label(scene, "Keys", m, new Vector2(left, (-screen.Y * 0.5f) + 40f), "Enter play  ·  C community  ·  V rate", 18f, UiStyle.TextDim);
+
+        var menu = menuObj.AddComponent<MainMenu6>();
+        menu.ControlsCam = rig.ControlsCamera;
+        menu.PlayButtColl = play.GetComponent<Collider>();
+        menu.PlayButtAnimation = play.GetComponent<PressAnimation>();
+        menu.FacebookButtColl = social.GetComponent<Collider>();
+        menu.FacebookButtAnim = social.GetComponent<PressAnimation>();
+        menu.RateButtColl = rate.GetComponent<Collider>();
+        menu.RateButtAnim = rate.GetComponent<PressAnimation>();
+        menu.LevelLoadingIndicator = loading;
+        var sound = menuObj.AddComponent<AudioSource>();
+        sound.Clip = AudioClips.Library.Click;
+        menu.AudioSound = sound;
+    }
+}

@@ -1,0 +1,105 @@
+using Worksite.Engine.Objects;
+
+namespace Worksite.Core;
+
+public sealed partial class TaskOrganizer6
+{
+    /// <summary>Fresh arrays from the scene lists, then a save, so a new or completed level has its file at once.</summary>
+    public void OneTimeSettingOnly()
+    {
+        data.Allocate(NormalObjectsLength, EnabDisabObjectsLength);
+        Save();
+    }
+
+    /// <summary>Called by a task when its job is done: writes every listed object's pose, parent and active flag.</summary>
+    public void Save()
+    {
+        // A level resumed without a usable file has no arrays yet; start them as a first entry would.
+        if (!data.Fits(NormalObjectsLength, EnabDisabObjectsLength))
+        {
+            data.Allocate(NormalObjectsLength, EnabDisabObjectsLength);
+        }
+
+        for (var i = 0; i < NormalObjectsLength; i++)
+        {
+            var t = NormalObjects[i];
+            var parent = t.Parent;
+            if (parent is null)
+            {
+                data.gotparentsequence[i] = NoParent;
+            }
+            else
+            {
+                // Every entry is scanned: the last equal entry wins, and no match keeps the old index.
+                for (var p = 0; p < NormalObjectsParents.Length; p++)
+                {
+                    if (NormalObjectsParents[p] == parent)
+                    {
+                        data.gotparentsequence[i] = p;
+                    }
+                }
+            }
+
+            var pos = t.Position;
+            var rot = t.EulerAngles;
+            data.posx[i] = pos.X;
+            data.posy[i] = pos.Y;
+            data.posz[i] = pos.Z;
+            data.rotx[i] = rot.X;
+            data.roty[i] = rot.Y;
+            data.rotz[i] = rot.Z;
+        }
+
+        for (var i = 0; i < EnabDisabObjectsLength; i++)
+        {
+            data.EnabDisabObjectsStatus[i] = EnabDisabObjects[i].ActiveSelf ? 1 : 0;
+        }
+
+        var path = Host.Data.PathOf(FileName);
+        if (path is not null)
+        {
+            (BF ?? Host.Records).Write(path, data.ToRecord());
+        }
+
+        // With "TimeSettings" 2 the day and night controller would store the time of day here.
+    }
+
+    /// <summary>Restores the saved layout; a missing, unreadable or mismatched file restores nothing.</summary>
+    public void Load()
+    {
+        var path = Host.Data.PathOf(FileName);
+        if (path is null || !(BF ?? Host.Records).TryRead(path, DataSaveLoad.Shape, out var record))
+        {
+            return;
+        }
+
+        var loaded = DataSaveLoad.FromRecord(record);
+        if (!loaded.Fits(NormalObjectsLength, EnabDisabObjectsLength))
+        {
+            Log.Warn($"level: ignoring {FileName}: it was written for a different layout of {LevelName}");
+            return;
+        }
+
+        data = loaded;
+        for (var i = 0; i < NormalObjectsLength; i++)
+        {
+            var t = NormalObjects[i];
+            t.Position = new(data.posx[i], data.posy[i], data.posz[i]);
+            t.EulerAngles = new(data.rotx[i], data.roty[i], data.rotz[i]);
+            var p = data.gotparentsequence[i];
+            if (p != NoParent && p >= 0 && p < NormalObjectsParents.Length)
+            {
+                t.SetParent(NormalObjectsParents[p], true);
+            }
+        }
+
+        for (var i = 0; i < EnabDisabObjectsLength; i++)
+        {
+            var status = data.EnabDisabObjectsStatus[i];
+            if (status is 0 or 1)
+            {
+                EnabDisabObjects[i].SetActive(status == 1);
+            }
+        }
+    }
+}

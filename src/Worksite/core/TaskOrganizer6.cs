@@ -1,0 +1,101 @@
+using Worksite.Engine.Audio;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Rendering;
+using Worksite.Engine.Storage;
+using Worksite.Tasks;
+
+namespace Worksite.Core;
+
+/// <summary>
+/// A career level's entry point: finds the task in progress, restores the level's movable objects from
+/// the level save file (or writes a fresh one from the scene's layout), and opens the level start menu or
+/// the task in progress. Tasks call <see cref="Save"/> when their job is done.
+/// </summary>
+public sealed partial class TaskOrganizer6 : Script
+{
+    /// <summary>Level progress value of a level not yet started.</summary>
+    public const int NotStarted = 0;
+
+    /// <summary>Level progress value of a completed level.</summary>
+    public const int Completed = 99;
+
+    /// <summary>The saved parent index of an object that had no parent.</summary>
+    public const int NoParent = 99;
+
+    public SceneObject? LevelStartMenu;
+    public LevelStartMenu6? LevelStartMenuScript;
+    public SceneObject[] AllTasks = [];
+    public int taskID;
+    public string LevelName = string.Empty;
+
+    // SettingsMenuScript and DayNightControllerScript join when the settings menu and the day and
+    // night controller exist; until then their calls are skipped.
+    public Transform[] NormalObjects = [];
+    public Transform[] NormalObjectsParents = [];
+    public int NormalObjectsLength;
+    public SceneObject[] EnabDisabObjects = [];
+    public int EnabDisabObjectsLength;
+    public string FileName = string.Empty;
+    public DataSaveLoad data = new();
+    public RecordFile? BF;
+
+    /// <summary>At creation: stores the level as the one to continue, reads its progress and restores or rewrites its file.</summary>
+    protected override void OnCreated()
+    {
+        Prefs.SetInt(PrefKeys.SavedLevel, Scene.BuildIndex);
+        LevelName = Scene.Name;
+        taskID = Prefs.GetInt(PrefKeys.LevelProgress(LevelName), NotStarted);
+        FileName = "/" + LevelName + ".dat";
+        BF = Host.Records;
+        data = new DataSaveLoad();
+        NormalObjectsLength = NormalObjects.Length;
+        EnabDisabObjectsLength = EnabDisabObjects.Length;
+        if (taskID != Completed && taskID != NotStarted)
+        {
+            Load();
+        }
+        else
+        {
+            OneTimeSettingOnly();
+        }
+
+        var shadows = Prefs.GetInt(PrefKeys.ShadowSettings, 1);
+        if (shadows == 1)
+        {
+            Scene.Environment.Shadows = ShadowMode.Hard;
+        }
+        else if (shadows == 0)
+        {
+            Scene.Environment.Shadows = ShadowMode.Off;
+        }
+
+        AudioListener.Volume = Prefs.GetInt(PrefKeys.VolumeSettings, 1);
+    }
+
+    /// <summary>At start: with no advert service yet the level goes straight on, whatever "AdsDisabled" holds.</summary>
+    protected override void OnStart() => StartTheGame();
+
+    /// <summary>Opens the task in progress, or resets the progress and opens the level start menu with the first task.</summary>
+    public void StartTheGame()
+    {
+        if (taskID != Completed && taskID != NotStarted)
+        {
+            if (taskID > 0 && taskID < AllTasks.Length)
+            {
+                AllTasks[taskID].SetActive(true);
+                return;
+            }
+
+            // A stored task the level no longer has would leave the player with nothing to do.
+            Log.Warn($"level: {LevelName} has no task {taskID}; starting from the beginning");
+        }
+
+        Prefs.SetInt(PrefKeys.LevelProgress(LevelName), NotStarted);
+        taskID = NotStarted;
+        LevelStartMenu?.SetActive(true);
+        if (LevelStartMenuScript is not null && AllTasks.Length > 0)
+        {
+            LevelStartMenuScript.TaskToOpen = AllTasks[0];
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using Worksite.Controls;
+using Worksite.Core;
+using Worksite.Engine.Objects;
+using Worksite.Vehicle;
+
+namespace Worksite.Tasks;
+
+/// <summary>
+/// The drive task: activating its task point stores the task as the level's progress, opens its start
+/// menu and hands the vehicle to the player; <see cref="JobDone"/> saves the level and opens the
+/// task-complete or level-complete menu.
+/// </summary>
+public sealed class CarTask6 : Script
+{
+    public int TaskID;
+    public bool LastTask;
+    public SceneObject? TaskStartMenu;
+    public SceneObject? NextTaskPoint;
+    public SceneObject? ThisTaskPoint;
+    public SceneObject? LevelCompMenu;
+    public LevelCompMenu6? LevelCompMenuScript;
+    public SceneObject? TaskCompMenu;
+    public TaskCompMenu6? TaskCompMenuScript;
+    public PauseButton6? PauseButtScript;
+    public TaskOrganizer6? ObjectsSaveLoad;
+    public SceneObject? CamScreenFade;
+    public int TaskMoneyValue;
+    public PlayerCar6? PlayerCarScript;
+    public SceneObject? FakeVehicle;
+    public Transform? MiniMapTargetIcon;
+
+    // The road-roller trigger's script link waits for the road roller; the object itself is switched.
+    public SceneObject? RollerRoadMaker;
+    public SceneObject[] XtraObjsToEnable = [];
+    public SceneObject[] XtraObjsToDisable = [];
+
+    /// <summary>True between <see cref="JobDone"/> and the task point's end, so a late trigger cannot finish it twice.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>At first activation: shows and hides the task's extra objects.</summary>
+    protected override void OnCreated()
+    {
+        for (var i = 0; i < XtraObjsToEnable.Length; i++)
+        {
+            XtraObjsToEnable[i].SetActive(true);
+        }
+
+        for (var i = 0; i < XtraObjsToDisable.Length; i++)
+        {
+            XtraObjsToDisable[i].SetActive(false);
+        }
+
+        RollerRoadMaker?.SetActive(true);
+    }
+
+    /// <summary>At start: stores progress, connects to the pause button, fades in, opens the start menu, starts the vehicle.</summary>
+    protected override void OnStart()
+    {
+        Prefs.SetInt(PrefKeys.LevelProgress(Scene.Name), TaskID);
+        if (PauseButtScript is not null)
+        {
+            PauseButtScript.ConnectedTask = SceneObject;
+        }
+
+        CamScreenFade?.SetActive(true);
+        TaskStartMenu?.SetActive(true);
+        FakeVehicle?.SetActive(false);
+        if (PlayerCarScript is not null)
+        {
+            PlayerCarScript.SceneObject.SetActive(true);
+            PlayerCarScript.StartTheTask(MiniMapTargetIcon ?? Transform, false);
+        }
+
+        RollerRoadMaker?.SetActive(true);
+    }
+
+    /// <summary>Called by the completion trigger: stops the vehicle, saves the level and opens the right menu.</summary>
+    public void JobDone()
+    {
+        if (Finished)
+        {
+            return;
+        }
+
+        Finished = true;
+        if (PauseButtScript is not null)
+        {
+            PauseButtScript.ConnectedTask = null;
+        }
+
+        PlayerCarScript?.StopTheTask();
+        ObjectsSaveLoad?.Save();
+        RollerRoadMaker?.SetActive(false);
+        if (LastTask)
+        {
+            LevelCompMenu?.SetActive(true);
+            LevelCompMenuScript?.UpdateTaskEarnings(TaskMoneyValue);
+        }
+        else
+        {
+            TaskCompMenu?.SetActive(true);
+            TaskCompMenuScript?.UpdateTaskEarnings(TaskMoneyValue, ThisTaskPoint ?? SceneObject, NextTaskPoint);
+        }
+    }
+
+    /// <summary>Received by broadcast when the pause menu opens: halts the vehicle and its engine sound.</summary>
+    public void PauseOperation() => PlayerCarScript?.StopTheVehicle(true);
+
+    /// <summary>Received by broadcast when the pause menu closes.</summary>
+    public void ResumeOperation() => PlayerCarScript?.StartTheVehicle(false);
+}

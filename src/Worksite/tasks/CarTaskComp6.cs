@@ -1,0 +1,70 @@
+using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+
+namespace Worksite.Tasks;
+
+/// <summary>
+/// A task point's completion trigger: when <see cref="NeedCollisions"/> colliders tagged "Parking" are
+/// inside it together, it finishes the owning task.
+/// </summary>
+public sealed class CarTaskComp6 : Script
+{
+    /// <summary>The tag a vehicle's parking colliders carry.</summary>
+    public const string ParkingTag = "Parking";
+
+    public int NeedCollisions = 2;
+    public int CollisionCount;
+    public CarTask6? CarTaskScript;
+
+    // The dual-machine and recovery owners join with their tasks; their prefixes are read already.
+    public SceneObject? FakeVehicle;
+    public Transform? ConnectedVehicle;
+    public Transform? EndParent;
+
+    /// <summary>At creation: finds the owning task from the task point's tag.</summary>
+    protected override void OnCreated()
+    {
+        var parent = Transform.Parent;
+        if (parent is not null && parent.SceneObject.Tag.StartsWith("Car", StringComparison.Ordinal))
+        {
+            CarTaskScript = parent.SceneObject.GetComponent<CarTask6>();
+        }
+    }
+
+    /// <summary>A "Parking" collider entering counts; reaching exactly the number needed finishes the task.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(ParkingTag))
+        {
+            return;
+        }
+
+        CollisionCount++;
+        if (CollisionCount != NeedCollisions)
+        {
+            return;
+        }
+
+        if (FakeVehicle is not null)
+        {
+            ConnectedVehicle?.SceneObject.SetActive(false);
+            FakeVehicle.SetActive(true);
+        }
+
+        if (ConnectedVehicle is not null && EndParent is not null)
+        {
+            ConnectedVehicle.SetParent(EndParent, true);
+        }
+
+        CarTaskScript?.JobDone();
+    }
+
+    /// <summary>A "Parking" collider leaving lowers the count.</summary>
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(ParkingTag))
+        {
+            CollisionCount--;
+        }
+    }
+}
