@@ -13,7 +13,11 @@ public static class GameScenes
     public static SceneList Create()
     {
         var list = new SceneList();
+        list.Add(0, MainMenu, MainMenuScene.Build);
+
+        // Check scenes: reachable with --scene for looking at the renderer and the menus, in no menu.
         list.Add(RenderCheck.Index, RenderCheck.Name, RenderCheck.Build);
+        list.Add(MenuCheck.Index, MenuCheck.Name, MenuCheck.Build);
         return list;
     }
 }
