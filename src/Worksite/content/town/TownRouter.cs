@@ -83,9 +83,23 @@ public static class TownRouter
         }
 
         var dIn = d0;
+        bool startsInJunction = (exitS - start.S) * bestSign < TownPlan.JunctionApproach;
+        bool endsInJunction = EndsAtNode(end, bestNodes[^1]);
         for (int i = 0; i < bestNodes.Count; i++)
         {
             var node = TownPlan.NodePosition(bestNodes[i]);
+            if (i == bestNodes.Count - 1 && endsInJunction)
+            {
+                // The target lies in this junction: stop on the lane as it enters.
+                if (!(i == 0 && startsInJunction))
+                {
+                    points.Add(node - (dIn * TownPlan.JunctionApproach) + (TownPlan.RightOf(dIn) * TownPlan.LaneOffset));
+                }
+
+                points.Add(node + (TownPlan.RightOf(dIn) * TownPlan.LaneOffset));
+                return points;
+            }
+
             Vector3 dOut;
             if (i + 1 < bestNodes.Count)
             {
@@ -96,22 +110,14 @@ public static class TownRouter
                 dOut = bestNodes[i] == end.A ? end.U : -end.U;
             }
 
-            AddJunction(points, node, dIn, dOut);
+            AddJunction(points, node, dIn, dOut, skipApproach: i == 0 && startsInJunction);
             dIn = dOut;
         }
 
         bool fromA = bestNodes[^1] == end.A;
         float runIn = fromA ? end.S : end.Length - end.S;
         float leadS = end.S - ((fromA ? 1f : -1f) * TownPlan.BayLeadIn);
-        if (runIn - TownPlan.BayLeadIn >= TownPlan.JunctionApproach)
-        {
-            Finish(points, end, leadS, dIn, to);
-        }
-        else
-        {
-            Finish(points, end, float.NaN, dIn, to);
-        }
-
+        Finish(points, end, runIn - TownPlan.BayLeadIn >= TownPlan.JunctionApproach ? leadS : float.NaN, dIn, to);
         return points;
     }
 
@@ -158,20 +164,27 @@ public static class TownRouter
         }
     }
 
-    private static void AddJunction(List<Vector3> points, Vector3 node, Vector3 dIn, Vector3 dOut)
+    private static bool EndsAtNode(RoadSpot end, int node) =>
+        (node == end.A && end.S < TownPlan.JunctionApproach) || (node == end.B && end.Length - end.S < TownPlan.JunctionApproach);
+
+    private static void AddJunction(List<Vector3> points, Vector3 node, Vector3 dIn, Vector3 dOut, bool skipApproach)
     {
         var approach = node - (dIn * TownPlan.JunctionApproach) + (TownPlan.RightOf(dIn) * TownPlan.LaneOffset);
         var exit = node + (dOut * TownPlan.JunctionApproach) + (TownPlan.RightOf(dOut) * TownPlan.LaneOffset);
         if (Vector3.Dot(dIn, dOut) > 0.9f)
         {
-            points.Add(approach);
+            if (!skipApproach)
+            {
+                points.Add(approach);
+            }
+
             points.Add(exit);
             return;
         }
 
         // The two lane lines cross here; a quadratic curve through it rounds the corner.
         var control = node + (TownPlan.RightOf(dIn) * TownPlan.LaneOffset) + (TownPlan.RightOf(dOut) * TownPlan.LaneOffset);
-        for (int i = 0; i <= 4; i++)
+        for (int i = skipApproach ? 2 : 0; i <= 4; i++)
         {
             float t = i / 4f, s = 1f - t;
             points.Add((s * s * approach) + (2f * s * t * control) + (t * t * exit));
@@ -212,7 +225,15 @@ public static class TownRouter
 
             done[cur] = true;
             int node = cur / 4, inDir = cur % 4;
-            if (node == end.A || node == end.B)
+            if (EndsAtNode(end, node))
+            {
+                if (dist[cur] < cost)
+                {
+                    cost = dist[cur];
+                    bestState = cur;
+                }
+            }
+            else if (node == end.A || node == end.B)
             {
                 var dFinal = node == end.A ? end.U : -end.U;
                 if (DirectionIndex(dFinal) != (inDir + 2) % 4)
