@@ -17,6 +17,7 @@ public static class GameScenes
 
         // Check scenes: reachable with --scene for looking at the renderer and the menus, in no menu.
         list.Add(RenderCheck.Index, RenderCheck.Name, RenderCheck.Build);
+        list.Add(Town.TownCheck.Index, Town.TownCheck.Name, Town.TownCheck.Build);
         list.Add(MenuCheck.Index, MenuCheck.Name, MenuCheck.Build);
         return list;
     }

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Rendering;
+
+namespace Worksite.Content.Town;
+
+public static partial class TownBuilder
+{
+    private static void Bench(TownContext ctx, Vector3 foot, float yaw)
+    {
+        var p = ctx.Palette;
+        ctx.Batch.Add(p.Wood, Shapes.UnitBox, At(foot + new Vector3(0f, 0.45f, 0f), new Vector3(1.8f, 0.08f, 0.5f), yaw));
+        var back = Vector3.Transform(new Vector3(0f, 0f, 0.22f), Quaternion.CreateFromYawPitchRoll(yaw * (MathF.PI / 180f), 0f, 0f));
+        ctx.Batch.Add(p.Wood, Shapes.UnitBox, At(foot + back + new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 0.35f, 0.06f), yaw));
+        ctx.Batch.Add(p.Steel, Shapes.UnitBox, At(foot + new Vector3(0f, 0.22f, 0f), new Vector3(1.5f, 0.44f, 0.4f), yaw));
+        Bin(ctx, foot + Vector3.Transform(new Vector3(1.4f, 0f, 0f), Quaternion.CreateFromYawPitchRoll(yaw * (MathF.PI / 180f), 0f, 0f)));
+    }
+
+    private static void Bin(TownContext ctx, Vector3 foot)
+    {
+        ctx.Batch.Add(ctx.Palette.Fence, Shapes.Cylinder(0.28f, 0.9f, 8), At(foot + new Vector3(0f, 0.45f, 0f), Vector3.One));
+    }
+
+    private static void Cone(TownContext ctx, Vector3 foot)
+    {
+        ctx.Batch.Add(ctx.Palette.Orange, Shapes.Cone(0.3f, 0.75f, 8), At(foot + new Vector3(0f, 0.375f, 0f), Vector3.One));
+        ctx.Batch.Add(ctx.Palette.Trim, Shapes.Cylinder(0.2f, 0.1f, 8), At(foot + new Vector3(0f, 0.4f, 0f), Vector3.One));
+    }
+
+    private static void BuildStreetFurniture(TownContext ctx)
+    {
+        var p = ctx.Palette;
+        // Hydrants at block corners, on the pavement.
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-7f, 7f), (7f, 63f), (-63f, 77f), (63f, 63f), (-7f, 133f)])
+        {
+            ctx.Batch.Add(p.Red, Shapes.Cylinder(0.16f, 0.7f, 8), At(new Vector3(x, TownPlan.KerbHeight + 0.35f, z), Vector3.One));
+            ctx.Batch.Add(p.Red, Shapes.Cylinder(0.09f, 0.5f, 6), At(new Vector3(x, TownPlan.KerbHeight + 0.45f, z), Vector3.One), castShadows: false);
+        }
+
+        // A "P" post at the far end of every bay.
+        var parking = new Material(Color.White, Texture.Sign("Parking", "P", new Color(0.1f, 0.3f, 0.75f), Color.White, 128, 128)) { Name = "Sign Parking" };
+        foreach (var lot in Lots)
+        {
+            if (!lot.Name.StartsWith(TownPlaces.BayPrefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            bool alongX = lot.X1 - lot.X0 > lot.Z1 - lot.Z0;
+            var post = alongX ? new Vector3(lot.X1 + 0.4f, 0f, lot.CentreZ) : new Vector3(lot.CentreX, 0f, lot.Z1 + 0.4f);
+            ctx.Batch.Add(p.Steel, Shapes.Cylinder(0.06f, 2.6f, 6), At(post + new Vector3(0f, 1.3f, 0f), Vector3.One));
+            float yaw = alongX ? 90f : 0f;
+            ctx.Batch.Add(parking, Shapes.Quad(0.7f, 0.7f), At(post + new Vector3(0f, 2.5f, 0f), Vector3.One, yaw + 180f));
+            ctx.Batch.Add(parking, Shapes.Quad(0.7f, 0.7f), At(post + new Vector3(0f, 2.5f, 0f), Vector3.One, yaw));
+            Post(ctx, "Parking Post", post, 0.1f, 2.6f);
+        }
+    }
+
+    private static StreetLightSet BuildStreetLights(TownContext ctx, Transform root)
+    {
+        var p = ctx.Palette;
+        var group = ctx.Scene.Create("Street Lights", root);
+        var lights = new List<Light>();
+        const float Side = TownPlan.RoadHalfWidth + 1.1f;
+        foreach (var (a, c) in TownPlan.Edges)
+        {
+            var from = TownPlan.NodePosition(a);
+            var u = Vector3.Normalize(TownPlan.NodePosition(c) - from);
+            var r = TownPlan.RightOf(u);
+            foreach (var (s, side) in (ReadOnlySpan<(float, float)>)[(21f, 1f), (49f, -1f)])
+            {
+                var foot = from + (u * s) + (r * (Side * side));
+                if (InLot(foot.X - 0.5f, foot.Z - 0.5f, foot.X + 0.5f, foot.Z + 0.5f))
+                {
+                    foot += u * 9f;
+                }
+
+                var inward = -r * side;
+                ctx.Batch.Add(p.Steel, Shapes.Cylinder(0.1f, 6.2f, 6), At(foot + new Vector3(0f, 3.1f + TownPlan.KerbHeight, 0f), Vector3.One));
+                var head = foot + (inward * 1.1f) + new Vector3(0f, 6.2f, 0f);
+                ctx.Batch.Add(p.Steel, Shapes.UnitBox, At(((foot + head) * 0.5f) with { Y = 6.3f }, new Vector3(0.1f, 0.1f, 1.3f), MathF.Atan2(inward.X, inward.Z) * (180f / MathF.PI)));
+                ctx.Batch.Add(p.Lens, Shapes.UnitBox, At(head, new Vector3(0.5f, 0.18f, 0.9f), MathF.Atan2(inward.X, inward.Z) * (180f / MathF.PI)), castShadows: false);
+                Post(ctx, "Lamp Post", foot, 0.14f, 6.2f);
+                var lightObj = ctx.Scene.Create("Street Light", group.Transform);
+                lightObj.Transform.Position = head - new Vector3(0f, 0.3f, 0f);
+                var light = lightObj.AddComponent<Light>();
+                light.Type = LightType.Point;
+                light.Color = new Color(1f, 0.84f, 0.6f);
+                light.Intensity = 2.4f;
+                light.Range = 16f;
+                lights.Add(light);
+            }
+        }
+
+        return new StreetLightSet(lights, p.Lens);
+    }
+}

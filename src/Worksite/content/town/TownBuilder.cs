@@ -1,0 +1,113 @@
+using System.Numerics;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Content.Town;
+
+/// <summary>
+/// Builds the town into a play scene: streets, blocks, the fuel station, the building site, the
+/// yard, the countryside to the horizon, and the static colliders vehicles meet. Scenery is merged
+/// per material so the whole town costs a few dozen draw calls.
+/// </summary>
+public static partial class TownBuilder
+{
+    /// <summary>Bays, forecourt and gate pads: drivable, and kept free of pavement, fences and buildings.</summary>
+    public static readonly TownLot[] Lots =
+    [
+        new(TownPlaces.BayMarket, -42f, 5f, -28f, 11f, 270f),
+        new(TownPlaces.BayOffice, 5f, 40f, 11f, 54f, 0f),
+        new(TownPlaces.BayHouses, -42f, 75f, -28f, 81f, 270f),
+        new(TownPlaces.BayPark, -42f, 129f, -28f, 135f, 90f),
+        new(TownPlaces.BayDepot, 59f, 28f, 65f, 42f, 180f),
+        new(TownPlaces.BaySchool, -65f, 96f, -59f, 110f, 0f),
+        new(TownPlaces.BayStation, 28f, -11f, 42f, -5f, 90f),
+        new(TownPlaces.FuelStation, 34f, 5f, 60f, 19f, 270f),
+        new(TownPlaces.BuildingSite, 12f, 75f, 30f, 95f, 0f),
+        new(TownPlaces.Yard, 50f, 96f, 65f, 114f, 270f),
+    ];
+
+    /// <summary>
+    /// Builds the town under a "Town" root in <paramref name="scene"/> (call once, while the scene
+    /// is built, after <see cref="PlayRig.Build"/>: the rig owns the sun and sky). Adds drawn
+    /// scenery and static colliders only; no scripts.
+    /// </summary>
+    public static TownLayout Build(Scene scene)
+    {
+        var root = scene.Create("Town");
+        var solids = scene.Create("Town Colliders", root.Transform);
+        var ctx = new TownContext(scene, root.Transform, solids.Transform, new TownPalette(), new SceneryBatch());
+        BuildGround(ctx);
+        BuildRoads(ctx);
+        BuildPavements(ctx);
+        BuildCentre(ctx);
+        BuildOffices(ctx);
+        BuildHouses(ctx);
+        BuildFuelStation(ctx);
+        BuildSite(ctx);
+        BuildYard(ctx);
+        BuildStreetTrees(ctx);
+        BuildStreetFurniture(ctx);
+        BuildHorizon(ctx);
+        var lights = BuildStreetLights(ctx, root.Transform);
+        ctx.Batch.Flush(scene, root.Transform);
+
+        var places = new Dictionary<string, TownPose>(StringComparer.Ordinal);
+        foreach (var lot in Lots)
+        {
+            places[lot.Name] = new TownPose(new Vector3(lot.CentreX, 0f, lot.CentreZ), lot.Heading);
+        }
+
+        // At the pumps, between the road and the island, rather than the forecourt's centre.
+        places[TownPlaces.FuelStation] = new TownPose(new Vector3(47f, 0f, 9f), 270f);
+        places[TownPlaces.TruckStart] = new TownPose(new Vector3(70f - TownPlan.LaneOffset, 0f, 122f), 180f);
+        places[TownPlaces.CarStart] = new TownPose(new Vector3(-70f + TownPlan.LaneOffset, 0f, 40f), 0f);
+
+        var junctions = new Vector3[TownPlan.NodeCount];
+        for (int n = 0; n < junctions.Length; n++)
+        {
+            junctions[n] = TownPlan.NodePosition(n);
+        }
+
+        return new TownLayout(places, junctions, lights);
+    }
+
+    /// <summary>A static box collider from <paramref name="min"/> to <paramref name="max"/>, tagged.</summary>
+    private static BoxCollider Solid(TownContext ctx, string name, string tag, Vector3 min, Vector3 max)
+    {
+        var o = ctx.Scene.Create(name, ctx.Solids);
+        o.Tag = tag;
+        o.Transform.Position = (min + max) * 0.5f;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = max - min;
+        return box;
+    }
+
+    /// <summary>A static upright cylinder collider (trunks, poles), standing on the ground.</summary>
+    private static void Post(TownContext ctx, string name, Vector3 foot, float radius, float height)
+    {
+        var o = ctx.Scene.Create(name, ctx.Solids);
+        o.Tag = TownPlaces.BuildingTag;
+        o.Transform.Position = foot + new Vector3(0f, height * 0.5f, 0f);
+        var c = o.AddComponent<CylinderCollider>();
+        c.Radius = radius;
+        c.Height = height;
+    }
+
+    private static Matrix4x4 At(Vector3 position, Vector3 scale, float yawDegrees = 0f) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yawDegrees * (MathF.PI / 180f)) * Matrix4x4.CreateTranslation(position);
+
+    private static bool InLot(float x0, float z0, float x1, float z1)
+    {
+        foreach (var lot in Lots)
+        {
+            if (lot.Overlaps(x0, z0, x1, z1))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Worksite.Content.Town;
+
+/// <summary>The names of the town's places, so that no caller types one twice.</summary>
+public static class TownPlaces
+{
+    public const string BayPrefix = "Bay.";
+    public const string TruckStart = "TruckStart";
+    public const string CarStart = "CarStart";
+    public const string FuelStation = "FuelStation";
+    public const string BuildingSite = "BuildingSite";
+    public const string Yard = "Yard";
+    public const string BayMarket = "Bay.Market";
+    public const string BayOffice = "Bay.Office";
+    public const string BayHouses = "Bay.Houses";
+    public const string BayPark = "Bay.Park";
+    public const string BayDepot = "Bay.Depot";
+    public const string BaySchool = "Bay.School";
+    public const string BayStation = "Bay.Station";
+
+    /// <summary>Tag of every collider a vehicle may drive on: roads, bays, forecourt and gravel pads.</summary>
+    public const string RoadTag = "Road";
+    public const string PavementTag = "Pavement";
+    public const string GroundTag = "Ground";
+    public const string BuildingTag = "Building";
+    public const string FuelTag = "Fuel";
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Worksite.Content.Town;
+using Worksite.Engine.Physics;
+
+namespace Worksite.Tests.Town;
+
+/// <summary>Routes between every pair of named places stay on drivable ground and clear of everything solid.</summary>
+public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture>
+{
+    private const float BumperHeight = 0.6f;
+
+    private PhysicsWorld Physics => town.Run.Scene.Physics;
+
+    public static TheoryData<string> PlaceNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in new[]
+        {
+            TownPlaces.TruckStart, TownPlaces.CarStart, TownPlaces.FuelStation, TownPlaces.BuildingSite, TownPlaces.Yard,
+            TownPlaces.BayMarket, TownPlaces.BayOffice, TownPlaces.BayHouses, TownPlaces.BayPark, TownPlaces.BayDepot,
+            TownPlaces.BaySchool, TownPlaces.BayStation,
+        })
+        {
+            data.Add(name);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlaceNames))]
+    public void RoutesFromAPlaceToEveryOtherStayOnTheRoadAndHitNothing(string from)
+    {
+        var start = town.Layout.Place(from);
+        foreach (var to in town.Layout.PlaceNames)
+        {
+            if (to == from)
+            {
+                continue;
+            }
+
+            var target = town.Layout.Place(to).Position;
+            CheckDrive(start.Position, town.Layout.Route(start, target), $"{from} -> {to} (leaving ahead)");
+            CheckDrive(start.Position, town.Layout.Route(start.Position, target), $"{from} -> {to}");
+        }
+    }
+
+    [Fact]
+    public void ALeavingRouteStartsAlongTheHeadingAndEndsAtTheTarget()
+    {
+        var start = town.Layout.Place(TownPlaces.TruckStart);
+        var target = town.Layout.Place(TownPlaces.BayMarket).Position;
+        var route = town.Layout.Route(start, target);
+        Assert.True(Vector3.Dot(route[0] - start.Position, start.Forward) > 0f, "the first point lies ahead of the truck");
+        Assert.Equal(target, route[^1]);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 35f, 0f)]
+    [InlineData(-70f, 70f, 0f, 140f)]
+    [InlineData(70f, 10f, 70f, 130f)]
+    public void RoutesBetweenRoadPointsKeepToTheRightHandLane(float x0, float z0, float x1, float z1)
+    {
+        var route = town.Layout.Route(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z1));
+        Assert.NotEmpty(route);
+        for (int i = 1; i < route.Count; i++)
+        {
+            var d = route[i] - route[i - 1];
+            if (d.Length() < 6f || (MathF.Abs(d.X) > 0.1f && MathF.Abs(d.Z) > 0.1f))
+            {
+                continue; // curve pieces round a corner
+            }
+
+            // On a straight piece the lane lies to the right of travel: the nearest road centre is to the left.
+            var mid = (route[i] + route[i - 1]) * 0.5f;
+            var spot = TownRouter.Nearest(mid);
+            var centre = spot.A3 + (spot.U * spot.S);
+            var right = TownPlan.RightOf(Vector3.Normalize(d));
+            Assert.Equal(TownPlan.LaneOffset, Vector3.Dot(mid - centre, right), 2);
+        }
+    }
+
+    [Fact]
+    public void TheSameBuildGivesTheSamePlacesAndRoutes()
+    {
+        using var again = new TownFixture();
+        Assert.Equal(town.Layout.PlaceNames, again.Layout.PlaceNames);
+        foreach (var name in town.Layout.PlaceNames)
+        {
+            Assert.Equal(town.Layout.Place(name), again.Layout.Place(name));
+        }
+
+        var a = town.Layout.Route(town.Layout.Place(TownPlaces.CarStart), town.Layout.Place(TownPlaces.Yard).Position);
+        var b = again.Layout.Route(again.Layout.Place(TownPlaces.CarStart), again.Layout.Place(TownPlaces.Yard).Position);
+        Assert.Equal(a, b);
+    }
+
+    private void CheckDrive(Vector3 start, IReadOnlyList<Vector3> route, string what)
+    {
+        Assert.True(route.Count >= 2, $"{what}: a route of {route.Count} points");
+        var previous = start;
+        for (int i = 0; i < route.Count; i++)
+        {
+            var next = route[i];
+            float length = Vector3.Distance(previous, next);
+            int samples = Math.Max(1, (int)MathF.Ceiling(length));
+            for (int k = 0; k <= samples; k++)
+            {
+                var p = Vector3.Lerp(previous, next, k / (float)samples);
+                Assert.True(Physics.RayCast(p + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 6f, out var ground), $"{what}: nothing under {p}");
+                Assert.True(ground.Collider.CompareTag(TownPlaces.RoadTag), $"{what}: {ground.Collider.Name} ({ground.Collider.Tag}) under {p}, leg {i}");
+            }
+
+            if (length > 0.01f)
+            {
+                var from = previous + new Vector3(0f, BumperHeight, 0f);
+                bool blocked = Physics.RayCast(from, (next - previous) / length, length, out var hit);
+                Assert.False(blocked, blocked ? $"{what}: {hit.Collider.Name} at {hit.Point} across leg {i}" : string.Empty);
+            }
+
+            previous = next;
+        }
+    }
+}

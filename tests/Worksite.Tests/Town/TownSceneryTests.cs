@@ -1,0 +1,89 @@
+using System.Numerics;
+using Worksite.Content.Town;
+using Worksite.Engine.Physics;
+
+namespace Worksite.Tests.Town;
+
+/// <summary>What the rest of the game relies on in the built town: bays, the fuel volume, the lamps, the road height and the draw cost.</summary>
+public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixture>
+{
+    private PhysicsWorld Physics => town.Run.Scene.Physics;
+
+    [Fact]
+    public void ThereAreAtLeastSixBaysAndSixJunctions()
+    {
+        Assert.True(town.Layout.BayNames.Count >= 6);
+        Assert.True(town.Layout.Junctions.Count >= 6);
+    }
+
+    [Fact]
+    public void EveryBayIsAFreeDrivableRectangleOfTwelveByFive()
+    {
+        foreach (var lot in TownBuilder.Lots)
+        {
+            if (!lot.Name.StartsWith(TownPlaces.BayPrefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            Assert.True(MathF.Max(lot.X1 - lot.X0, lot.Z1 - lot.Z0) >= 12f && MathF.Min(lot.X1 - lot.X0, lot.Z1 - lot.Z0) >= 5f, lot.Name);
+            for (float x = lot.X0 + 0.5f; x < lot.X1; x += 1f)
+            {
+                for (float z = lot.Z0 + 0.5f; z < lot.Z1; z += 1f)
+                {
+                    // Clear from the ground to the height of a truck's cab.
+                    var top = new Vector3(x, 4f, z);
+                    Assert.True(Physics.RayCast(top, -Vector3.UnitY, 8f, out var hit), lot.Name);
+                    Assert.True(hit.Collider.CompareTag(TownPlaces.RoadTag) && MathF.Abs(hit.Point.Y) < 1e-3f, $"{lot.Name}: {hit.Collider.Name} at {hit.Point}");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(35f, 0f, 0f)]
+    [InlineData(-200f, 0f, 0f)]
+    [InlineData(-6.5f, 30f, 0.15f)]
+    [InlineData(-150f, 200f, -0.05f)]
+    public void RoadsAreAtZeroPavementsAtKerbHeightAndTheGroundJustBelow(float x, float z, float height)
+    {
+        Assert.True(Physics.RayCast(new Vector3(x, 50f, z), -Vector3.UnitY, 100f, out var hit));
+        Assert.Equal(height, hit.Point.Y, 3);
+    }
+
+    [Fact]
+    public void TheFuelVolumeCoversTheFuelStationPlace()
+    {
+        var at = town.Layout.Place(TownPlaces.FuelStation).Position;
+        Assert.True(Physics.RayCast(at + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 10f, out var hit, hitTriggers: true));
+        Assert.Equal(TownPlaces.FuelTag, hit.Collider.Tag);
+        Assert.True(hit.Collider.IsTrigger);
+    }
+
+    [Fact]
+    public void StreetLightsStartOffAndSwitchTogether()
+    {
+        var lamps = town.Layout.StreetLights;
+        Assert.NotEmpty(lamps.Lights);
+        Assert.All(lamps.Lights, l => Assert.False(l.IsOn));
+        lamps.IsOn = true;
+        Assert.All(lamps.Lights, l => Assert.True(l.IsOn));
+        lamps.IsOn = false;
+        Assert.All(lamps.Lights, l => Assert.False(l.IsOn));
+    }
+
+    [Fact]
+    public void TheWholeTownDrawsInWellUnder400Calls()
+    {
+        Assert.InRange(town.Run.Scene.Renderers.Count, 1, 150);
+    }
+
+    [Fact]
+    public void AnUnknownPlaceNamesTheKnownOnes()
+    {
+        var e = Assert.Throws<KeyNotFoundException>(() => town.Layout.Place("Bay.Nowhere"));
+        Assert.Contains(TownPlaces.BayMarket, e.Message, StringComparison.Ordinal);
+        Assert.False(town.Layout.TryGetPlace(null!, out _));
+    }
+}
