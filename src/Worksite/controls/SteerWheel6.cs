@@ -66,7 +66,9 @@ public sealed class SteerWheel6 : Script
 
         if (SteerWheel is not null)
         {
-            SteerWheel.Rotation = Euler.ToQuaternion(0f, 0f, FinalAngle);
+            // A positive angle is a clockwise turn of the finger; a positive roll would turn the
+            // graphic the other way on screen, so it takes the negated angle.
+            SteerWheel.Rotation = Euler.ToQuaternion(0f, 0f, -FinalAngle);
         }
 
         if (Returning)
