@@ -25,22 +25,25 @@ public sealed partial class DriveControls
         r.Material = new Material(PanelColor) { Unlit = true };
         r.CastShadows = false;
 
-        var gas = Pedal(scene, panel.Transform, "Gas Pedal", new Vector2(150f, -4f), new Vector2(78f, 132f), UiStyle.Go, "GAS");
+        var gas = Pedal(scene, panel.Transform, "Gas Pedal", new Vector2(150f, -4f), new Vector2(78f, 132f), UiStyle.Go);
         Bind(gas, Key.W, KeyBindingMode.Hold);
         Bind(gas, Key.Up, KeyBindingMode.Hold);
-        var brake = Pedal(scene, panel.Transform, "Brake Pedal", new Vector2(12f, -16f), new Vector2(98f, 100f), UiStyle.Stop, "BRAKE");
+        var brake = Pedal(scene, panel.Transform, "Brake Pedal", new Vector2(12f, -16f), new Vector2(98f, 100f), UiStyle.Stop);
         Bind(brake, Key.S, KeyBindingMode.Hold);
         Bind(brake, Key.Down, KeyBindingMode.Hold);
-        Lever(scene, panel.Transform, new Vector2(-112f, 0f));
-        Horn(scene, panel.Transform, new Vector2(-188f, 22f));
-        // After the four controls: scripts find gas, brake, lever and horn by child index.
+        Lever(scene, panel.Transform, new Vector2(-108f, 0f));
+        Horn(scene, panel.Transform, new Vector2(-192f, 0f));
+        // After the four controls: scripts find gas, brake, lever and horn by child index. The labels
+        // sit on the panel, not the pedals, so a press does not shrink the text.
+        PedalLabel(scene, panel.Transform, "Gas", gas, "GAS");
+        PedalLabel(scene, panel.Transform, "Brake", brake, "BRAKE");
         Piece(scene, "Panel Edge", panel.Transform, Box, new Color(1f, 1f, 1f, 0.12f), new Vector3(0f, (PanelSize.Y * 0.5f) - 2f, -0.05f), new Vector3(PanelSize.X - 8f, 3f, 1f));
         Anchor(panel, rig, Controls.SetPosition6.SelectedPosition6.BottomRight);
         return panel;
     }
 
     /// <summary>A pedal: rubber frame, metal plate with tread ridges and a coloured strip. Released scale 1.2.</summary>
-    private static SceneObject Pedal(Scene scene, Transform panel, string name, Vector2 at, Vector2 size, Color accent, string text)
+    private static SceneObject Pedal(Scene scene, Transform panel, string name, Vector2 at, Vector2 size, Color accent)
     {
         var pedal = scene.Create(name, panel);
         pedal.Layer = RenderLayers.Controls;
@@ -58,9 +61,14 @@ public sealed partial class DriveControls
         }
 
         Piece(scene, "Strip", pedal.Transform, Box, accent, new Vector3(0f, (size.Y * 0.5f) - 9f, -0.12f), new Vector3(size.X - 8f, 14f, 0.5f));
-        var label = Ui.Label(scene, name + " Label", pedal.Transform, new Vector2(0f, (size.Y * 0.5f) - 9f), text, 13f, UiStyle.Text, TextAlignment.Center, -0.3f);
-        label.Transform.LocalScale = Vector3.One;
         return pedal;
+    }
+
+    private static void PedalLabel(Scene scene, Transform panel, string name, SceneObject pedal, string text)
+    {
+        var box = pedal.GetComponent<Engine.Physics.BoxCollider>()!;
+        var at = new Vector2(pedal.Transform.LocalPosition.X, pedal.Transform.LocalPosition.Y + (((box.Size.Y * 0.5f) - 9f) * 1.2f));
+        Ui.Label(scene, name + " Label", panel, at, text, 15f, UiStyle.Text, TextAlignment.Center, -0.6f);
     }
 
     /// <summary>The gear lever: a slot with F and R marks; the knob moves between its two position objects.</summary>
@@ -69,26 +77,26 @@ public sealed partial class DriveControls
         var lever = scene.Create("Gear Lever", panel);
         lever.Layer = RenderLayers.Controls;
         lever.Transform.LocalPosition = new Vector3(at, -0.1f);
-        AddPickBox(lever, new Vector2(80f, 170f));
+        AddPickBox(lever, new Vector2(90f, 170f));
         Bind(lever, Key.R, KeyBindingMode.Tap);
 
         var knob = scene.Create("Knob", lever.Transform);
         knob.Layer = RenderLayers.Controls;
         knob.Transform.LocalPosition = new Vector3(0f, 46f, -0.3f);
-        DiscPiece(scene, "Knob Ball", knob.Transform, new Color(0.12f, 0.12f, 0.14f), Vector3.Zero, 46f);
-        DiscPiece(scene, "Knob Shine", knob.Transform, new Color(0.45f, 0.47f, 0.52f), new Vector3(-6f, 7f, -0.6f), 14f);
+        DiscPiece(scene, "Knob Ball", knob.Transform, new Color(0.12f, 0.12f, 0.14f), Vector3.Zero, 40f);
+        DiscPiece(scene, "Knob Shine", knob.Transform, new Color(0.45f, 0.47f, 0.52f), new Vector3(-5f, 6f, -0.6f), 12f);
         Piece(scene, "Knob Stem", knob.Transform, Box, Chrome, new Vector3(0f, -18f, 0.2f), new Vector3(10f, 26f, 0.5f));
         var fwd = scene.Create("Forward Position", lever.Transform);
         fwd.Transform.LocalPosition = new Vector3(0f, 46f, -0.3f);
         var rev = scene.Create("Reverse Position", lever.Transform);
         rev.Transform.LocalPosition = new Vector3(0f, -46f, -0.3f);
 
-        Piece(scene, "Slot Frame", lever.Transform, Box, Rubber, Vector3.Zero, new Vector3(56f, 160f, 0.5f));
+        Piece(scene, "Slot Frame", lever.Transform, Box, Rubber, Vector3.Zero, new Vector3(84f, 160f, 0.5f));
         Piece(scene, "Slot", lever.Transform, Box, new Color(0.03f, 0.03f, 0.04f), new Vector3(0f, 0f, -0.1f), new Vector3(14f, 120f, 0.5f));
-        Piece(scene, "Forward Mark", lever.Transform, Box, UiStyle.Go, new Vector3(-20f, 46f, -0.1f), new Vector3(8f, 26f, 0.5f));
-        Piece(scene, "Reverse Mark", lever.Transform, Box, UiStyle.Accent, new Vector3(-20f, -46f, -0.1f), new Vector3(8f, 26f, 0.5f));
-        Ui.Label(scene, "Forward Label", lever.Transform, new Vector2(20f, 46f), "F", 22f, UiStyle.Text, TextAlignment.Center, -0.3f);
-        Ui.Label(scene, "Reverse Label", lever.Transform, new Vector2(20f, -46f), "R", 22f, UiStyle.Accent, TextAlignment.Center, -0.3f);
+        Piece(scene, "Forward Mark", lever.Transform, Box, UiStyle.Go, new Vector3(-33f, 46f, -0.1f), new Vector3(7f, 26f, 0.5f));
+        Piece(scene, "Reverse Mark", lever.Transform, Box, UiStyle.Accent, new Vector3(-33f, -46f, -0.1f), new Vector3(7f, 26f, 0.5f));
+        Ui.Label(scene, "Forward Label", lever.Transform, new Vector2(31f, 46f), "F", 22f, UiStyle.Text, TextAlignment.Center, -0.3f);
+        Ui.Label(scene, "Reverse Label", lever.Transform, new Vector2(31f, -46f), "R", 22f, UiStyle.Accent, TextAlignment.Center, -0.3f);
     }
 
     /// <summary>The round horn button, child 3 of the panel; hidden until a task starts a vehicle with a horn.</summary>

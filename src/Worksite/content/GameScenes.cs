@@ -14,6 +14,7 @@ public static class GameScenes
     {
         var list = new SceneList();
         list.Add(RenderCheck.Index, RenderCheck.Name, RenderCheck.Build);
+        list.Add(VehiclesCheck.Index, VehiclesCheck.Name, VehiclesCheck.Build);
         return list;
     }
 }

@@ -80,6 +80,7 @@ public sealed partial class PlayerCar6 : Script
     public int BrakePedalTorque = 500;
 
     private const float SmokeSpeedLimit = 2f;
+    private const float SmokePuffSeconds = 1.2f;
     private const float ParkedBrakeTorque = 10000f;
     private static readonly Vector3 PressedScale = new(0.9f, 0.9f, 0.9f);
     private static readonly Vector3 ReleasedScale = new(1.2f, 1.2f, 1.2f);
@@ -145,7 +146,20 @@ public sealed partial class PlayerCar6 : Script
         CollisionSound.PlayOneShot(CollisionSound.Clip);
     }
 
-    public void ThroughSmokeNow() => Smoke?.Play();
+    public void ThroughSmokeNow()
+    {
+        if (Smoke is null)
+        {
+            return;
+        }
+
+        // A puff, not a chimney: the emitter would otherwise keep smoking for the rest of the drive.
+        Smoke.Play();
+        CancelInvoke(nameof(StopSmoke));
+        Invoke(nameof(StopSmoke), SmokePuffSeconds);
+    }
+
+    public void StopSmoke() => Smoke?.Stop();
 
     public void WaitForSound()
     {
