@@ -19,6 +19,7 @@ public static class GameScenes
         list.Add(RenderCheck.Index, RenderCheck.Name, RenderCheck.Build);
         list.Add(Town.TownCheck.Index, Town.TownCheck.Name, Town.TownCheck.Build);
         list.Add(MenuCheck.Index, MenuCheck.Name, MenuCheck.Build);
+        list.Add(VehiclesCheck.Index, VehiclesCheck.Name, VehiclesCheck.Build);
         return list;
     }
 }

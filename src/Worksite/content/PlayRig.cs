@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Cameras;
 using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
@@ -34,6 +35,9 @@ public sealed class PlayRig
     public MoneyCount6 Money { get; }
 
     public Light Sun { get; }
+
+    /// <summary>The orbit camera script on the main camera; vehicles point it at themselves.</summary>
+    public MainCamera6 OrbitCamera => MainCamera.SceneObject.GetComponent<MainCamera6>()!;
 
     /// <summary>
     /// The "Controls Camera": orthographic, one unit a pixel, far below the world so that nothing of
@@ -89,6 +93,9 @@ public sealed class PlayRig
         var canvas = scene.Create("Canvas", ctl.Transform);
 
         var touches = scene.Create("Touch Flags").AddComponent<VariableHolder6>();
+        var orbit = mainObj.AddComponent<MainCamera6>();
+        orbit.VariableHolderScript = touches;
+        orbit.ControlsCam = ctl;
 
         var moneyObj = scene.Create("Money", canvas.Transform);
         var money = moneyObj.AddComponent<MoneyCount6>();

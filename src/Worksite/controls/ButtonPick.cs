@@ -1,13 +1,15 @@
+using System.Numerics;
 using Worksite.Engine.Input;
+using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 
 namespace Worksite.Controls;
 
 /// <summary>
-/// The pick every menu and on-screen button uses: a touch that has just begun, cast as a ray from the
-/// controls camera, and the collider it hits first. Callers walk the touches themselves and compare the
-/// hit with their buttons in their own order, so nothing here allocates.
+/// The pick every menu, on-screen button and control uses: a ray from the controls camera through a
+/// screen point, at most ten units long, and the collider it hits first. Callers walk the touches
+/// themselves and compare the hit with their buttons in their own order, so nothing here allocates.
 /// </summary>
 public static class ButtonPick
 {
@@ -25,7 +27,19 @@ public static class ButtonPick
             return null;
         }
 
-        var ray = controlsCam.ScreenPointToRay(touch.Position);
-        return controlsCam.Scene.Physics.RayCast(ray, Reach, out var hit) ? hit.Collider : null;
+        return TryHit(controlsCam, touch.Position, out var hit) ? hit : null;
+    }
+
+    /// <summary>The collider under <paramref name="screen"/> whatever the touch's phase (controls that follow a held finger).</summary>
+    public static bool TryHit(Camera controlsCam, Vector2 screen, out Collider? hit)
+    {
+        if (controlsCam.Scene.Physics.RayCast(controlsCam.ScreenPointToRay(screen), Reach, out var h, Layers.DefaultRaycastMask))
+        {
+            hit = h.Collider;
+            return true;
+        }
+
+        hit = null;
+        return false;
     }
 }

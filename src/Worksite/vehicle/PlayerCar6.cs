@@ -1,24 +1,193 @@
+using System.Numerics;
+using Worksite.Cameras;
+using Worksite.Core;
+using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
 
 namespace Worksite.Vehicle;
 
 /// <summary>
-/// The drive model of every drivable vehicle. Being written: for now only the hand-over calls
-/// that tasks make exist, so the level flow can be built beside it.
+/// The drive model of every drivable vehicle: pedals and gear lever become motor and brake torque
+/// on the physics wheels, three gears follow the wheel speed, sounds and lights follow the pedals.
+/// Inert until a task hands it over with <see cref="StartTheTask"/>.
 /// </summary>
-public sealed class PlayerCar6 : Script
+public sealed partial class PlayerCar6 : Script
 {
-    /// <summary>Speed of the body in world units a second.</summary>
+    public float EnginePower;
+    public MainCamera6? MainCamScript;
+    public Engine.Rendering.Camera? ControlsCam;
+    public Collider? InCarCamColl;
+    public VariableHolder6? VariableHolderScript;
+    public PlayerCar6? ThisVehicleScript;
+    public PhysicsBody? ThisRigidBody;
+    public Transform? ThisTransform;
+    public PhysicsWheel[] ColliderWheels = [];
+    public PhysicsWheel[] WheelsForSteer = [];
+    public ParticleEmitter? Smoke;
+    public AudioSource? VeichleSound;
+    public AudioSource? CollisionSound;
+    public AudioClip? FwdSound;
+    public AudioSource? RevAlarm;
+    public AudioClip? EngineStartSound;
+    public AudioSource? CarVolumeWithPedal;
+    public SceneObject? PedalsObject;
+    public SceneObject?[] SteerControls = [];
+    public int SteerID;
+    public Transform? GasPedalT;
+    public Collider? GasPedalColl;
+    public bool PedalsTouched;
+    public Transform? BrakePedalT;
+    public Collider? BrakePedalColl;
+    public Transform? GearLeverT;
+    public Collider? GearLeverColl;
+    public Transform? GearLeverFwdPosObj;
+    public Transform? GearLeverRevPosObj;
+    public SceneObject? HornButton;
+    public Collider? HornButtColl;
+    public AudioSource? HornSound;
+    public bool UsingHorn;
+    public bool HornPlaying;
+    public int FingerID = -1;
+    public SceneObject? OptionsMenuButt;
+    public SceneObject? FuelConsumptionSymbol;
+    public SceneObject? BuyFuelMenuPumpButt;
+    public SceneObject? MiniMap;
+    public Transform[] VisualWheels = [];
+    public int WheelsLength;
+    public Vector3 VisualWheelsPos;
+    public Quaternion VisualWheelsRot;
+    public SceneObject? BrakeLights;
+    public SceneObject? RevLights;
+    public float EngineTorque = 100f;
+    public float MaxEngineRPM = 500f;
+    public float MinEngineRPM = 100f;
+    public float CameraDistance;
+    public int MoveTheCar;
+    public int movethecar = 1;
     public float CarSpeed;
-
-    /// <summary>True while the vehicle is inert.</summary>
+    public int CurrentGear;
+    public float[] GearRatio = [2f, 2f, 3f];
+    public float EngineRPM;
     public bool StopOperating = true;
+    public PhysicsBody? ConnTrailerRB;
 
-    public void StartTheTask(Transform MiniMapTargetIcon, bool fromdualmachtask) => StartTheVehicle(fromdualmachtask);
+    /// <summary>
+    /// Brake torque the brake pedal puts on every wheel. 500 suits the classic wheel units; our
+    /// wheels take torque in N m, so heavy vehicles set a firmer value in their builder.
+    /// </summary>
+    public int BrakePedalTorque = 500;
 
-    public void StopTheTask() => StopTheVehicle(true);
+    private const float SmokeSpeedLimit = 2f;
+    private const float SmokePuffSeconds = 1.2f;
+    private const float ParkedBrakeTorque = 10000f;
+    private static readonly Vector3 PressedScale = new(0.9f, 0.9f, 0.9f);
+    private static readonly Vector3 ReleasedScale = new(1.2f, 1.2f, 1.2f);
 
-    public void StartTheVehicle(bool FromDualMachTask) => StopOperating = false;
+    protected override void OnCreated()
+    {
+        ThisTransform ??= Transform;
+        ThisRigidBody ??= GetComponent<PhysicsBody>();
+        if (GearLeverT is not null && GearLeverFwdPosObj is not null)
+        {
+            GearLeverT.Position = GearLeverFwdPosObj.Position;
+        }
 
-    public void StopTheVehicle(bool StopVehicleSound) => StopOperating = true;
+        WheelsLength = ColliderWheels.Length;
+        VisualWheels = new Transform[WheelsLength];
+        var wheelsGroup = ThisTransform.ChildCount > 1 ? ThisTransform.GetChild(1) : null;
+        for (int i = 0; i < WheelsLength; i++)
+        {
+            // A missing visible wheel falls back to the physics wheel's own object, which has no drawing.
+            VisualWheels[i] = wheelsGroup is not null && i < wheelsGroup.ChildCount ? wheelsGroup.GetChild(i) : ColliderWheels[i].Transform;
+        }
+
+        if (ThisTransform.ChildCount > 2)
+        {
+            var lights = ThisTransform.GetChild(2);
+            BrakeLights = lights.ChildCount > 1 ? lights.GetChild(1).SceneObject : null;
+            RevLights = lights.ChildCount > 2 ? lights.GetChild(2).SceneObject : null;
+        }
+
+        if (ThisRigidBody is not null)
+        {
+            var com = ThisRigidBody.CenterOfMass;
+            ThisRigidBody.CenterOfMass = new Vector3(com.X, -1.4f, com.Z);
+        }
+
+        ThisVehicleScript = this;
+        string name = SceneObject.Name;
+        if (name.StartsWith("Excav", StringComparison.Ordinal) || name.StartsWith("Load", StringComparison.Ordinal) || name.StartsWith("Roll", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        if (PedalsObject is null || PedalsObject.Transform.ChildCount < 4)
+        {
+            Log.Warn($"{SceneObject.Path}: the pedal panel has no horn button (child 3); the horn is off");
+            return;
+        }
+
+        UsingHorn = true;
+        HornButton = PedalsObject.Transform.GetChild(3).SceneObject;
+        HornButtColl = HornButton.GetComponent<Collider>();
+        bool ownHorn = name.StartsWith("Chevy", StringComparison.Ordinal) || name.StartsWith("Jee", StringComparison.Ordinal);
+        HornSound = ownHorn && ThisTransform.ChildCount > 1 ? ThisTransform.GetChild(1).SceneObject.GetComponent<AudioSource>() : HornButton.GetComponent<AudioSource>();
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Tag is "Deform" or "Cargo" || CollisionSound is null)
+        {
+            return;
+        }
+
+        CollisionSound.PlayOneShot(CollisionSound.Clip);
+    }
+
+    public void ThroughSmokeNow()
+    {
+        if (Smoke is null)
+        {
+            return;
+        }
+
+        // A puff, not a chimney: the emitter would otherwise keep smoking for the rest of the drive.
+        Smoke.Play();
+        CancelInvoke(nameof(StopSmoke));
+        Invoke(nameof(StopSmoke), SmokePuffSeconds);
+    }
+
+    public void StopSmoke() => Smoke?.Stop();
+
+    public void WaitForSound()
+    {
+        if (VeichleSound is null)
+        {
+            return;
+        }
+
+        VeichleSound.Clip = FwdSound;
+        VeichleSound.Loop = true;
+        VeichleSound.Play();
+    }
+
+    private void SetBrakes(float torque)
+    {
+        for (int i = 0; i < ColliderWheels.Length; i++)
+        {
+            ColliderWheels[i].BrakeTorque = torque;
+        }
+    }
+
+    private static void SetActive(SceneObject? o, bool value) => o?.SetActive(value);
+
+    private static void SetScale(Transform? t, Vector3 scale)
+    {
+        if (t is not null)
+        {
+            t.LocalScale = scale;
+        }
+    }
 }

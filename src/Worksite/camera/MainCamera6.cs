@@ -1,0 +1,149 @@
+using System.Numerics;
+using Worksite.Core;
+using Worksite.Engine.Objects;
+
+namespace Worksite.Cameras;
+
+/// <summary>
+/// The orbit camera of every play scene: follows <see cref="Target"/> on a sphere at a zoomable
+/// distance; one finger orbits, two fingers zoom, unless a control or menu is in use.
+/// </summary>
+public sealed class MainCamera6 : Script
+{
+    public VariableHolder6? VariableHolderScript;
+    public Transform? Target;
+    public Engine.Rendering.Camera? ControlsCam;
+    public Transform? MaincamT;
+    public float MinPinchZoomDist = 4f;
+    public float MaxPinchZoomDist = 10f;
+    public float x;
+    public float y;
+    public float prevDist;
+    public float curDist;
+    public float Distance;
+    public Quaternion WantedRot;
+    public Vector3 WantedPos;
+    public Vector3 DirVector;
+
+    private const float OrbitSpeed = 15f;
+    private const float ZoomSpeed = 15f;
+    private const float FollowRate = 5f;
+
+    protected override void OnStart()
+    {
+        MaincamT = Transform;
+        var cam = GetComponent<Engine.Rendering.Camera>();
+        if (cam is not null)
+        {
+            cam.FarClip = 500f;
+        }
+    }
+
+    public void ChangeTarget(Transform newtarget, float newdistance, bool fromdualmach)
+    {
+        Distance = newdistance;
+        MinPinchZoomDist = newdistance * 0.5f;
+        MaxPinchZoomDist = newdistance + 10f;
+        DirVector = new Vector3(0f, 0f, -newdistance);
+        Target = newtarget;
+        if (!fromdualmach)
+        {
+            // The step adds the target's yaw itself; starting the offset at zero puts the camera
+            // straight behind the vehicle instead of at twice its heading.
+            x = 0f;
+            y = 10f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (Target == null || (VariableHolderScript is not null && VariableHolderScript.SomethingTouched))
+        {
+            return;
+        }
+
+        var touches = Input.Touches;
+        float dt = Time.DeltaTime;
+        if (touches.Length == 1)
+        {
+            var move = touches[0].DeltaPosition;
+            x += move.X * OrbitSpeed * dt;
+            if (DirVector.Z < 0f)
+            {
+                y = Math.Clamp(y + (move.Y * -OrbitSpeed * dt), 0f, 85f);
+            }
+            else if (DirVector.Z > 0f)
+            {
+                y = Math.Clamp(y + (move.Y * OrbitSpeed * dt), -85f, 0f);
+            }
+        }
+        else if (touches.Length == 2)
+        {
+            curDist = Vector2.Distance(touches[0].Position, touches[1].Position);
+            float z = DirVector.Z;
+            if (z < 0f)
+            {
+                if (curDist > prevDist)
+                {
+                    z += ZoomSpeed * dt;
+                }
+                else if (curDist < prevDist)
+                {
+                    z -= ZoomSpeed * dt;
+                }
+
+                z = Math.Clamp(z, -MaxPinchZoomDist, -MinPinchZoomDist);
+            }
+            else if (z > 0f)
+            {
+                if (curDist > prevDist)
+                {
+                    z -= ZoomSpeed * dt;
+                }
+                else if (curDist < prevDist)
+                {
+                    z += ZoomSpeed * dt;
+                }
+            }
+
+            DirVector = new Vector3(DirVector.X, DirVector.Y, z);
+            prevDist = curDist;
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Target == null)
+        {
+            return;
+        }
+
+        float targetYaw = Target.EulerAngles.Y;
+        WantedRot = Euler.ToQuaternion(y, x + targetYaw, 0f);
+        WantedPos = Vector3.Transform(DirVector, WantedRot) + Target.Position;
+        var self = MaincamT ?? Transform;
+        self.Position = Slerp(self.Position, WantedPos, FollowRate * Time.FixedDeltaTime);
+        self.LookAt(Target.Position);
+    }
+
+    /// <summary>Direction turned spherically, length blended linearly, both from the world origin.</summary>
+    private static Vector3 Slerp(Vector3 from, Vector3 to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float lf = from.Length();
+        float lt = to.Length();
+        if (lf < 1e-6f || lt < 1e-6f)
+        {
+            return Vector3.Lerp(from, to, t);
+        }
+
+        var a = from / lf;
+        var b = to / lt;
+        float dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        float theta = MathF.Acos(dot) * t;
+        var rel = b - (a * dot);
+        float relLen = rel.Length();
+        var dir = relLen < 1e-6f ? Vector3.Normalize(Vector3.Lerp(a, b, t)) : (a * MathF.Cos(theta)) + (rel / relLen * MathF.Sin(theta));
+        return dir * (lf + ((lt - lf) * t));
+    }
+}

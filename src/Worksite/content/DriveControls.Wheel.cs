@@ -1,0 +1,80 @@
+using System.Numerics;
+using Worksite.Controls;
+using Worksite.Engine.Input;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Rendering;
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Content;
+
+public sealed partial class DriveControls
+{
+    private const float WheelRadius = 100f;
+    private const int RimSegments = 40;
+
+    /// <summary>Where a key's finger lands on the wheel (near the top) and how far it slides.</summary>
+    private static readonly Vector2 KeyGrip = new(0f, 70f);
+    private static readonly Vector2 KeySlide = new(22f, -140f);
+
+    private static SteerWheel6 BuildWheel(Scene scene, PlayRig rig)
+    {
+        var root = scene.Create("Steer Wheel", rig.Canvas.Transform);
+        root.Layer = RenderLayers.Controls;
+        root.Transform.LocalPosition = new Vector3(0f, 0f, Depth);
+        // The root's drawing is only the footprint that anchoring measures; the touch area is a bit larger than the rim.
+        var footprint = root.AddComponent<MeshRenderer>();
+        footprint.Mesh = Shapes.Box(new Vector3(2f * (WheelRadius + 14f), 2f * (WheelRadius + 14f), 1f));
+        footprint.Material = new Material(new Color(0f, 0f, 0f, 0f)) { Unlit = true };
+        footprint.CastShadows = false;
+        var coll = AddPickBox(root, new Vector2(2f * (WheelRadius + 20f), 2f * (WheelRadius + 20f)));
+
+        DiscPiece(scene, "Shadow", root.Transform, new Color(0f, 0f, 0f, 0.28f), new Vector3(4f, -6f, 0.3f), 2f * (WheelRadius + 14f));
+        var graphic = scene.Create("Wheel", root.Transform);
+        graphic.Layer = RenderLayers.Controls;
+        graphic.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        float segment = (2f * MathF.PI * WheelRadius / RimSegments) + 3f;
+        for (int i = 0; i < RimSegments; i++)
+        {
+            float a = i * 360f / RimSegments;
+            float rad = a * MathF.PI / 180f;
+            var p = new Vector3(MathF.Sin(rad) * WheelRadius, MathF.Cos(rad) * WheelRadius, 0f);
+            // The top segments are the grip mark, so a turned wheel shows how far it is turned.
+            bool mark = i is 0 or 1 or RimSegments - 1;
+            Piece(scene, "Rim", graphic.Transform, Box, mark ? UiStyle.Accent : new Color(0.13f, 0.14f, 0.16f), p, new Vector3(segment, 24f, 0.5f), -a);
+            Piece(scene, "Rim Shine", graphic.Transform, Box, mark ? new Color(1f, 0.8f, 0.4f) : new Color(0.3f, 0.32f, 0.36f), p * ((WheelRadius + 6f) / WheelRadius) + new Vector3(0f, 0f, -0.1f), new Vector3(segment, 5f, 0.5f), -a);
+        }
+
+        Spoke(scene, graphic.Transform, 90f);
+        Spoke(scene, graphic.Transform, -90f);
+        Spoke(scene, graphic.Transform, 180f);
+        DiscPiece(scene, "Hub", graphic.Transform, new Color(0.13f, 0.14f, 0.16f), new Vector3(0f, 0f, -0.2f), 68f);
+        DiscPiece(scene, "Hub Cap", graphic.Transform, new Color(0.5f, 0.53f, 0.58f), new Vector3(0f, 0f, -0.4f), 40f);
+        DiscPiece(scene, "Badge", graphic.Transform, UiStyle.Accent, new Vector3(0f, 0f, -0.6f), 16f);
+
+        var right = scene.Create("Key Right", root.Transform);
+        right.Transform.LocalPosition = new Vector3(KeyGrip, -1f);
+        Bind(right, Key.D, KeyBindingMode.Drag, KeySlide, 16);
+        Bind(right, Key.Right, KeyBindingMode.Drag, KeySlide, 16);
+        var left = scene.Create("Key Left", root.Transform);
+        left.Transform.LocalPosition = new Vector3(KeyGrip, -1f);
+        var mirrored = new Vector2(-KeySlide.X, KeySlide.Y);
+        Bind(left, Key.A, KeyBindingMode.Drag, mirrored, 16);
+        Bind(left, Key.Left, KeyBindingMode.Drag, mirrored, 16);
+
+        Anchor(root, rig, SetPosition6.SelectedPosition6.BottomLeft);
+        var wheel = root.AddComponent<SteerWheel6>();
+        wheel.SteerWheel = graphic.Transform;
+        wheel.SteerWheelColl = coll;
+        wheel.ControlsCam = rig.ControlsCamera;
+        wheel.VariableHolderScript = rig.Touches;
+        return wheel;
+    }
+
+    private static void Spoke(Scene scene, Transform wheel, float angle)
+    {
+        float rad = angle * MathF.PI / 180f;
+        float len = WheelRadius - 10f;
+        var mid = new Vector3(MathF.Sin(rad) * len * 0.5f, MathF.Cos(rad) * len * 0.5f, -0.05f);
+        Piece(scene, "Spoke", wheel, Box, new Color(0.2f, 0.21f, 0.24f), mid, new Vector3(22f, len, 0.5f), -angle);
+    }
+}

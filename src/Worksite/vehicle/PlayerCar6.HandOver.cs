@@ -1,0 +1,163 @@
+using Worksite.Core;
+using Worksite.Engine.Objects;
+
+namespace Worksite.Vehicle;
+
+public sealed partial class PlayerCar6
+{
+    public void StartTheTask(Transform MiniMapTargetIcon, bool fromdualmachtask)
+    {
+        if (IsTowWithTrailer())
+        {
+            ConnTrailerRB!.IsKinematic = false;
+        }
+
+        // The mini-map's StartTheTask joins here once the mini-map exists.
+        if (VeichleSound is not null && EngineStartSound is not null)
+        {
+            VeichleSound.Clip = EngineStartSound;
+            VeichleSound.Loop = false;
+            VeichleSound.Play();
+            Invoke(nameof(WaitForSound), EngineStartSound.Length);
+        }
+        else
+        {
+            WaitForSound();
+        }
+
+        if (UsingHorn)
+        {
+            SetActive(HornButton, true);
+        }
+
+        StartTheVehicle(fromdualmachtask);
+    }
+
+    public void StartTheVehicle(bool FromDualMachTask)
+    {
+        SetActive(OptionsMenuButt, true);
+        SetBrakes(0f);
+        if (VeichleSound is not null && !VeichleSound.IsPlaying)
+        {
+            VeichleSound.Play();
+        }
+
+        if (CarVolumeWithPedal is not null && !CarVolumeWithPedal.IsPlaying)
+        {
+            CarVolumeWithPedal.Play();
+        }
+
+        SetActive(MiniMap, true);
+        MainCamScript?.ChangeTarget(ThisTransform ?? Transform, CameraDistance, FromDualMachTask);
+        // The fuel check joins here once fuel exists.
+        StopOperating = false;
+        EnableControls();
+    }
+
+    public void StopTheTask()
+    {
+        // The cabin camera hand-back and the mini-map's TaskFinished join here once they exist.
+        if (IsTowWithTrailer())
+        {
+            ConnTrailerRB!.IsKinematic = true;
+        }
+
+        SetActive(OptionsMenuButt, false);
+        if (UsingHorn)
+        {
+            SetActive(HornButton, false);
+        }
+
+        StopTheVehicle(true);
+    }
+
+    public void StopTheVehicle(bool StopVehicleSound)
+    {
+        if (ColliderWheels.Length > 0)
+        {
+            SetBrakes(ParkedBrakeTorque);
+            for (int i = 0; i < ColliderWheels.Length; i++)
+            {
+                ColliderWheels[i].MotorTorque = 0f;
+            }
+        }
+
+        StopOperating = true;
+        if (StopVehicleSound && VeichleSound is not null)
+        {
+            CancelInvoke(nameof(WaitForSound));
+            VeichleSound.Stop();
+        }
+
+        CarVolumeWithPedal?.Stop();
+        HornSound?.Stop();
+        HornPlaying = false;
+        ResetGearAndPedals();
+        if (MainCamScript is not null)
+        {
+            MainCamScript.Target = null;
+        }
+
+        VariableHolderScript?.ResetAllTouches();
+        DisableControls();
+        SetActive(MiniMap, false);
+        // Saving the fuel level joins here once fuel exists.
+    }
+
+    public void EnableControls()
+    {
+        SetActive(PedalsObject, true);
+        SetSteerObject();
+    }
+
+    public void DisableControls()
+    {
+        SetActive(PedalsObject, false);
+        SteerID = Prefs.GetInt(PrefKeys.SteerID, 0);
+        if (SteerID >= 0 && SteerID < SteerControls.Length)
+        {
+            SetActive(SteerControls[SteerID], false);
+        }
+    }
+
+    public void SetSteerObject()
+    {
+        SteerID = Prefs.GetInt(PrefKeys.SteerID, 0);
+        if (SteerID < 0 || SteerID >= SteerControls.Length || SteerControls[SteerID] is null)
+        {
+            // The other steering controls come later; an unbuilt one falls back to the wheel.
+            Log.Once("steer-fallback", $"{SceneObject.Path}: steering control {SteerID} is not built; using the steering wheel");
+            SteerID = 0;
+        }
+
+        var control = SteerID < SteerControls.Length ? SteerControls[SteerID] : null;
+        if (control is null)
+        {
+            return;
+        }
+
+        control.SetActive(true);
+        control.BroadcastMessage("ChangeWheelsForSteer", WheelsForSteer);
+    }
+
+    public void ResetGearAndPedals()
+    {
+        if (GearLeverT is not null && GearLeverFwdPosObj is not null)
+        {
+            GearLeverT.Position = GearLeverFwdPosObj.Position;
+        }
+
+        movethecar = 1;
+        SetActive(RevLights, false);
+        RevAlarm?.Stop();
+        MoveTheCar = 0;
+        SetScale(GasPedalT, ReleasedScale);
+        SetScale(BrakePedalT, ReleasedScale);
+        PedalsTouched = false;
+        FingerID = -1;
+        SetActive(BrakeLights, false);
+    }
+
+    private bool IsTowWithTrailer() =>
+        ConnTrailerRB is not null && (ThisTransform ?? Transform).SceneObject.Name.StartsWith("Tow", StringComparison.Ordinal);
+}
