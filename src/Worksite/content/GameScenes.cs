@@ -14,6 +14,14 @@ public static class GameScenes
     {
         var list = new SceneList();
         list.Add(0, MainMenu, MainMenuScene.Build);
+        foreach (var level in LevelCatalogue.Levels)
+        {
+            list.Add(level.BuildIndex, level.SceneName, LevelScene.Builder(level));
+        }
+
+        // Until free mode exists, the hub index plays the first level, so a fresh install's play and
+        // the continue after a finished level both land in a real level.
+        list.AddAlias(HubIndex, LevelCatalogue.Levels[0].SceneName);
 
         // Check scenes: reachable with --scene for looking at the renderer and the menus, in no menu.
         list.Add(RenderCheck.Index, RenderCheck.Name, RenderCheck.Build);
