@@ -8,7 +8,7 @@ namespace Worksite.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessRun : IDisposable
 {
-    private readonly bool ownsFolder;
+    private bool ownsFolder;
 
     /// <param name="wrapBackend">Puts a recorder or a replay around the headless backend.</param>
     public HeadlessRun(SceneList scenes, bool rethrowScriptErrors = true, string? dataDirectory = null, bool echoLog = false, Func<HeadlessBackend, IBackend>? wrapBackend = null)
@@ -42,7 +42,11 @@ public sealed class HeadlessRun : IDisposable
     public HeadlessRun Restart(SceneList scenes)
     {
         Host.Dispose();
-        return new HeadlessRun(scenes, Host.RethrowScriptErrors, Folder);
+
+        // The new run takes the folder over, so it is removed when the new run ends.
+        var next = new HeadlessRun(scenes, Host.RethrowScriptErrors, Folder) { ownsFolder = ownsFolder };
+        ownsFolder = false;
+        return next;
     }
 
     public void Dispose()

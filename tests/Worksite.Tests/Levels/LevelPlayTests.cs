@@ -46,4 +46,52 @@ public class LevelPlayTests
         Assert.Equal(GameScenes.HubIndex, prefs.GetInt(PrefKeys.SavedLevel));
         Assert.Equal(1, prefs.GetInt(PrefKeys.DoneOnce(spec.SceneName)));
     }
+
+    [Fact]
+    public void Leaving_during_the_second_task_and_coming_back_resumes_it_where_the_first_task_left_the_truck()
+    {
+        var run = new HeadlessRun(GameScenes.Create());
+        run.Host.LoadSceneNow("Level1");
+        var driver = new LevelDriver(run);
+        int frames = 0;
+        while (driver.Current?.TaskID != 0 && frames++ < 600)
+        {
+            driver.Frame();
+        }
+
+        var first = driver.Current!;
+        while (!first.Finished && frames++ < 60 * 240)
+        {
+            driver.Frame();
+        }
+
+        Assert.True(first.Finished);
+        var parkedAt = first.PlayerCarScript!.Transform.Position;
+        while (run.Host.Prefs.GetInt("Level1") != 1 && frames++ < 60 * 250)
+        {
+            driver.Frame();
+        }
+
+        // Into the second task a little way, then out to the main menu (as the pause menu does) and back.
+        for (int i = 0; i < 120; i++)
+        {
+            driver.Frame();
+        }
+
+        run.Host.LoadScene(GameScenes.MainMenu);
+        run.Host.Step(2);
+        using var again = run.Restart(GameScenes.Create());
+        again.Host.LoadSceneNow("Level1");
+        again.Host.Step(3);
+
+        var truck = again.Scene.Find(LevelScene.TruckName)!;
+        Assert.True(System.Numerics.Vector3.Distance(parkedAt, truck.Transform.Position) < 0.05f, $"truck at {truck.Transform.Position}, parked at {parkedAt}");
+        var levelStart = again.Scene.Find("Level Start Menu");
+        Assert.True(levelStart == null || !levelStart.ActiveInHierarchy, "the level start menu must not open on a resume");
+        var resumed = new LevelDriver(again).Current;
+        Assert.NotNull(resumed);
+        Assert.Equal(1, resumed.TaskID);
+        Assert.True(resumed.TaskStartMenu!.ActiveInHierarchy, "the second task's start menu is open");
+        Assert.Equal(1, again.Host.Prefs.GetInt("Level1"));
+    }
 }
