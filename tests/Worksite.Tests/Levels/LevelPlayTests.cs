@@ -6,12 +6,14 @@ namespace Worksite.Tests.Levels;
 
 public class LevelPlayTests
 {
-    [Fact]
-    public void Level1_is_played_from_its_start_menu_to_the_level_complete_menu_with_touches_only()
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    public void A_level_is_played_from_its_start_menu_to_the_level_complete_menu_with_touches_only(string level)
     {
         using var run = new HeadlessRun(GameScenes.Create());
-        run.Host.LoadSceneNow("Level1");
-        var spec = LevelCatalogue.Find("Level1")!;
+        run.Host.LoadSceneNow(level);
+        var spec = LevelCatalogue.Find(level)!;
         var prefs = run.Host.Prefs;
         var driver = new LevelDriver(run);
         int money = 50000;
