@@ -151,10 +151,12 @@ public sealed partial class GameHost : IDisposable
 
         disposed = true;
 
+        // The backend goes first, while the scene still stands (a recording notes where things ended).
+        backend.Dispose();
+
         // Everything goes, survivors too, so that their static instance fields do not leak into the next host on this thread.
         ActiveScene.Unload(includeSurvivors: true);
         Prefs.Commit();
-        backend.Dispose();
     }
 
     private void Load(SceneEntry entry)

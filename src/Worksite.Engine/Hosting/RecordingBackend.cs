@@ -13,6 +13,7 @@ public sealed class RecordingBackend : IBackend
     private readonly IBackend inner;
     private readonly TextWriter writer;
     private readonly StringBuilder line = new(256);
+    private Scene? lastScene;
 
     public RecordingBackend(IBackend inner, TextWriter writer)
     {
@@ -37,12 +38,21 @@ public sealed class RecordingBackend : IBackend
         return true;
     }
 
-    public void Render(Scene scene) => inner.Render(scene);
+    public void Render(Scene scene)
+    {
+        lastScene = scene;
+        inner.Render(scene);
+    }
 
     public void OnSceneLoaded(Scene scene) => inner.OnSceneLoaded(scene);
 
     public void Dispose()
     {
+        if (lastScene is not null)
+        {
+            ReplayFormat.WriteEndPoses(writer, lastScene);
+        }
+
         writer.Flush();
         writer.Dispose();
         inner.Dispose();

@@ -38,6 +38,46 @@ public static class ReplayFormat
         }
     }
 
+    /// <summary>Comment lines that end a recording with where every body of the scene stood, to check a playback against.</summary>
+    public const string EndPosePrefix = "# end ";
+
+    /// <summary>Writes an end-pose comment for each root object of <paramref name="scene"/> that carries a body.</summary>
+    public static void WriteEndPoses(TextWriter writer, Scenes.Scene scene)
+    {
+        var c = CultureInfo.InvariantCulture;
+        foreach (var root in scene.Roots)
+        {
+            if (root.GetComponent<Physics.PhysicsBody>() is null)
+            {
+                continue;
+            }
+
+            var p = root.Transform.Position;
+            writer.WriteLine($"{EndPosePrefix}{p.X.ToString("R", c)} {p.Y.ToString("R", c)} {p.Z.ToString("R", c)} {root.Name}");
+        }
+    }
+
+    /// <summary>Reads the end poses written by <see cref="WriteEndPoses"/>: object name and position.</summary>
+    public static Dictionary<string, Vector3> ReadEndPoses(IEnumerable<string> lines)
+    {
+        var poses = new Dictionary<string, Vector3>(StringComparer.Ordinal);
+        foreach (var line in lines)
+        {
+            if (!line.StartsWith(EndPosePrefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var parts = line[EndPosePrefix.Length..].Split(' ', 4);
+            if (parts.Length == 4 && F(parts[0], out float x) && F(parts[1], out float y) && F(parts[2], out float z))
+            {
+                poses[parts[3]] = new Vector3(x, y, z);
+            }
+        }
+
+        return poses;
+    }
+
     /// <summary>Reads one frame line. Returns false with a reason for a line that is not one.</summary>
     public static bool TryParse(string line, out ReplayFrame frame, out string error)
     {
