@@ -83,8 +83,9 @@ public sealed partial class DriveControls
         var knob = scene.Create("Knob", lever.Transform);
         knob.Layer = RenderLayers.Controls;
         knob.Transform.LocalPosition = new Vector3(0f, 46f, -0.3f);
-        DiscPiece(scene, "Knob Ball", knob.Transform, new Color(0.12f, 0.12f, 0.14f), Vector3.Zero, 40f);
-        DiscPiece(scene, "Knob Shine", knob.Transform, new Color(0.45f, 0.47f, 0.52f), new Vector3(-5f, 6f, -0.6f), 12f);
+        DiscPiece(scene, "Knob Ring", knob.Transform, new Color(0.05f, 0.05f, 0.06f), new Vector3(0f, 0f, 0.1f), 46f);
+        DiscPiece(scene, "Knob Ball", knob.Transform, Chrome, Vector3.Zero, 38f);
+        DiscPiece(scene, "Knob Shine", knob.Transform, Color.White, new Vector3(-6f, 7f, -0.6f), 12f);
         Piece(scene, "Knob Stem", knob.Transform, Box, Chrome, new Vector3(0f, -18f, 0.2f), new Vector3(10f, 26f, 0.5f));
         var fwd = scene.Create("Forward Position", lever.Transform);
         fwd.Transform.LocalPosition = new Vector3(0f, 46f, -0.3f);

@@ -30,11 +30,13 @@ public static class VehiclesCheck
         }
 
         var controls = DriveControls.Build(scene, rig);
-        var truck = VehicleBuilder.BuildTruck(scene, rig, controls, rig.OrbitCamera, "Truck", new Vector3(0f, 0f, 0f), 0f);
-        VehicleBuilder.BuildCar(scene, rig, controls, rig.OrbitCamera, "ChevyCar", new Vector3(6f, 0f, -2f), 20f);
+        // WORKSITE_VEHICLECHECK=car drives the car instead; the other vehicle stands side-on ahead to be looked at.
+        bool car = (System.Environment.GetEnvironmentVariable("WORKSITE_VEHICLECHECK") ?? string.Empty).Contains("car", StringComparison.OrdinalIgnoreCase);
+        var truck = VehicleBuilder.BuildTruck(scene, rig, controls, rig.OrbitCamera, "Truck", car ? new Vector3(2f, 0f, 11f) : Vector3.Zero, car ? 120f : 0f);
+        var chevy = VehicleBuilder.BuildCar(scene, rig, controls, rig.OrbitCamera, "ChevyCar", car ? Vector3.Zero : new Vector3(2f, 0f, 12f), car ? 0f : 110f);
         rig.MainCamera.Transform.Position = new Vector3(-6f, 5f, -12f);
         rig.MainCamera.Transform.LookAt(new Vector3(0f, 1.5f, 0f));
         var starter = scene.Create("Starter").AddComponent<VehiclesCheckStarter>();
-        starter.Vehicle = truck;
+        starter.Vehicle = car ? chevy : truck;
     }
 }

@@ -32,6 +32,7 @@ public sealed class SteerWheel6 : Script
 
     private const float ReturnSpeed = 250f;
     private const float RadToDeg = 57.29578f;
+    private const float SnapSlack = 0.001f;
     private Vector2 pivotScreenSize;
 
     protected override void OnStart() => FindPivot();
@@ -74,7 +75,8 @@ public sealed class SteerWheel6 : Script
         if (Returning)
         {
             float step = ReturnSpeed * Time.DeltaTime;
-            FinalAngle = MathF.Abs(FinalAngle) <= step ? 0f : FinalAngle - (MathF.Sign(FinalAngle) * step);
+            // A hair of slack so frame-time rounding cannot leave the wheel a millionth of a degree off straight.
+            FinalAngle = MathF.Abs(FinalAngle) <= step + SnapSlack ? 0f : FinalAngle - (MathF.Sign(FinalAngle) * step);
         }
 
         var touches = Input.Touches;

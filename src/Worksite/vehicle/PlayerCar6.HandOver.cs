@@ -113,8 +113,8 @@ public sealed partial class PlayerCar6
     public void DisableControls()
     {
         SetActive(PedalsObject, false);
-        SteerID = Prefs.GetInt(PrefKeys.SteerID, 0);
-        if (SteerID >= 0 && SteerID < SteerControls.Length)
+        SteerID = ChosenSteerControl();
+        if (SteerID < SteerControls.Length)
         {
             SetActive(SteerControls[SteerID], false);
         }
@@ -122,14 +122,7 @@ public sealed partial class PlayerCar6
 
     public void SetSteerObject()
     {
-        SteerID = Prefs.GetInt(PrefKeys.SteerID, 0);
-        if (SteerID < 0 || SteerID >= SteerControls.Length || SteerControls[SteerID] is null)
-        {
-            // The other steering controls come later; an unbuilt one falls back to the wheel.
-            Log.Once("steer-fallback", $"{SceneObject.Path}: steering control {SteerID} is not built; using the steering wheel");
-            SteerID = 0;
-        }
-
+        SteerID = ChosenSteerControl();
         var control = SteerID < SteerControls.Length ? SteerControls[SteerID] : null;
         if (control is null)
         {
@@ -138,6 +131,26 @@ public sealed partial class PlayerCar6
 
         control.SetActive(true);
         control.BroadcastMessage("ChangeWheelsForSteer", WheelsForSteer);
+    }
+
+    /// <summary>
+    /// The stored steering control, or the wheel (0) when that one is not built: the other controls
+    /// come later, and showing one control but hiding another would leave it on screen.
+    /// </summary>
+    private int ChosenSteerControl()
+    {
+        int id = Prefs.GetInt(PrefKeys.SteerID, 0);
+        if (id >= 0 && id < SteerControls.Length && SteerControls[id] is not null)
+        {
+            return id;
+        }
+
+        if (id != 0)
+        {
+            Log.Once("steer-fallback", $"{SceneObject.Path}: steering control {id} is not built; using the steering wheel");
+        }
+
+        return 0;
     }
 
     public void ResetGearAndPedals()

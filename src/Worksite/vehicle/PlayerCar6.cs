@@ -136,6 +136,30 @@ public sealed partial class PlayerCar6 : Script
         HornSound = ownHorn && ThisTransform.ChildCount > 1 ? ThisTransform.GetChild(1).SceneObject.GetComponent<AudioSource>() : HornButton.GetComponent<AudioSource>();
     }
 
+    protected override void OnStart()
+    {
+        // The cabin camera's hand-over (body, first wheel, controls camera) joins here once it exists.
+        var root = ThisTransform ?? Transform;
+        if (!root.SceneObject.Name.StartsWith("Excav", StringComparison.Ordinal) || root.ChildCount < 6 || root.GetChild(5).ChildCount < 1)
+        {
+            return;
+        }
+
+        // The excavator's upper body turns, so its lights and both cabins ride on it.
+        var upper = root.GetChild(5).GetChild(0);
+        var lights = root.GetChild(2);
+        var cabin = root.GetChild(3);
+        var simple = root.GetChild(4);
+        lights.SetParent(upper);
+        cabin.SetParent(upper);
+        simple.SetParent(upper);
+        var own = Transform;
+        if (own.ChildCount > 3 && own.GetChild(3).ChildCount > 1)
+        {
+            own.GetChild(3).GetChild(1).SetParent(upper);
+        }
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.Tag is "Deform" or "Cargo" || CollisionSound is null)

@@ -73,6 +73,9 @@ public sealed class DriveTests
         Assert.Equal(120f * side, wheel.FinalAngle, 0.5f);
         Assert.True(yard.Rig.Touches.ControlsTouched);
         Assert.Equal(120f * wheel.MaxSteerAngle * side, yard.Car.WheelsForSteer[0].SteerAngle, 0.01f);
+        // The grip mark at the top of the rim turns the way the finger went.
+        var mark = yard.ScreenOf(wheel.SteerWheel!.GetChild(0));
+        Assert.True((mark.X - centre.X) * side > 50f, $"mark at {mark}, centre {centre}");
 
         yard.Press(2, yard.Controls.GasPedalT);
         yard.Host.RunSeconds(3f);
