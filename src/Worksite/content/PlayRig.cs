@@ -65,7 +65,7 @@ public sealed class PlayRig
 
         var env = scene.Environment;
         env.SkyColor = new Color(0.55f, 0.75f, 0.95f);
-        env.AmbientIntensity = 0.45f;
+        env.AmbientIntensity = 0.6f;
         env.FogEnabled = true;
         env.FogMode = FogMode.Linear;
         env.FogStart = 120f;
@@ -74,7 +74,8 @@ public sealed class PlayRig
         env.Shadows = ShadowMode.Hard;
 
         var sunObj = scene.Create("Sun");
-        sunObj.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        // High and from behind the start of the first drive, so the player first sees the truck lit.
+        sunObj.Transform.EulerAngles = new Vector3(55f, 150f, 0f);
         var sun = sunObj.AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Intensity = 1f;
