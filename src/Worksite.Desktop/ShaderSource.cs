@@ -83,8 +83,8 @@ internal static class ShaderSource
             vec3 v = normalize(viewPos - fragPos);
             float ndl = max(dot(n, -sunDir), 0.0);
             vec3 h = normalize(-sunDir + v);
-            float spec = pow(max(dot(n, h), 0.0), 32.0)*0.2*step(0.0001, ndl);
-            vec3 light = ambientColor + sunColor*(ndl + spec)*sunShadow(n);
+            float specular = pow(max(dot(n, h), 0.0), 32.0)*0.2*step(0.0001, ndl);
+            vec3 light = ambientColor + sunColor*(ndl + specular)*sunShadow(n);
         #ifdef LIGHTS
             for (int i = 0; i < lightCount; i++)
             {

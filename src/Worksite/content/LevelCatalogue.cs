@@ -8,28 +8,28 @@ public static class LevelCatalogue
 {
     public const string CityDriving = "City driving";
 
-    public static readonly IReadOnlyList<LevelSpec> Levels =
+    public static readonly IReadOnlyList<LevelDefinition> Levels =
     [
         Level(
             "Level1",
             1,
             "TruckStart",
             null,
-            new LevelTaskSpec(LevelVehicle.Truck, "Bay.Depot", 1500, "First delivery", "Drive the truck out of the yard and park it in the marked bay at the depot."),
-            new LevelTaskSpec(LevelVehicle.Truck, "Bay.Market", 2000, "Market run", "The market is waiting for its crates. Park the truck in the marked bay beside it."),
-            new LevelTaskSpec(LevelVehicle.Truck, "Yard", 2500, "Back to the yard", "Well driven. Bring the truck home and park it in its place in the yard.")),
+            new LevelTaskDefinition(LevelVehicle.Truck, "Bay.Depot", 1500, "First delivery", "Drive the truck out of the yard and park it in the marked bay at the depot."),
+            new LevelTaskDefinition(LevelVehicle.Truck, "Bay.Market", 2000, "Market run", "The market is waiting for its crates. Park the truck in the marked bay beside it."),
+            new LevelTaskDefinition(LevelVehicle.Truck, "Yard", 2500, "Back to the yard", "Well driven. Bring the truck home and park it in its place in the yard.")),
         Level(
             "Level2",
             2,
             "TruckStart",
             "CarStart",
-            new LevelTaskSpec(LevelVehicle.Car, "Bay.Market", 1500, "The boss's car", "The site manager needs his car at the market. Park it in the marked bay."),
-            new LevelTaskSpec(LevelVehicle.Car, "BuildingSite", 2000, "Site visit", "Drive the car to the building site and park at the marked place by the hut."),
-            new LevelTaskSpec(LevelVehicle.Truck, "FuelStation", 2000, "Fill her up", "The truck is thirsty. Take it to the fuel station and park at the pumps."),
-            new LevelTaskSpec(LevelVehicle.Truck, "Yard", 3000, "End of the shift", "Park the truck back in the yard. That is the day done.")),
+            new LevelTaskDefinition(LevelVehicle.Car, "Bay.Market", 1500, "The boss's car", "The site manager needs his car at the market. Park it in the marked bay."),
+            new LevelTaskDefinition(LevelVehicle.Car, "BuildingSite", 2000, "Site visit", "Drive the car to the building site and park at the marked place by the hut."),
+            new LevelTaskDefinition(LevelVehicle.Truck, "FuelStation", 2000, "Fill her up", "The truck is thirsty. Take it to the fuel station and park at the pumps."),
+            new LevelTaskDefinition(LevelVehicle.Truck, "Yard", 3000, "End of the shift", "Park the truck back in the yard. That is the day done.")),
     ];
 
-    public static LevelSpec? Find(string sceneName)
+    public static LevelDefinition? Find(string sceneName)
     {
         foreach (var level in Levels)
         {
@@ -42,7 +42,7 @@ public static class LevelCatalogue
         return null;
     }
 
-    private static LevelSpec Level(string name, int index, string truckStart, string? carStart, params LevelTaskSpec[] tasks)
+    private static LevelDefinition Level(string name, int index, string truckStart, string? carStart, params LevelTaskDefinition[] tasks)
     {
         int total = 0;
         foreach (var t in tasks)
@@ -50,6 +50,6 @@ public static class LevelCatalogue
             total += t.Money;
         }
 
-        return new LevelSpec(name, index, CityDriving, total, truckStart, carStart, tasks);
+        return new LevelDefinition(name, index, CityDriving, total, truckStart, carStart, tasks);
     }
 }

@@ -20,34 +20,34 @@ public static class LevelScene
     /// <summary>Height of a parking trigger: tall enough for a truck's parking colliders, low enough to ignore a passing crane.</summary>
     private const float TriggerHeight = 4f;
 
-    public static Action<Scene> Builder(LevelSpec spec) => scene => Build(scene, spec);
+    public static Action<Scene> Builder(LevelDefinition level) => scene => Build(scene, level);
 
-    public static void Build(Scene scene, LevelSpec spec)
+    public static void Build(Scene scene, LevelDefinition level)
     {
         var rig = PlayRig.Build(scene);
         var town = TownBuilder.Build(scene);
         var controls = DriveControls.Build(scene, rig);
 
-        var truckStart = town.Place(spec.TruckStart);
+        var truckStart = town.Place(level.TruckStart);
         var truck = VehicleBuilder.BuildTruck(scene, rig, controls, rig.OrbitCamera, TruckName, truckStart.Position, truckStart.Heading);
         PlayerCar6? car = null;
-        if (spec.CarStart is { } carStartName)
+        if (level.CarStart is { } carStartName)
         {
             var carStart = town.Place(carStartName);
             car = VehicleBuilder.BuildCar(scene, rig, controls, rig.OrbitCamera, CarName, carStart.Position, carStart.Heading);
         }
 
         // Before the first task the camera looks at the level's first vehicle from behind.
-        var first = spec.Tasks[0].Vehicle == LevelVehicle.Car && car != null ? car : truck;
+        var first = level.Tasks[0].Vehicle == LevelVehicle.Car && car != null ? car : truck;
         var look = first.Transform;
         rig.MainCamera.Transform.Position = look.Position - (look.Forward * 14f) + new Vector3(0f, 7f, 0f);
         rig.MainCamera.Transform.LookAt(look.Position + new Vector3(0f, 1.5f, 0f));
 
-        var menus = LevelMenus.Build(scene, rig, Title(spec), Intro(spec), spec.LevelMoneyEarned);
+        var menus = LevelMenus.Build(scene, rig, Title(level), Intro(level), level.LevelMoneyEarned);
         var organizer = menus.CreateOrganizer();
-        for (int i = 0; i < spec.Tasks.Count; i++)
+        for (int i = 0; i < level.Tasks.Count; i++)
         {
-            var task = spec.Tasks[i];
+            var task = level.Tasks[i];
             var vehicle = task.Vehicle == LevelVehicle.Car && car != null ? car : truck;
             var target = town.Place(task.TargetPlace);
             var size = LotSize(task.TargetPlace);
@@ -57,7 +57,7 @@ public static class LevelScene
                 organizer,
                 vehicle,
                 i,
-                lastTask: i == spec.Tasks.Count - 1,
+                lastTask: i == level.Tasks.Count - 1,
                 task.Money,
                 task.Title + ". " + task.Description,
                 target.Position,
@@ -88,8 +88,8 @@ public static class LevelScene
         return new Vector2(6f, 14f);
     }
 
-    private static string Title(LevelSpec spec) => "Level " + spec.SceneName["Level".Length..];
+    private static string Title(LevelDefinition level) => "Level " + level.SceneName["Level".Length..];
 
-    private static string Intro(LevelSpec spec) =>
-        $"{spec.Mode}: {spec.Tasks.Count} jobs around town. Earn up to {MoneyCount6.Format(spec.LevelMoneyEarned)}.";
+    private static string Intro(LevelDefinition level) =>
+        $"{level.Mode}: {level.Tasks.Count} jobs around town. Earn up to {MoneyCount6.Format(level.LevelMoneyEarned)}.";
 }

@@ -13,11 +13,11 @@ public class LevelPlayTests
     {
         using var run = new HeadlessRun(GameScenes.Create());
         run.Host.LoadSceneNow(level);
-        var spec = LevelCatalogue.Find(level)!;
+        var definition = LevelCatalogue.Find(level)!;
         var prefs = run.Host.Prefs;
         var driver = new LevelDriver(run);
         int money = 50000;
-        for (int task = 0; task < spec.Tasks.Count; task++)
+        for (int task = 0; task < definition.Tasks.Count; task++)
         {
             int frames = 0;
             while (driver.Current?.TaskID != task && frames++ < 600)
@@ -29,7 +29,7 @@ public class LevelPlayTests
 
             // A task point activated in this frame starts (and stores its number) in the next.
             driver.Frame();
-            Assert.Equal(task, prefs.GetInt(spec.SceneName, -1));
+            Assert.Equal(task, prefs.GetInt(definition.SceneName, -1));
             var current = driver.Current!;
             frames = 0;
             while (!current.Finished && frames++ < 60 * 240)
@@ -39,14 +39,14 @@ public class LevelPlayTests
 
             Assert.True(current.Finished, $"task {task} was not finished in 4 minutes; the {current.PlayerCarScript!.Name} is at {current.PlayerCarScript.Transform.Position}, the bay at {current.Transform.Position}");
             driver.Frame();
-            money += spec.Tasks[task].Money;
+            money += definition.Tasks[task].Money;
             Assert.Equal(money, prefs.GetInt(PrefKeys.Money));
         }
 
         run.Host.Step(10);
-        Assert.Equal(99, prefs.GetInt(spec.SceneName));
+        Assert.Equal(99, prefs.GetInt(definition.SceneName));
         Assert.Equal(GameScenes.HubIndex, prefs.GetInt(PrefKeys.SavedLevel));
-        Assert.Equal(1, prefs.GetInt(PrefKeys.DoneOnce(spec.SceneName)));
+        Assert.Equal(1, prefs.GetInt(PrefKeys.DoneOnce(definition.SceneName)));
     }
 
     [Fact]
