@@ -8,6 +8,7 @@ namespace Worksite.Tests.Town;
 public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture>
 {
     private const float BumperHeight = 0.6f;
+    private const float HalfWidth = 1.2f;
 
     private PhysicsWorld Physics => town.Run.Scene.Physics;
 
@@ -113,9 +114,14 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
 
             if (length > 0.01f)
             {
-                var from = previous + new Vector3(0f, BumperHeight, 0f);
-                bool blocked = Physics.RayCast(from, (next - previous) / length, length, out var hit);
-                Assert.False(blocked, blocked ? $"{what}: {hit.Collider.Name} at {hit.Point} across leg {i}" : string.Empty);
+                // Three rays a truck's width apart sweep the leg at bumper height.
+                var along = (next - previous) / length;
+                foreach (float side in (ReadOnlySpan<float>)[-HalfWidth, 0f, HalfWidth])
+                {
+                    var from = previous + new Vector3(0f, BumperHeight, 0f) + (TownPlan.RightOf(along) * side);
+                    bool blocked = Physics.RayCast(from, along, length, out var hit);
+                    Assert.False(blocked, blocked ? $"{what}: {hit.Collider.Name} at {hit.Point} across leg {i}" : string.Empty);
+                }
             }
 
             previous = next;

@@ -9,6 +9,15 @@ namespace Worksite.Content.Town;
 /// </summary>
 public static class TownRouter
 {
+    /// <summary>A target farther than this from the road's centre is a pad entered square through a gate, not a bay beside the road.</summary>
+    private const float GateDepth = 10f;
+
+    /// <summary>How far along the road a truck needs to pull out of a bay, or to ease into one.</summary>
+    private const float BayLeadOut = 14f;
+
+    /// <summary>Where a right turn starts and ends, measured from the junction's centre.</summary>
+    private const float RightTurnReach = 12f;
+
     private static readonly Vector3[] Directions = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
 
     /// <summary>
@@ -41,7 +50,7 @@ public static class TownRouter
         for (int k = 0; k < dirCount; k++)
         {
             int sign = startDirs[k];
-            if (start.Edge == end.Edge && (end.S - start.S) * sign > 1f)
+            if (start.Edge == end.Edge && (end.S - start.S) * sign > 2f * BayLeadOut)
             {
                 float direct = MathF.Abs(end.S - start.S);
                 if (direct < bestCost)
@@ -63,25 +72,15 @@ public static class TownRouter
 
         var d0 = start.U * bestSign;
         float exitS = bestSign > 0 ? start.Length : 0f;
-        float firstS = start.S + (bestSign * TownPlan.BayLeadIn);
         if (bestNodes is null)
         {
             // Along one road: leave the bay, keep to the lane, then pull in.
-            float lastS = end.S - (bestSign * TownPlan.BayLeadIn);
-            if ((lastS - firstS) * bestSign > 0f)
-            {
-                points.Add(Lane(start, firstS, d0));
-            }
-
-            Finish(points, end, end.S - (bestSign * TownPlan.BayLeadIn), end.U * bestSign, to);
+            Leave(points, start, from, bestSign, float.PositiveInfinity);
+            Finish(points, end, bestSign, to, float.PositiveInfinity);
             return points;
         }
 
-        if ((exitS - firstS) * bestSign >= TownPlan.JunctionApproach)
-        {
-            points.Add(Lane(start, firstS, d0));
-        }
-
+        Leave(points, start, from, bestSign, (exitS - start.S) * bestSign);
         var dIn = d0;
         bool startsInJunction = (exitS - start.S) * bestSign < TownPlan.JunctionApproach;
         bool endsInJunction = EndsAtNode(end, bestNodes[^1]);
@@ -115,9 +114,7 @@ public static class TownRouter
         }
 
         bool fromA = bestNodes[^1] == end.A;
-        float runIn = fromA ? end.S : end.Length - end.S;
-        float leadS = end.S - ((fromA ? 1f : -1f) * TownPlan.BayLeadIn);
-        Finish(points, end, runIn - TownPlan.BayLeadIn >= TownPlan.JunctionApproach ? leadS : float.NaN, dIn, to);
+        Finish(points, end, fromA ? 1 : -1, to, fromA ? end.S : end.Length - end.S);
         return points;
     }
 
@@ -145,22 +142,85 @@ public static class TownRouter
         return best;
     }
 
-    private static void Finish(List<Vector3> points, RoadSpot end, float leadS, Vector3 direction, Vector3 to)
+    /// <summary>
+    /// The first points: from a bay a long diagonal into the lane; from a deep pad (a gate) a curve
+    /// out through its mouth; on the road, a point ahead in the lane. Skipped where the junction
+    /// ahead is too near, as its own points then take over.
+    /// </summary>
+    private static void Leave(List<Vector3> points, RoadSpot start, Vector3 from, int sign, float room)
     {
-        if (!float.IsNaN(leadS))
+        var d = start.U * sign;
+        float lateral = Lateral(start, from);
+        if (lateral > GateDepth)
         {
-            points.Add(Lane(end, leadS, direction));
+            float exitS = start.S + (sign * TownPlan.JunctionApproach);
+            if (room - TownPlan.JunctionApproach >= TownPlan.JunctionApproach)
+            {
+                Curve(points, Mouth(start, from), Lane(start, start.S, d), Lane(start, exitS, d), first: 1);
+            }
+
+            return;
         }
 
-        var flatTo = Flat(to);
-        var onRoad = end.A3 + (end.U * end.S);
-        if (Vector3.Distance(flatTo, onRoad) > TownPlan.RoadHalfWidth - 1f)
+        float lead = lateral > TownPlan.RoadHalfWidth - 1f ? BayLeadOut : TownPlan.BayLeadIn;
+        if (room - lead >= TownPlan.JunctionApproach)
         {
-            points.Add(flatTo);
+            points.Add(Lane(start, start.S + (sign * lead), d));
         }
-        else
+    }
+
+    /// <summary>The last points: the mirror of <see cref="Leave"/>, ending at the target itself when it lies off the carriageway.</summary>
+    private static void Finish(List<Vector3> points, RoadSpot end, int sign, Vector3 to, float runIn)
+    {
+        var d = end.U * sign;
+        var flatTo = Flat(to);
+        float lateral = Lateral(end, to);
+        if (lateral > GateDepth)
         {
-            points.Add(Lane(end, end.S, direction));
+            var mouth = Mouth(end, to);
+            if (runIn - TownPlan.JunctionApproach >= TownPlan.JunctionApproach)
+            {
+                Curve(points, Lane(end, end.S - (sign * TownPlan.JunctionApproach), d), Lane(end, end.S, d), mouth, first: 0);
+            }
+            else
+            {
+                points.Add(mouth);
+            }
+
+            points.Add(flatTo);
+            return;
+        }
+
+        if (lateral > TownPlan.RoadHalfWidth - 1f)
+        {
+            if (runIn - BayLeadOut >= TownPlan.JunctionApproach)
+            {
+                points.Add(Lane(end, end.S - (sign * BayLeadOut), d));
+            }
+
+            points.Add(flatTo);
+            return;
+        }
+
+        points.Add(Lane(end, end.S, d));
+    }
+
+    private static float Lateral(RoadSpot spot, Vector3 p) => Vector3.Distance(Flat(p), spot.A3 + (spot.U * spot.S));
+
+    /// <summary>Where a pad meets the road: on the pad's side, just past the kerb line, square to the road.</summary>
+    private static Vector3 Mouth(RoadSpot spot, Vector3 p)
+    {
+        var onRoad = spot.A3 + (spot.U * spot.S);
+        var side = Vector3.Normalize(Flat(p) - onRoad);
+        return onRoad + (side * (TownPlan.RoadHalfWidth + 3f));
+    }
+
+    private static void Curve(List<Vector3> points, Vector3 a, Vector3 control, Vector3 b, int first)
+    {
+        for (int i = first; i <= 4; i++)
+        {
+            float t = i / 4f, u = 1f - t;
+            points.Add((u * u * a) + (2f * u * t * control) + (t * t * b));
         }
     }
 
@@ -182,13 +242,19 @@ public static class TownRouter
             return;
         }
 
+        if (Vector3.Dot(dOut, TownPlan.RightOf(dIn)) > 0f)
+        {
+            // A right turn is tight: start and end it farther out and bend it round the junction's
+            // centre, so that a long vehicle's inside wheels clear the corner.
+            approach = node - (dIn * RightTurnReach) + (TownPlan.RightOf(dIn) * TownPlan.LaneOffset);
+            exit = node + (dOut * RightTurnReach) + (TownPlan.RightOf(dOut) * TownPlan.LaneOffset);
+            Curve(points, approach, node, exit, skipApproach ? 2 : 0);
+            return;
+        }
+
         // The two lane lines cross here; a quadratic curve through it rounds the corner.
         var control = node + (TownPlan.RightOf(dIn) * TownPlan.LaneOffset) + (TownPlan.RightOf(dOut) * TownPlan.LaneOffset);
-        for (int i = skipApproach ? 2 : 0; i <= 4; i++)
-        {
-            float t = i / 4f, s = 1f - t;
-            points.Add((s * s * approach) + (2f * s * t * control) + (t * t * exit));
-        }
+        Curve(points, approach, control, exit, skipApproach ? 2 : 0);
     }
 
     private static List<int>? Search(RoadSpot start, RoadSpot end, int sign, out float cost)
