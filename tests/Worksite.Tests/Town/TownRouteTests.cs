@@ -57,6 +57,23 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
     }
 
     [Theory]
+    [InlineData(TownPlaces.TruckStart)]
+    [InlineData(TownPlaces.CarStart)]
+    [InlineData(TownPlaces.FuelStation)]
+    public void RoutesPullIntoEveryBayFromTheLaneBesideIt(string from)
+    {
+        foreach (var bay in town.Layout.BayNames)
+        {
+            var target = town.Layout.Place(bay);
+            var route = town.Layout.Route(town.Layout.Place(from), target.Position);
+            var lane = route[^2];
+            var travel = Vector3.Normalize(lane - route[^3]);
+            Assert.True(Vector3.Dot(target.Position - lane, TownPlan.RightOf(travel)) > 0f, $"{from} -> {bay} arrives with the bay on its left");
+            Assert.True(Vector3.Dot(travel, target.Forward) > 0.9f, $"{from} -> {bay} arrives against the bay's heading");
+        }
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 35f, 0f)]
     [InlineData(-70f, 70f, 0f, 140f)]
     [InlineData(70f, 10f, 70f, 130f)]

@@ -4,7 +4,7 @@ namespace Worksite.Content.Town;
 
 public static partial class TownRouter
 {
-    private static List<int>? Search(RoadSpot start, RoadSpot end, int sign, out float cost)
+    private static List<int>? Search(RoadSpot start, RoadSpot end, Vector3 to, int sign, out float cost)
     {
         // Dijkstra over (junction, heading on arrival); a heading never turns straight back.
         int states = TownPlan.NodeCount * 4;
@@ -51,7 +51,7 @@ public static partial class TownRouter
                 var dFinal = node == end.A ? end.U : -end.U;
                 if (DirectionIndex(dFinal) != (inDir + 2) % 4)
                 {
-                    float total = dist[cur] + (node == end.A ? end.S : end.Length - end.S);
+                    float total = dist[cur] + (node == end.A ? end.S : end.Length - end.S) + SidePenalty(end, to, dFinal);
                     if (total < cost)
                     {
                         cost = total;

@@ -18,6 +18,12 @@ public static partial class TownRouter
     /// <summary>Where a right turn starts and ends, measured from the junction's centre.</summary>
     private const float RightTurnReach = 12f;
 
+    /// <summary>
+    /// What arriving with a bay on the left costs, in metres: more than any way round a block, since
+    /// pulling in on the right leaves the vehicle facing the bay's heading without crossing traffic.
+    /// </summary>
+    private const float WrongSidePenalty = 400f;
+
     private static readonly Vector3[] Directions = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
 
     /// <summary>
@@ -52,7 +58,7 @@ public static partial class TownRouter
             int sign = startDirs[k];
             if (start.Edge == end.Edge && (end.S - start.S) * sign > 2f * BayLeadOut)
             {
-                float direct = MathF.Abs(end.S - start.S);
+                float direct = MathF.Abs(end.S - start.S) + SidePenalty(end, to, end.U * sign);
                 if (direct < bestCost)
                 {
                     bestCost = direct;
@@ -61,7 +67,7 @@ public static partial class TownRouter
                 }
             }
 
-            var nodes = Search(start, end, sign, out float cost);
+            var nodes = Search(start, end, to, sign, out float cost);
             if (nodes is not null && cost < bestCost)
             {
                 bestCost = cost;
@@ -116,6 +122,13 @@ public static partial class TownRouter
         bool fromA = bestNodes[^1] == end.A;
         Finish(points, end, fromA ? 1 : -1, to, fromA ? end.S : end.Length - end.S);
         return points;
+    }
+
+    private static float SidePenalty(RoadSpot end, Vector3 to, Vector3 direction)
+    {
+        var offset = Flat(to) - (end.A3 + (end.U * end.S));
+        bool offRoad = offset.Length() > TownPlan.RoadHalfWidth - 1f;
+        return offRoad && Vector3.Dot(offset, TownPlan.RightOf(direction)) < 0f ? WrongSidePenalty : 0f;
     }
 
     /// <summary>The road point nearest <paramref name="p"/> on the junction grid, as an edge and a distance along it.</summary>
