@@ -8,6 +8,7 @@ namespace Worksite.Tests.Town;
 public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture>
 {
     private const float BumperHeight = 0.6f;
+    private const float HalfWidth = 1.2f;
 
     private PhysicsWorld Physics => town.Run.Scene.Physics;
 
@@ -53,6 +54,23 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
         var route = town.Layout.Route(start, target);
         Assert.True(Vector3.Dot(route[0] - start.Position, start.Forward) > 0f, "the first point lies ahead of the truck");
         Assert.Equal(target, route[^1]);
+    }
+
+    [Theory]
+    [InlineData(TownPlaces.TruckStart)]
+    [InlineData(TownPlaces.CarStart)]
+    [InlineData(TownPlaces.FuelStation)]
+    public void RoutesPullIntoEveryBayFromTheLaneBesideIt(string from)
+    {
+        foreach (var bay in town.Layout.BayNames)
+        {
+            var target = town.Layout.Place(bay);
+            var route = town.Layout.Route(town.Layout.Place(from), target.Position);
+            var lane = route[^2];
+            var travel = Vector3.Normalize(lane - route[^3]);
+            Assert.True(Vector3.Dot(target.Position - lane, TownPlan.RightOf(travel)) > 0f, $"{from} -> {bay} arrives with the bay on its left");
+            Assert.True(Vector3.Dot(travel, target.Forward) > 0.9f, $"{from} -> {bay} arrives against the bay's heading");
+        }
     }
 
     [Theory]
@@ -113,9 +131,14 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
 
             if (length > 0.01f)
             {
-                var from = previous + new Vector3(0f, BumperHeight, 0f);
-                bool blocked = Physics.RayCast(from, (next - previous) / length, length, out var hit);
-                Assert.False(blocked, blocked ? $"{what}: {hit.Collider.Name} at {hit.Point} across leg {i}" : string.Empty);
+                // Three rays a truck's width apart sweep the leg at bumper height.
+                var along = (next - previous) / length;
+                foreach (float side in (ReadOnlySpan<float>)[-HalfWidth, 0f, HalfWidth])
+                {
+                    var from = previous + new Vector3(0f, BumperHeight, 0f) + (TownPlan.RightOf(along) * side);
+                    bool blocked = Physics.RayCast(from, along, length, out var hit);
+                    Assert.False(blocked, blocked ? $"{what}: {hit.Collider.Name} at {hit.Point} across leg {i}" : string.Empty);
+                }
             }
 
             previous = next;

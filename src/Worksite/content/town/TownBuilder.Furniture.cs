@@ -31,7 +31,7 @@ public static partial class TownBuilder
     {
         var p = ctx.Palette;
         // Hydrants at block corners, on the pavement.
-        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-7f, 7f), (7f, 63f), (-63f, 77f), (63f, 63f), (-7f, 133f)])
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-7f, 12f), (7f, 60f), (-63f, 82f), (63f, 60f), (-7f, 128f)])
         {
             ctx.Batch.Add(p.Red, Shapes.Cylinder(0.16f, 0.7f, 8), At(new Vector3(x, TownPlan.KerbHeight + 0.35f, z), Vector3.One));
             ctx.Batch.Add(p.Red, Shapes.Cylinder(0.09f, 0.5f, 6), At(new Vector3(x, TownPlan.KerbHeight + 0.45f, z), Vector3.One), castShadows: false);
@@ -69,10 +69,20 @@ public static partial class TownBuilder
             var r = TownPlan.RightOf(u);
             foreach (var (s, side) in (ReadOnlySpan<(float, float)>)[(21f, 1f), (49f, -1f)])
             {
-                var foot = from + (u * s) + (r * (Side * side));
+                // Step along the kerb past any bay, gate or corner that opens where the lamp would
+                // stand, staying on this street; with no room left the lamp is left out.
+                float length = Vector3.Distance(from, TownPlan.NodePosition(c));
+                float at = s;
+                var foot = from + (u * at) + (r * (Side * side));
+                while (InLot(foot.X - 0.5f, foot.Z - 0.5f, foot.X + 0.5f, foot.Z + 0.5f) && at > 12f && at < length - 12f)
+                {
+                    at += s < length * 0.5f ? -2f : 2f;
+                    foot = from + (u * at) + (r * (Side * side));
+                }
+
                 if (InLot(foot.X - 0.5f, foot.Z - 0.5f, foot.X + 0.5f, foot.Z + 0.5f))
                 {
-                    foot += u * 9f;
+                    continue;
                 }
 
                 var inward = -r * side;

@@ -9,8 +9,8 @@ public static partial class TownBuilder
     private static readonly Mesh CrownMesh = Shapes.Sphere(1.7f, 7, 5);
     private static readonly Mesh ConiferMesh = Shapes.Cone(1.6f, 4.2f, 7);
 
-    /// <summary>A low-poly tree; trees in town get a trunk collider, those far out in the fields do not.</summary>
-    private static void Tree(TownContext ctx, Vector3 foot, float scale, bool conifer, bool solid = true)
+    /// <summary>A low-poly tree with a trunk collider: a vehicle that leaves the road meets it even out in the fields.</summary>
+    private static void Tree(TownContext ctx, Vector3 foot, float scale, bool conifer)
     {
         var p = ctx.Palette;
         ctx.Batch.Add(p.Trunk, TrunkMesh, At(foot + new Vector3(0f, 1.2f * scale, 0f), new Vector3(scale)));
@@ -23,10 +23,7 @@ public static partial class TownBuilder
             ctx.Batch.Add(p.Leaves, CrownMesh, At(foot + new Vector3(0f, 3.4f * scale, 0f), new Vector3(scale, scale * 0.9f, scale)));
         }
 
-        if (solid)
-        {
-            Post(ctx, "Tree", foot, 0.25f * scale, 2.4f * scale);
-        }
+        Post(ctx, "Tree", foot, 0.25f * scale, 2.4f * scale);
     }
 
     private static void BuildStreetTrees(TownContext ctx)
@@ -79,7 +76,7 @@ public static partial class TownBuilder
                 continue;
             }
 
-            Tree(ctx, at, 0.9f + (Next() * 0.7f), conifer: Next() < 0.6f, solid: false);
+            Tree(ctx, at, 0.9f + (Next() * 0.7f), conifer: Next() < 0.6f);
         }
 
         // A dark tree line closes the view, and hills rise behind it into the haze.
@@ -92,7 +89,7 @@ public static partial class TownBuilder
                 continue;
             }
 
-            Tree(ctx, at, 2.2f + Next(), conifer: true, solid: false);
+            Tree(ctx, at, 2.2f + Next(), conifer: true);
         }
 
         var hill = Shapes.Sphere(1f, 12, 6);

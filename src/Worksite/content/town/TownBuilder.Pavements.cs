@@ -38,13 +38,21 @@ public static partial class TownBuilder
     private static void PavementStrip(TownContext ctx, float x0, float z0, float x1, float z1, bool alongX)
     {
         float from = alongX ? x0 : z0, to = alongX ? x1 : z1;
-        Span<(float, float)> gaps = stackalloc (float, float)[Lots.Length];
+        Span<(float, float)> gaps = stackalloc (float, float)[Lots.Length + Corners.Length];
         int count = 0;
         foreach (var lot in Lots)
         {
             if (lot.Overlaps(x0, z0, x1, z1))
             {
                 gaps[count++] = alongX ? (lot.X0, lot.X1) : (lot.Z0, lot.Z1);
+            }
+        }
+
+        foreach (var corner in Corners)
+        {
+            if (corner.Overlaps(x0, z0, x1, z1))
+            {
+                gaps[count++] = alongX ? (corner.X0, corner.X1) : (corner.Z0, corner.Z1);
             }
         }
 

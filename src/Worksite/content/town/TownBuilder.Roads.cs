@@ -50,6 +50,12 @@ public static partial class TownBuilder
         {
             BuildLotSurface(ctx, lot);
         }
+
+        foreach (var corner in Corners)
+        {
+            ctx.Batch.Flat(p.Asphalt, corner.X0, corner.Z0, corner.X1, corner.Z1, 0.002f);
+            Solid(ctx, "Corner", TownPlaces.RoadTag, new Vector3(corner.X0, -0.5f, corner.Z0), new Vector3(corner.X1, 0f, corner.Z1));
+        }
     }
 
     private static void MarkRoad(TownContext ctx, Vector3 a, Vector3 c)

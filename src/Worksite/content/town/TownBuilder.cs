@@ -13,20 +13,29 @@ namespace Worksite.Content.Town;
 /// </summary>
 public static partial class TownBuilder
 {
+    /// <summary>Side of the asphalt square that replaces the pavement at each junction corner.</summary>
+    private const float CornerSize = 5f;
+
     /// <summary>Bays, forecourt and gate pads: drivable, and kept free of pavement, fences and buildings.</summary>
     public static readonly TownLot[] Lots =
     [
-        new(TownPlaces.BayMarket, -42f, 5f, -28f, 11f, 270f),
-        new(TownPlaces.BayOffice, 5f, 40f, 11f, 54f, 0f),
-        new(TownPlaces.BayHouses, -42f, 75f, -28f, 81f, 270f),
-        new(TownPlaces.BayPark, -42f, 129f, -28f, 135f, 90f),
-        new(TownPlaces.BayDepot, 59f, 28f, 65f, 42f, 180f),
-        new(TownPlaces.BaySchool, -65f, 96f, -59f, 110f, 0f),
-        new(TownPlaces.BayStation, 28f, -11f, 42f, -5f, 90f),
-        new(TownPlaces.FuelStation, 34f, 5f, 60f, 19f, 270f),
+        new(TownPlaces.BayMarket, -49f, 5f, -21f, 11f, 270f),
+        new(TownPlaces.BayOffice, 5f, 33f, 11f, 61f, 0f),
+        new(TownPlaces.BayHouses, -49f, 75f, -21f, 81f, 270f),
+        new(TownPlaces.BayPark, -49f, 129f, -21f, 135f, 90f),
+        new(TownPlaces.BayDepot, 59f, 22f, 65f, 50f, 180f),
+        new(TownPlaces.BaySchool, -65f, 89f, -59f, 117f, 0f),
+        new(TownPlaces.BayStation, 21f, -11f, 49f, -5f, 90f),
+        new(TownPlaces.FuelStation, 28f, 5f, 62f, 19f, 270f),
         new(TownPlaces.BuildingSite, 12f, 75f, 30f, 95f, 0f),
         new(TownPlaces.Yard, 50f, 96f, 65f, 114f, 270f),
     ];
+
+    /// <summary>
+    /// The corners of every junction: asphalt where a pavement corner would be, so that a truck's
+    /// inside wheels keep to the road through a turn.
+    /// </summary>
+    public static readonly TownLot[] Corners = MakeCorners();
 
     /// <summary>
     /// Builds the town under a "Town" root in <paramref name="scene"/> (call once, while the scene
@@ -108,6 +117,31 @@ public static partial class TownBuilder
             }
         }
 
+        foreach (var corner in Corners)
+        {
+            if (corner.Overlaps(x0, z0, x1, z1))
+            {
+                return true;
+            }
+        }
+
         return false;
+    }
+
+    private static TownLot[] MakeCorners()
+    {
+        const float Near = TownPlan.RoadHalfWidth, Far = TownPlan.RoadHalfWidth + CornerSize;
+        var corners = new List<TownLot>();
+        for (int n = 0; n < TownPlan.NodeCount; n++)
+        {
+            var c = TownPlan.NodePosition(n);
+            foreach (var (sx, sz) in (ReadOnlySpan<(float, float)>)[(1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f)])
+            {
+                float xa = c.X + (sx * Near), xb = c.X + (sx * Far), za = c.Z + (sz * Near), zb = c.Z + (sz * Far);
+                corners.Add(new TownLot("Corner", MathF.Min(xa, xb), MathF.Min(za, zb), MathF.Max(xa, xb), MathF.Max(za, zb), 0f));
+            }
+        }
+
+        return [.. corners];
     }
 }

@@ -5,8 +5,8 @@ namespace Worksite.Content.Town;
 
 /// <summary>
 /// The town on its own, for looking at it and timing it: reached with --scene TownCheck, in no menu.
-/// The environment variable WORKSITE_TOWNCHECK picks the camera: "street", "fuel", "site", "yard" or
-/// "houses" stand at eye height there; anything else looks over the whole town from high up;
+/// The environment variable WORKSITE_TOWNCHECK picks the camera: "street", "fuel", "site", "yard",
+/// "houses" or "start" (behind the truck's start) stand near the ground there; anything else looks over the whole town from high up;
 /// "lamps" switches the street lights on.
 /// </summary>
 public static class TownCheck
@@ -24,6 +24,7 @@ public static class TownCheck
         ("site", new(-2f, 4f, 66f), new(24f, 1f, 100f)),
         ("yard", new(80f, 4f, 92f), new(50f, 0f, 112f)),
         ("houses", new(-70f, 3f, 60f), new(-40f, 2f, 95f)),
+        ("start", new(67.5f, 5.5f, 134f), new(66f, 1f, 100f)),
     ];
 
     public static void Build(Scene scene)

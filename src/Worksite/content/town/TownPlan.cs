@@ -23,7 +23,7 @@ public static class TownPlan
     /// <summary>Where a route enters or leaves a junction, measured from its centre: clear of the crossing road and its zebra.</summary>
     public const float JunctionApproach = 9f;
 
-    /// <summary>How far along the road a route leaves the lane to turn into a bay or pad.</summary>
+    /// <summary>A route that starts on the road picks up its lane this far ahead.</summary>
     public const float BayLeadIn = 8f;
 
     /// <summary>The avenue along z = 0 runs this far either side of the town centre.</summary>

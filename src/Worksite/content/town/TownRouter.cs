@@ -7,8 +7,23 @@ namespace Worksite.Content.Town;
 /// turn at junctions along a smooth curve, never turn back at a junction. Used when a route is
 /// asked for (a task starting, a test driver), never per frame.
 /// </summary>
-public static class TownRouter
+public static partial class TownRouter
 {
+    /// <summary>A target farther than this from the road's centre is a pad entered square through a gate, not a bay beside the road.</summary>
+    private const float GateDepth = 10f;
+
+    /// <summary>How far along the road a truck needs to pull out of a bay, or to ease into one.</summary>
+    private const float BayLeadOut = 14f;
+
+    /// <summary>Where a right turn starts and ends, measured from the junction's centre.</summary>
+    private const float RightTurnReach = 12f;
+
+    /// <summary>
+    /// What arriving with a bay on the left costs, in metres: more than any way round a block, since
+    /// pulling in on the right leaves the vehicle facing the bay's heading without crossing traffic.
+    /// </summary>
+    private const float WrongSidePenalty = 400f;
+
     private static readonly Vector3[] Directions = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
 
     /// <summary>
@@ -41,9 +56,9 @@ public static class TownRouter
         for (int k = 0; k < dirCount; k++)
         {
             int sign = startDirs[k];
-            if (start.Edge == end.Edge && (end.S - start.S) * sign > 1f)
+            if (start.Edge == end.Edge && (end.S - start.S) * sign > 2f * BayLeadOut)
             {
-                float direct = MathF.Abs(end.S - start.S);
+                float direct = MathF.Abs(end.S - start.S) + SidePenalty(end, to, end.U * sign);
                 if (direct < bestCost)
                 {
                     bestCost = direct;
@@ -52,7 +67,7 @@ public static class TownRouter
                 }
             }
 
-            var nodes = Search(start, end, sign, out float cost);
+            var nodes = Search(start, end, to, sign, out float cost);
             if (nodes is not null && cost < bestCost)
             {
                 bestCost = cost;
@@ -63,25 +78,15 @@ public static class TownRouter
 
         var d0 = start.U * bestSign;
         float exitS = bestSign > 0 ? start.Length : 0f;
-        float firstS = start.S + (bestSign * TownPlan.BayLeadIn);
         if (bestNodes is null)
         {
             // Along one road: leave the bay, keep to the lane, then pull in.
-            float lastS = end.S - (bestSign * TownPlan.BayLeadIn);
-            if ((lastS - firstS) * bestSign > 0f)
-            {
-                points.Add(Lane(start, firstS, d0));
-            }
-
-            Finish(points, end, end.S - (bestSign * TownPlan.BayLeadIn), end.U * bestSign, to);
+            Leave(points, start, from, bestSign, float.PositiveInfinity);
+            Finish(points, end, bestSign, to, float.PositiveInfinity);
             return points;
         }
 
-        if ((exitS - firstS) * bestSign >= TownPlan.JunctionApproach)
-        {
-            points.Add(Lane(start, firstS, d0));
-        }
-
+        Leave(points, start, from, bestSign, (exitS - start.S) * bestSign);
         var dIn = d0;
         bool startsInJunction = (exitS - start.S) * bestSign < TownPlan.JunctionApproach;
         bool endsInJunction = EndsAtNode(end, bestNodes[^1]);
@@ -115,10 +120,15 @@ public static class TownRouter
         }
 
         bool fromA = bestNodes[^1] == end.A;
-        float runIn = fromA ? end.S : end.Length - end.S;
-        float leadS = end.S - ((fromA ? 1f : -1f) * TownPlan.BayLeadIn);
-        Finish(points, end, runIn - TownPlan.BayLeadIn >= TownPlan.JunctionApproach ? leadS : float.NaN, dIn, to);
+        Finish(points, end, fromA ? 1 : -1, to, fromA ? end.S : end.Length - end.S);
         return points;
+    }
+
+    private static float SidePenalty(RoadSpot end, Vector3 to, Vector3 direction)
+    {
+        var offset = Flat(to) - (end.A3 + (end.U * end.S));
+        bool offRoad = offset.Length() > TownPlan.RoadHalfWidth - 1f;
+        return offRoad && Vector3.Dot(offset, TownPlan.RightOf(direction)) < 0f ? WrongSidePenalty : 0f;
     }
 
     /// <summary>The road point nearest <paramref name="p"/> on the junction grid, as an edge and a distance along it.</summary>
@@ -139,161 +149,6 @@ public static class TownRouter
             {
                 bestDist = d;
                 best = new RoadSpot(e, edges[e].A, edges[e].B, a, u, length, s);
-            }
-        }
-
-        return best;
-    }
-
-    private static void Finish(List<Vector3> points, RoadSpot end, float leadS, Vector3 direction, Vector3 to)
-    {
-        if (!float.IsNaN(leadS))
-        {
-            points.Add(Lane(end, leadS, direction));
-        }
-
-        var flatTo = Flat(to);
-        var onRoad = end.A3 + (end.U * end.S);
-        if (Vector3.Distance(flatTo, onRoad) > TownPlan.RoadHalfWidth - 1f)
-        {
-            points.Add(flatTo);
-        }
-        else
-        {
-            points.Add(Lane(end, end.S, direction));
-        }
-    }
-
-    private static bool EndsAtNode(RoadSpot end, int node) =>
-        (node == end.A && end.S < TownPlan.JunctionApproach) || (node == end.B && end.Length - end.S < TownPlan.JunctionApproach);
-
-    private static void AddJunction(List<Vector3> points, Vector3 node, Vector3 dIn, Vector3 dOut, bool skipApproach)
-    {
-        var approach = node - (dIn * TownPlan.JunctionApproach) + (TownPlan.RightOf(dIn) * TownPlan.LaneOffset);
-        var exit = node + (dOut * TownPlan.JunctionApproach) + (TownPlan.RightOf(dOut) * TownPlan.LaneOffset);
-        if (Vector3.Dot(dIn, dOut) > 0.9f)
-        {
-            if (!skipApproach)
-            {
-                points.Add(approach);
-            }
-
-            points.Add(exit);
-            return;
-        }
-
-        // The two lane lines cross here; a quadratic curve through it rounds the corner.
-        var control = node + (TownPlan.RightOf(dIn) * TownPlan.LaneOffset) + (TownPlan.RightOf(dOut) * TownPlan.LaneOffset);
-        for (int i = skipApproach ? 2 : 0; i <= 4; i++)
-        {
-            float t = i / 4f, s = 1f - t;
-            points.Add((s * s * approach) + (2f * s * t * control) + (t * t * exit));
-        }
-    }
-
-    private static List<int>? Search(RoadSpot start, RoadSpot end, int sign, out float cost)
-    {
-        // Dijkstra over (junction, heading on arrival); a heading never turns straight back.
-        int states = TownPlan.NodeCount * 4;
-        var dist = new float[states];
-        var prev = new int[states];
-        var done = new bool[states];
-        Array.Fill(dist, float.PositiveInfinity);
-        Array.Fill(prev, -1);
-        int firstNode = sign > 0 ? start.B : start.A;
-        int firstDir = DirectionIndex(start.U * sign);
-        int first = (firstNode * 4) + firstDir;
-        dist[first] = sign > 0 ? start.Length - start.S : start.S;
-        int width = TownPlan.GridX.Length;
-        cost = float.PositiveInfinity;
-        int bestState = -1;
-        while (true)
-        {
-            int cur = -1;
-            for (int s = 0; s < states; s++)
-            {
-                if (!done[s] && dist[s] < float.PositiveInfinity && (cur < 0 || dist[s] < dist[cur]))
-                {
-                    cur = s;
-                }
-            }
-
-            if (cur < 0)
-            {
-                break;
-            }
-
-            done[cur] = true;
-            int node = cur / 4, inDir = cur % 4;
-            if (EndsAtNode(end, node))
-            {
-                if (dist[cur] < cost)
-                {
-                    cost = dist[cur];
-                    bestState = cur;
-                }
-            }
-            else if (node == end.A || node == end.B)
-            {
-                var dFinal = node == end.A ? end.U : -end.U;
-                if (DirectionIndex(dFinal) != (inDir + 2) % 4)
-                {
-                    float total = dist[cur] + (node == end.A ? end.S : end.Length - end.S);
-                    if (total < cost)
-                    {
-                        cost = total;
-                        bestState = cur;
-                    }
-                }
-            }
-
-            int ni = node % width, nj = node / width;
-            for (int k = 0; k < 4; k++)
-            {
-                if (k == (inDir + 2) % 4)
-                {
-                    continue;
-                }
-
-                int ti = ni + (int)Directions[k].X, tj = nj + (int)Directions[k].Z;
-                if (ti < 0 || tj < 0 || ti >= width || tj >= TownPlan.GridZ.Length)
-                {
-                    continue;
-                }
-
-                int next = (TownPlan.NodeIndex(ti, tj) * 4) + k;
-                float nd = dist[cur] + Vector3.Distance(TownPlan.NodePosition(node), TownPlan.NodePosition(next / 4));
-                if (nd < dist[next])
-                {
-                    dist[next] = nd;
-                    prev[next] = cur;
-                }
-            }
-        }
-
-        if (bestState < 0)
-        {
-            return null;
-        }
-
-        var nodes = new List<int>();
-        for (int s = bestState; s >= 0; s = prev[s])
-        {
-            nodes.Add(s / 4);
-        }
-
-        nodes.Reverse();
-        return nodes;
-    }
-
-    private static int DirectionIndex(Vector3 d)
-    {
-        int best = 0;
-        for (int k = 1; k < 4; k++)
-        {
-            if (Vector3.Dot(d, Directions[k]) > Vector3.Dot(d, Directions[best]))
-            {
-                best = k;
             }
         }
 

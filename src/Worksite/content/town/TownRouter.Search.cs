@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Worksite.Content.Town;
+
+public static partial class TownRouter
+{
+    private static List<int>? Search(RoadSpot start, RoadSpot end, Vector3 to, int sign, out float cost)
+    {
+        // Dijkstra over (junction, heading on arrival); a heading never turns straight back.
+        int states = TownPlan.NodeCount * 4;
+        var dist = new float[states];
+        var prev = new int[states];
+        var done = new bool[states];
+        Array.Fill(dist, float.PositiveInfinity);
+        Array.Fill(prev, -1);
+        int firstNode = sign > 0 ? start.B : start.A;
+        int firstDir = DirectionIndex(start.U * sign);
+        int first = (firstNode * 4) + firstDir;
+        dist[first] = sign > 0 ? start.Length - start.S : start.S;
+        int width = TownPlan.GridX.Length;
+        cost = float.PositiveInfinity;
+        int bestState = -1;
+        while (true)
+        {
+            int cur = -1;
+            for (int s = 0; s < states; s++)
+            {
+                if (!done[s] && dist[s] < float.PositiveInfinity && (cur < 0 || dist[s] < dist[cur]))
+                {
+                    cur = s;
+                }
+            }
+
+            if (cur < 0)
+            {
+                break;
+            }
+
+            done[cur] = true;
+            int node = cur / 4, inDir = cur % 4;
+            if (EndsAtNode(end, node))
+            {
+                if (dist[cur] < cost)
+                {
+                    cost = dist[cur];
+                    bestState = cur;
+                }
+            }
+            else if (node == end.A || node == end.B)
+            {
+                var dFinal = node == end.A ? end.U : -end.U;
+                if (DirectionIndex(dFinal) != (inDir + 2) % 4)
+                {
+                    float total = dist[cur] + (node == end.A ? end.S : end.Length - end.S) + SidePenalty(end, to, dFinal);
+                    if (total < cost)
+                    {
+                        cost = total;
+                        bestState = cur;
+                    }
+                }
+            }
+
+            int ni = node % width, nj = node / width;
+            for (int k = 0; k < 4; k++)
+            {
+                if (k == (inDir + 2) % 4)
+                {
+                    continue;
+                }
+
+                int ti = ni + (int)Directions[k].X, tj = nj + (int)Directions[k].Z;
+                if (ti < 0 || tj < 0 || ti >= width || tj >= TownPlan.GridZ.Length)
+                {
+                    continue;
+                }
+
+                int next = (TownPlan.NodeIndex(ti, tj) * 4) + k;
+                float nd = dist[cur] + Vector3.Distance(TownPlan.NodePosition(node), TownPlan.NodePosition(next / 4));
+                if (nd < dist[next])
+                {
+                    dist[next] = nd;
+                    prev[next] = cur;
+                }
+            }
+        }
+
+        if (bestState < 0)
+        {
+            return null;
+        }
+
+        var nodes = new List<int>();
+        for (int s = bestState; s >= 0; s = prev[s])
+        {
+            nodes.Add(s / 4);
+        }
+
+        nodes.Reverse();
+        return nodes;
+    }
+
+    private static int DirectionIndex(Vector3 d)
+    {
+        int best = 0;
+        for (int k = 1; k < 4; k++)
+        {
+            if (Vector3.Dot(d, Directions[k]) > Vector3.Dot(d, Directions[best]))
+            {
+                best = k;
+            }
+        }
+
+        return best;
+    }
+}
