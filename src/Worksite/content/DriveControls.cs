@@ -115,14 +115,8 @@ public sealed partial class DriveControls
         }
     }
 
-    private static SetPosition6 Anchor(SceneObject o, PlayRig rig, SetPosition6.SelectedPosition6 where)
-    {
-        var a = o.AddComponent<SetPosition6>();
-        a.ControlsCam = rig.ControlsCamera;
-        a.SelectPosition6 = where;
-        a.ThisTransform = o.Transform;
-        return a;
-    }
+    private static SetPosition6 Anchor(SceneObject o, PlayRig rig, SetPosition6.SelectedPosition6 where) => rig.Anchor(o, where);
+
 
     private static AudioSource HornSource(SceneObject o)
     {

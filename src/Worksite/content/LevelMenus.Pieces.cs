@@ -18,6 +18,7 @@ public sealed partial class LevelMenus
     {
         var screen = scene.Host.Input.ScreenSize;
         PauseButton = Ui.Button(scene, "Pause Button", rig.Canvas.Transform, new Vector2((-screen.X * 0.5f) + 56f, (screen.Y * 0.5f) - 56f), new Vector2(72f, 72f), UiStyle.Neutral, "II", Key.Escape, KeyBindingMode.Tap, UiStyle.ControlsDepth);
+        rig.Anchor(PauseButton, Controls.SetPosition6.SelectedPosition6.TopLeft);
         PauseButtonScript = PauseButton.AddComponent<PauseButton6>();
         PauseButtonScript.ControlsCam = rig.ControlsCamera;
         PauseButtonScript.VariableHolderScript = rig.Touches;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Cameras;
+using Worksite.Controls;
 using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
@@ -59,6 +60,18 @@ public sealed class PlayRig
         return ctl;
     }
 
+    /// <summary>Keeps an overlay piece at a screen corner or edge of the controls camera, on any screen size.</summary>
+    public SetPosition6 Anchor(SceneObject piece, SetPosition6.SelectedPosition6 where, float xMargin = 2f, float yMargin = 2f)
+    {
+        var a = piece.AddComponent<SetPosition6>();
+        a.ControlsCam = ControlsCamera;
+        a.SelectPosition6 = where;
+        a.XAxisDist = xMargin;
+        a.YAxisDist = yMargin;
+        a.ThisTransform = piece.Transform;
+        return a;
+    }
+
     public static PlayRig Build(Scene scene)
     {
         scene.Create("Session").AddComponent<SingletonScript6>();
@@ -104,6 +117,10 @@ public sealed class PlayRig
         var label = Ui.Label(scene, "Money Label", canvas.Transform, new Vector2((screen.X * 0.5f) - 24f, (screen.Y * 0.5f) - 40f), string.Empty, 30f, UiStyle.Money, TextAlignment.Right, UiStyle.ControlsDepth);
         money.TotalMoneyTxt = label.GetComponent<TextLabel>();
 
-        return new PlayRig(main, ctl, canvas, touches, money, sun);
+        var rig = new PlayRig(main, ctl, canvas, touches, money, sun);
+
+        // Right-aligned text with no drawn box: the margin alone keeps it clear of the edges.
+        rig.Anchor(label, SetPosition6.SelectedPosition6.TopRight, 2f, 5.5f);
+        return rig;
     }
 }
