@@ -81,17 +81,6 @@ public static partial class VehicleBuilder
         var eye = scene.Create("Camera Point", cabin);
         eye.Transform.LocalPosition = new Vector3(-0.38f, 1.3f, -0.3f);
 
-        var head = scene.Create("Head Lights", lights);
-        Part(scene, "Head Lamp L", head.Transform, Box, Lamp(new Color(1f, 0.96f, 0.8f)), new Vector3(-0.66f, 0.78f, 2.16f), new Vector3(0.3f, 0.16f, 0.04f));
-        Part(scene, "Head Lamp R", head.Transform, Box, Lamp(new Color(1f, 0.96f, 0.8f)), new Vector3(0.66f, 0.78f, 2.16f), new Vector3(0.3f, 0.16f, 0.04f));
-        var brake = scene.Create("Brake Lights", lights);
-        Part(scene, "Brake Lamp L", brake.Transform, Box, Lamp(new Color(1f, 0.1f, 0.08f)), new Vector3(-0.68f, 0.8f, -2.17f), new Vector3(0.34f, 0.14f, 0.03f));
-        Part(scene, "Brake Lamp R", brake.Transform, Box, Lamp(new Color(1f, 0.1f, 0.08f)), new Vector3(0.68f, 0.8f, -2.17f), new Vector3(0.34f, 0.14f, 0.03f));
-        brake.SetActive(false);
-        var reverse = scene.Create("Reverse Lights", lights);
-        Part(scene, "Reverse Lamp L", reverse.Transform, Box, Lamp(new Color(1f, 1f, 0.95f)), new Vector3(-0.4f, 0.8f, -2.17f), new Vector3(0.12f, 0.12f, 0.03f));
-        Part(scene, "Reverse Lamp R", reverse.Transform, Box, Lamp(new Color(1f, 1f, 0.95f)), new Vector3(0.4f, 0.8f, -2.17f), new Vector3(0.12f, 0.12f, 0.03f));
-        reverse.SetActive(false);
-        scene.Create("Marker Lights", lights);
+        Lamps(scene, lights, (new Vector3(0.66f, 0.78f, 2.16f), new Vector3(0.3f, 0.16f, 0.04f)), (new Vector3(0.68f, 0.8f, -2.17f), new Vector3(0.34f, 0.14f, 0.03f)), (new Vector3(0.4f, 0.8f, -2.17f), new Vector3(0.12f, 0.12f, 0.03f)));
     }
 }

@@ -101,17 +101,6 @@ public static partial class VehicleBuilder
         var eye = scene.Create("Camera Point", cabin);
         eye.Transform.LocalPosition = new Vector3(-0.5f, 2.25f, 2.3f);
 
-        var head = scene.Create("Head Lights", lights);
-        Part(scene, "Head Lamp L", head.Transform, Box, Lamp(new Color(1f, 0.96f, 0.8f)), new Vector3(-0.95f, 1.38f, 3.62f), new Vector3(0.34f, 0.24f, 0.04f));
-        Part(scene, "Head Lamp R", head.Transform, Box, Lamp(new Color(1f, 0.96f, 0.8f)), new Vector3(0.95f, 1.38f, 3.62f), new Vector3(0.34f, 0.24f, 0.04f));
-        var brake = scene.Create("Brake Lights", lights);
-        Part(scene, "Brake Lamp L", brake.Transform, Box, Lamp(new Color(1f, 0.1f, 0.08f)), new Vector3(-0.95f, 0.98f, -3.68f), new Vector3(0.32f, 0.18f, 0.04f));
-        Part(scene, "Brake Lamp R", brake.Transform, Box, Lamp(new Color(1f, 0.1f, 0.08f)), new Vector3(0.95f, 0.98f, -3.68f), new Vector3(0.32f, 0.18f, 0.04f));
-        brake.SetActive(false);
-        var reverse = scene.Create("Reverse Lights", lights);
-        Part(scene, "Reverse Lamp L", reverse.Transform, Box, Lamp(new Color(1f, 1f, 0.95f)), new Vector3(-0.6f, 0.98f, -3.68f), new Vector3(0.16f, 0.16f, 0.04f));
-        Part(scene, "Reverse Lamp R", reverse.Transform, Box, Lamp(new Color(1f, 1f, 0.95f)), new Vector3(0.6f, 0.98f, -3.68f), new Vector3(0.16f, 0.16f, 0.04f));
-        reverse.SetActive(false);
-        scene.Create("Marker Lights", lights);
+        Lamps(scene, lights, (new Vector3(0.95f, 1.38f, 3.62f), new Vector3(0.34f, 0.24f, 0.04f)), (new Vector3(0.95f, 0.98f, -3.68f), new Vector3(0.32f, 0.18f, 0.04f)), (new Vector3(0.6f, 0.98f, -3.68f), new Vector3(0.16f, 0.16f, 0.04f)));
     }
 }

@@ -141,4 +141,25 @@ public static partial class VehicleBuilder
         Parts.Mesh(scene, name, parent, mesh, m, at, size, euler);
 
     private static Material Lamp(Color c) => new(c) { Emission = c };
+
+    /// <summary>
+    /// The lights child the drive model reads: 0 head, 1 brake (off), 2 reverse (off), 3 markers. Each
+    /// lamp pair is given by its right-hand lamp's local position and size; the left one mirrors it.
+    /// </summary>
+    private static void Lamps(Scene scene, Transform lights, (Vector3 Right, Vector3 Size) head, (Vector3 Right, Vector3 Size) brake, (Vector3 Right, Vector3 Size) reverse)
+    {
+        LampPair(scene, lights, "Head", head, new Color(1f, 0.96f, 0.8f), true);
+        LampPair(scene, lights, "Brake", brake, new Color(1f, 0.1f, 0.08f), false);
+        LampPair(scene, lights, "Reverse", reverse, new Color(1f, 1f, 0.95f), false);
+        scene.Create("Marker Lights", lights);
+    }
+
+    private static void LampPair(Scene scene, Transform lights, string kind, (Vector3 Right, Vector3 Size) lamp, Color color, bool on)
+    {
+        var group = scene.Create(kind + " Lights", lights);
+        var left = new Vector3(-lamp.Right.X, lamp.Right.Y, lamp.Right.Z);
+        Part(scene, kind + " Lamp L", group.Transform, Box, Lamp(color), left, lamp.Size);
+        Part(scene, kind + " Lamp R", group.Transform, Box, Lamp(color), lamp.Right, lamp.Size);
+        group.SetActive(on);
+    }
 }
