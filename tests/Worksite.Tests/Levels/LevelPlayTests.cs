@@ -47,6 +47,17 @@ public class LevelPlayTests
         Assert.Equal(99, prefs.GetInt(definition.SceneName));
         Assert.Equal(GameScenes.HubIndex, prefs.GetInt(PrefKeys.SavedLevel));
         Assert.Equal(1, prefs.GetInt(PrefKeys.DoneOnce(definition.SceneName)));
+
+        // Continue goes to the hub index, which plays the first level afresh from its start menu.
+        var complete = run.Scene.Find("Level Complete Menu")!.GetComponent<Worksite.Tasks.LevelCompMenu6>()!;
+        var cam = run.Scene.FindCamera(Worksite.Engine.Rendering.Camera.ControlsCameraName)!;
+        var at = cam.WorldToScreenPoint(complete.ContinueButtColl!.Transform.Position);
+        run.Fingers.Tap(4, new System.Numerics.Vector2(at.X, at.Y));
+        run.Host.Step(5);
+        Assert.Equal(GameScenes.HubIndex, run.Scene.BuildIndex);
+        Assert.Equal(LevelCatalogue.Levels[0].SceneName, run.Scene.Name);
+        Assert.True(run.Scene.Find("Level Start Menu")!.ActiveInHierarchy);
+        Assert.Equal(0, prefs.GetInt(LevelCatalogue.Levels[0].SceneName));
     }
 
     [Fact]
