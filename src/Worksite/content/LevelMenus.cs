@@ -81,7 +81,8 @@ public sealed partial class LevelMenus
         Ui.Panel(scene, "Card", info.Transform, System.Numerics.Vector2.Zero, new(640f, 150f), UiStyle.Panel, UiStyle.MenuDepth + 0.4f);
         Ui.Panel(scene, "Stripe", info.Transform, new(-314f, 0f), new(12f, 150f), UiStyle.Accent, UiStyle.MenuDepth + 0.3f);
         Ui.Label(scene, "Heading", info.Transform, new(-286f, 46f), title.ToUpperInvariant(), 24f, UiStyle.Accent, TextAlignment.Left);
-        Ui.Label(scene, "Description", info.Transform, new(-286f, -14f), description, 22f, UiStyle.Text, TextAlignment.Left);
+        // About forty characters of 22-pixel text fit between the stripe and the GO button.
+        Ui.Label(scene, "Description", info.Transform, new(-286f, -14f), Ui.Wrap(description, 40), 22f, UiStyle.Text, TextAlignment.Left);
         Ui.Button(scene, "Close", menu.Transform, new(252f, Top - 110f), new(100f, 100f), UiStyle.Go, "GO", Engine.Input.Key.Enter);
         var script = menu.AddComponent<TaskStartMenu6>();
         script.ControlsCam = rig.ControlsCamera;

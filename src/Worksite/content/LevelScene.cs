@@ -59,7 +59,7 @@ public static class LevelScene
                 i,
                 lastTask: i == level.Tasks.Count - 1,
                 task.Money,
-                task.Title + ". " + task.Description,
+                task.Description,
                 target.Position,
                 target.Heading,
                 new Vector3(size.X, TriggerHeight, size.Y));

@@ -105,6 +105,7 @@ public sealed class PlayRig
 
         var ctl = CreateControlsCamera(scene);
         var canvas = scene.Create("Canvas", ctl.Transform);
+        canvas.AddComponent<CanvasScaler>();
 
         var touches = scene.Create("Touch Flags").AddComponent<VariableHolder6>();
         var orbit = mainObj.AddComponent<MainCamera6>();

@@ -65,4 +65,32 @@ public static class Ui
         label.Alignment = alignment;
         return o;
     }
+
+    /// <summary>
+    /// Breaks <paramref name="text"/> into lines of at most <paramref name="maxChars"/> characters at
+    /// spaces (a longer word stands on a line of its own), for labels that must fit a card.
+    /// </summary>
+    public static string Wrap(string text, int maxChars)
+    {
+        var result = new System.Text.StringBuilder(text.Length + 8);
+        int lineLength = 0;
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (lineLength > 0 && lineLength + 1 + word.Length > maxChars)
+            {
+                result.Append('\n');
+                lineLength = 0;
+            }
+            else if (lineLength > 0)
+            {
+                result.Append(' ');
+                lineLength++;
+            }
+
+            result.Append(word);
+            lineLength += word.Length;
+        }
+
+        return result.ToString();
+    }
 }

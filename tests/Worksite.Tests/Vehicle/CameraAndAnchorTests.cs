@@ -123,9 +123,11 @@ public sealed class CameraAndAnchorTests
             run.Backend.ScreenWidth = 800;
             run.Backend.ScreenHeight = 600;
             run.Host.Step(2);
+            // The 600-pixel-high window also shrinks the overlay (and the box) to 600/720 of its size.
             var p = cam.WorldToScreenPoint(box.Transform.Position);
-            Assert.Equal(800f - 12f - 50f, p.X, 0.05f);
-            Assert.Equal(12f + 30f, p.Y, 0.05f);
+            float scale = 600f / 720f;
+            Assert.Equal(800f - 12f - (50f * scale), p.X, 0.05f);
+            Assert.Equal(12f + (30f * scale), p.Y, 0.05f);
         }
     }
 
