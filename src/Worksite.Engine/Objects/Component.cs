@@ -39,7 +39,12 @@ public abstract class Component : EngineObject
             }
 
             enabled = value;
-            Scene.OnComponentSwitched(this);
+
+            // A component made with an initialiser is switched before it has an object.
+            if (SceneObject is not null)
+            {
+                Scene.OnComponentSwitched(this);
+            }
         }
     }
 

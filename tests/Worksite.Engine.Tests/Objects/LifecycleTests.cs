@@ -89,9 +89,7 @@ public class LifecycleTests
         CallRecorder r = null!;
         using var t = HeadlessRun.Of(s =>
         {
-            r = s.Create("R").AddComponent<CallRecorder>();
-            r.Calls = calls;
-            r.Enabled = false;
+            r = s.Create("R").AddComponent(new CallRecorder { Calls = calls, Enabled = false });
         });
         t.Host.Step(2);
         Assert.Equal(["R.created"], calls);
