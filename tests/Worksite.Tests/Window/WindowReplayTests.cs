@@ -11,8 +11,10 @@ namespace Worksite.Tests.Window;
 /// </summary>
 public sealed class WindowReplayTests
 {
+    // Enter is pressed a few times over several seconds, so a slow start still meets the level's
+    // start menu and then the task's GO button; with no menu open it presses nothing.
     private const string Keys =
-        "sleep 5; xdotool key Return; sleep 1.5; xdotool key Return; sleep 1; " +
+        "sleep 3; for i in 1 2 3 4 5 6 7 8; do xdotool key Return; sleep 0.8; done; " +
         "xdotool keydown w; sleep 3; xdotool keydown d; sleep 0.7; xdotool keyup d; sleep 1.5; xdotool keydown a; sleep 0.5; xdotool keyup a; sleep 1; xdotool keyup w";
 
     [Fact]
