@@ -21,6 +21,9 @@ public static partial class MainMenuScene
     public static void Build(Scene scene)
     {
         var rig = PlayRig.Build(scene);
+
+        // The backdrop faces the camera down the street, so its sun comes from over the viewer's shoulder.
+        rig.Sun.Transform.EulerAngles = new System.Numerics.Vector3(50f, -35f, 0f);
         BuildBackdrop(scene, rig.MainCamera);
         BuildMenu(scene, rig);
     }
