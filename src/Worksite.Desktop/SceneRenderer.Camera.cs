@@ -32,12 +32,11 @@ internal sealed unsafe partial class SceneRenderer
         }
 
         transparent.Clear();
-        int mask = cam.CullingMask;
         var rs = scene.Renderers;
         for (int i = 0; i < rs.Count; i++)
         {
             var r = rs[i];
-            if ((mask & (1 << r.SceneObject.Layer)) == 0 || !Camera.Sees(r.WorldBounds, viewProj))
+            if (!cam.DrawsLayer(r.SceneObject.Layer) || !Camera.Sees(r.WorldBounds, viewProj))
             {
                 continue;
             }
@@ -66,7 +65,7 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.EnableDepthMask();
         }
 
-        DrawImmediate(scene, cam, mask);
+        DrawImmediate(scene, cam);
     }
 
     private void Clear(Camera cam, SceneEnvironment env)

@@ -8,7 +8,7 @@ namespace Worksite.Desktop;
 internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>Particles as camera-facing quads and text labels, through raylib's batch (unlit).</summary>
-    private void DrawImmediate(Scene scene, Camera cam, int mask)
+    private void DrawImmediate(Scene scene, Camera cam)
     {
         var q = cam.Transform.Rotation;
         var camRight = Vector3.Transform(Vector3.UnitX, q);
@@ -20,7 +20,7 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < emitters.Count; i++)
         {
             var e = emitters[i];
-            if ((mask & (1 << e.SceneObject.Layer)) == 0 || e.ParticleCount == 0)
+            if (!cam.DrawsLayer(e.SceneObject.Layer) || e.ParticleCount == 0)
             {
                 continue;
             }
@@ -32,7 +32,7 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < labels.Count; i++)
         {
             var l = labels[i];
-            if ((mask & (1 << l.SceneObject.Layer)) == 0)
+            if (!cam.DrawsLayer(l.SceneObject.Layer))
             {
                 continue;
             }

@@ -149,11 +149,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Culling front faces in the depth pass keeps lit faces free of shadow acne.
         Rlgl.SetCullFace(0);
         var rs = scene.Renderers;
-        int mask = main.CullingMask;
         for (int i = 0; i < rs.Count; i++)
         {
             var r = rs[i];
-            if (!r.CastShadows || r.Material.IsTransparent || r.Material.Unlit || (mask & (1 << r.SceneObject.Layer)) == 0)
+            if (!r.CastShadows || r.Material.IsTransparent || r.Material.Unlit || !main.DrawsLayer(r.SceneObject.Layer))
             {
                 continue;
             }

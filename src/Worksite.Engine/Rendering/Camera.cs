@@ -67,6 +67,9 @@ public sealed partial class Camera : Component
     /// <summary>Bit mask of the layers this camera draws.</summary>
     public int CullingMask { get; set; } = RenderLayers.World;
 
+    /// <summary>True when this camera draws objects on <paramref name="layer"/>; drawing and visibility reports both ask this.</summary>
+    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+
     /// <summary>Draw no fog and no sun shadows in this camera (map and controls).</summary>
     public bool Flat { get; set; }
 

@@ -55,6 +55,17 @@ public sealed partial class Scene
             {
                 var o = deactivated[i];
                 var comps = o.ComponentList;
+
+                // Renderers leave first, so a renderer that was in view tells its object's scripts
+                // it is out of view while they can still hear it, whatever order the parts were added in.
+                for (int k = 0; k < comps.Count; k++)
+                {
+                    if (comps[k] is Rendering.MeshRenderer)
+                    {
+                        Sync(comps[k]);
+                    }
+                }
+
                 for (int k = 0; k < comps.Count; k++)
                 {
                     var c = comps[k];

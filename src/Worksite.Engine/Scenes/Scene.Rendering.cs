@@ -16,6 +16,7 @@ public sealed partial class Scene
     private readonly List<KeyBinding> keyBindings = [];
     private readonly List<SceneObject> particleHits = [];
     private readonly List<Camera> visibilityCameras = [];
+    private readonly List<System.Numerics.Matrix4x4> visibilityMatrices = [];
     private int nextKeyFinger = KeyBinding.FirstFingerId;
 
     /// <summary>Ambient light, fog, shadows and sky of this scene.</summary>
@@ -75,25 +76,28 @@ public sealed partial class Scene
 
     /// <summary>
     /// Checks which renderers any camera sees and reports the changes to the scripts on their
-    /// objects. Runs after every physics step, so headless and desktop runs report alike.
+    /// objects. A renderer counts as seen only by a camera that draws its layer, so a marker on a
+    /// layer only the map camera draws is in view exactly when it is on the map. Runs after every
+    /// physics step, so headless and desktop runs report alike.
     /// </summary>
     public void UpdateVisibility()
     {
         visibilityCameras.Clear();
+        visibilityMatrices.Clear();
         foreach (var c in cameras)
         {
             visibilityCameras.Add(c);
+            visibilityMatrices.Add(c.GetViewMatrix() * c.GetProjectionMatrix());
         }
 
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             bool seen = false;
-            var b = r.WorldBounds;
-            int layerBit = 1 << r.SceneObject.Layer;
-            foreach (var c in visibilityCameras)
+            int layer = r.SceneObject.Layer;
+            for (int k = 0; k < visibilityCameras.Count; k++)
             {
-                if ((c.CullingMask & layerBit) != 0 && c.Sees(b))
+                if (visibilityCameras[k].DrawsLayer(layer) && Camera.Sees(r.WorldBounds, visibilityMatrices[k]))
                 {
                     seen = true;
                     break;

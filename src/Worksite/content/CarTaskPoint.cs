@@ -11,7 +11,8 @@ namespace Worksite.Content;
 
 /// <summary>
 /// Builds a drive task's point: the task object (tag "CarTask", inactive until reached) with its
-/// completion trigger (child 0) and a parking bay on the ground that glows from afar (child 1).
+/// completion trigger (child 0), a parking bay on the ground that glows from afar (child 1) and
+/// its target on the mini-map (child 2).
 /// </summary>
 public static class CarTaskPoint
 {
@@ -62,7 +63,7 @@ public static class CarTaskPoint
         task.CamScreenFade = menus.ScreenFade;
         task.TaskMoneyValue = money;
         task.PlayerCarScript = vehicle;
-        task.MiniMapTargetIcon = point.Transform;
+        task.MiniMapTargetIcon = MiniMapRig.TaskMarker(scene, point.Transform, vehicle.MiniMapScript);
 
         if (organizer.AllTasks.Length > 0)
         {

@@ -37,6 +37,13 @@ public static class LevelScene
             car = VehicleBuilder.BuildCar(scene, rig, controls, rig.OrbitCamera, CarName, carStart.Position, carStart.Heading);
         }
 
+        var map = MiniMapRig.Build(scene, rig, town);
+        map.Connect(truck);
+        if (car != null)
+        {
+            map.Connect(car);
+        }
+
         // Before the first task the camera looks at the level's first vehicle from behind.
         var first = level.Tasks[0].Vehicle == LevelVehicle.Car && car != null ? car : truck;
         var look = first.Transform;

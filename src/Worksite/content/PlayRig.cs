@@ -14,6 +14,12 @@ namespace Worksite.Content;
 /// </summary>
 public sealed class PlayRig
 {
+    /// <summary>Percent of the screen height from the top to the money label's middle: below the map's third.</summary>
+    public const float MoneyTopMargin = 37.8f;
+
+    /// <summary>Percent of the screen height from the right edge to the money label's right end.</summary>
+    public const float MoneyRightMargin = 1.8f;
+
     private PlayRig(Camera main, Camera controls, SceneObject canvas, VariableHolder6 touches, MoneyCount6 money, Light sun)
     {
         MainCamera = main;
@@ -120,8 +126,9 @@ public sealed class PlayRig
 
         var rig = new PlayRig(main, ctl, canvas, touches, money, sun);
 
-        // Right-aligned text with no drawn box: the margin alone keeps it clear of the edges.
-        rig.Anchor(label, SetPosition6.SelectedPosition6.TopRight, 2f, 5.5f);
+        // Right-aligned under the mini-map (the top third of the screen at the right), its right
+        // edge in line with the map's; no drawn box, so the margins alone keep it clear.
+        rig.Anchor(label, SetPosition6.SelectedPosition6.TopRight, MoneyRightMargin, MoneyTopMargin);
         return rig;
     }
 }

@@ -68,7 +68,12 @@ public sealed class CarTask6 : Script
         if (PlayerCarScript is not null)
         {
             PlayerCarScript.SceneObject.SetActive(true);
-            PlayerCarScript.StartTheTask(MiniMapTargetIcon ?? Transform, false);
+            if (MiniMapTargetIcon is null)
+            {
+                Log.Warn($"{SceneObject.Path}: the task has no mini-map target icon; the map shows no target for it");
+            }
+
+            PlayerCarScript.StartTheTask(MiniMapTargetIcon, false);
         }
 
         RollerRoadMaker?.SetActive(true);

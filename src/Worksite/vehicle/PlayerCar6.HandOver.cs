@@ -5,14 +5,14 @@ namespace Worksite.Vehicle;
 
 public sealed partial class PlayerCar6
 {
-    public void StartTheTask(Transform MiniMapTargetIcon, bool fromdualmachtask)
+    public void StartTheTask(Transform? MiniMapTargetIcon, bool fromdualmachtask)
     {
         if (IsTowWithTrailer())
         {
             ConnTrailerRB!.IsKinematic = false;
         }
 
-        // The mini-map's StartTheTask joins here once the mini-map exists.
+        MiniMapScript?.StartTheTask(ThisTransform ?? Transform, MiniMapTargetIcon);
         if (VeichleSound is not null && EngineStartSound is not null)
         {
             VeichleSound.Clip = EngineStartSound;
@@ -56,11 +56,13 @@ public sealed partial class PlayerCar6
 
     public void StopTheTask()
     {
-        // The cabin camera hand-back and the mini-map's TaskFinished join here once they exist.
+        // The cabin camera hand-back joins here once it exists.
         if (IsTowWithTrailer())
         {
             ConnTrailerRB!.IsKinematic = true;
         }
+
+        MiniMapScript?.TaskFinished();
 
         SetActive(OptionsMenuButt, false);
         if (UsingHorn)

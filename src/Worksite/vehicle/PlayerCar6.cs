@@ -54,6 +54,7 @@ public sealed partial class PlayerCar6 : Script
     public SceneObject? FuelConsumptionSymbol;
     public SceneObject? BuyFuelMenuPumpButt;
     public SceneObject? MiniMap;
+    public MiniMap6? MiniMapScript;
     public Transform[] VisualWheels = [];
     public int WheelsLength;
     public Vector3 VisualWheelsPos;

@@ -106,4 +106,29 @@ public class TransformTests
         Assert.False(box.ActiveInHierarchy);
         Assert.Equal(["Box.disabled"], calls);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 135f, 0f)]
+    [InlineData(20f, 250f, 10f)]
+    public void Looking_at_its_own_position_keeps_the_rotation(float x, float y, float z)
+    {
+        using var t = HeadlessRun.Of(s =>
+        {
+            var parent = s.Create("Truck");
+            parent.Transform.SetPositionAndRotation(new Vector3(3f, 1f, -7f), Euler.ToQuaternion(0f, 40f, 0f));
+            var pivot = s.Create("Pivot", parent.Transform);
+            pivot.Transform.LocalPosition = new Vector3(0f, 30f, 0f);
+            pivot.Transform.EulerAngles = new Vector3(x, y, z);
+        });
+        var p = t.Scene.Find("Truck")!.Transform.GetChild(0);
+        var before = p.Rotation;
+        p.LookAt(p.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(before, p.Rotation)) > 0.99999f, $"{before} became {p.Rotation}");
+        Assert.False(float.IsNaN(p.Rotation.X));
+
+        // A target a hair away still turns it: only its own position is no direction.
+        p.LookAt(p.Position + new Vector3(0f, 0f, -0.01f));
+        Assert.True(Vector3.Distance(p.Forward, -Vector3.UnitZ) < 1e-3f);
+    }
 }
