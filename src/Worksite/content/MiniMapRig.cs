@@ -24,6 +24,7 @@ public sealed class MiniMapRig
     public const float MarkerHeight = 30f;
 
     private const float CameraHeight = 150f;
+    private const float DotSize = 3f;
     private const float StreetY = 1f;
 
     private static readonly Mesh Disc = Shapes.Cylinder(0.5f, 1f, 24);
@@ -103,12 +104,14 @@ public sealed class MiniMapRig
 
     private static SceneObject WorldMarker(Scene scene, Transform parent, string name, MiniMap6? map, Vector3 ground, Color color)
     {
-        // A soft halo on the place itself; the map marker is drawn over it while the place is in view.
-        var halo = new Material(new Color(color.R, color.G, color.B, 0.45f)) { Unlit = true, Name = "Map Halo" };
-        var o = Parts.Mesh(scene, name, parent, Disc, halo, Vector3.Zero, new Vector3(30f, 0.2f, 30f));
+        // The marker the map camera must see is a small dot, so a target counts as in view only once
+        // its place is inside the square; the soft halo round it is a child of its own and counts for nothing.
+        var o = Parts.Mesh(scene, name, parent, Disc, Flat(color), Vector3.Zero, new Vector3(DotSize, 0.2f, DotSize));
         o.Transform.Position = new Vector3(ground.X, MarkerHeight, ground.Z);
         o.Transform.Rotation = Quaternion.Identity;
         OnMap(o);
+        var halo = new Material(new Color(color.R, color.G, color.B, 0.45f)) { Unlit = true, Name = "Map Halo" };
+        OnMap(Parts.Mesh(scene, "Halo", o.Transform, Disc, halo, new Vector3(0f, -0.5f, 0f), new Vector3(30f / DotSize, 1f, 30f / DotSize)));
         var target = o.AddComponent<MiniMapTarget6>();
         target.MiniMapScript = map;
         return o;
