@@ -13,7 +13,8 @@ namespace Worksite.Tests.Levels;
 /// <summary>
 /// Plays a career level the way a player would, with fingers only: it taps the level's play button
 /// and each task's GO button, holds the gas or the brake pedal, and steers with the on-screen wheel
-/// towards a point a few metres ahead on the road route to the next parking place. Call
+/// towards the point its <see cref="IDriveAim"/> gives: by default a few metres ahead on the road
+/// route to the next parking place. Call
 /// <see cref="Frame"/> instead of stepping the host.
 /// </summary>
 internal sealed class LevelDriver
@@ -23,23 +24,22 @@ internal sealed class LevelDriver
     private const int BrakeFinger = 3;
     private const int MenuFinger = 4;
     private const float WheelRadius = 70f;
-    private const float LookAhead = 8f;
-    private const float CruiseSpeed = 7f;
 
     private readonly HeadlessRun run;
     private readonly Camera controls;
     private readonly List<CarTask6> tasks = [];
     private readonly LevelStartMenu6? levelStart;
     private readonly List<TaskStartMenu6> startMenus = [];
-    private CarTask6? routeTask;
-    private List<Vector3> route = [];
-    private int next;
+    private readonly IDriveAim aim;
+    private CarTask6? aimTask;
     private float wheelAngle;
     private int menuCooldown;
 
-    public LevelDriver(HeadlessRun run)
+    /// <param name="aim">Where to steer; by default along the town's road route to the bay.</param>
+    public LevelDriver(HeadlessRun run, IDriveAim? aim = null)
     {
         this.run = run;
+        this.aim = aim ?? new RouteAim();
         var scene = run.Scene;
         controls = scene.FindCamera(Camera.ControlsCameraName)!;
         var all = new List<SceneObject>();
@@ -114,44 +114,48 @@ internal sealed class LevelDriver
             return;
         }
 
-        if (!ReferenceEquals(task, routeTask))
+        if (!ReferenceEquals(task, aimTask))
         {
-            routeTask = task;
-            var target = task.SceneObject.Transform.Position;
-            route = TownRouter.Route(car.Transform.Position, target, car.Transform.Forward);
-            route.Add(target);
-            next = 0;
+            aimTask = task;
+            aim.Begin(car, task);
         }
 
-        Drive(car);
+        Drive(car, aim.Next(car, task));
     }
 
-    private void Drive(PlayerCar6 car)
+    private void Drive(PlayerCar6 car, DriveAim wish)
     {
         var pos = Flat(car.Transform.Position);
         var forward = Vector3.Normalize(Flat(car.Transform.Forward));
-        while (next < route.Count - 1 && Vector3.Distance(pos, Flat(route[next])) < 4f)
-        {
-            next++;
-        }
-
-        int look = next;
-        while (look < route.Count - 1 && Vector3.Distance(pos, Flat(route[look])) < LookAhead)
-        {
-            look++;
-        }
-
-        var toLook = Flat(route[look]) - pos;
+        var toLook = Flat(wish.Point) - pos;
         float angle = MathF.Atan2((forward.Z * toLook.X) - (forward.X * toLook.Z), Vector3.Dot(forward, toLook)) * (180f / MathF.PI);
-        Steer(angle * 1.3f);
-
-        float remaining = Vector3.Distance(pos, Flat(route[next]));
-        for (int i = next; i < route.Count - 1; i++)
+        if (wish.Reverse)
         {
-            remaining += Vector3.Distance(Flat(route[i]), Flat(route[i + 1]));
+            // Backing up turns the other way: steer the tail away from where the nose should go.
+            angle = -Math.Clamp(angle, -40f, 40f);
         }
 
-        float wanted = remaining < 1.2f ? 0f : MathF.Min(CruiseSpeed, 1.2f + (remaining * 0.3f));
+        Steer(angle * 1.3f);
+        if (wish.Reverse != (car.movethecar == -1))
+        {
+            // The gear lever is a tap; the pedal is pressed again after it.
+            Lift(GasFinger);
+            Lift(BrakeFinger);
+            if (car.CarSpeed < 1f && menuCooldown == 0 && car.GearLeverColl != null)
+            {
+                run.Fingers.Tap(MenuFinger, Screen(car.GearLeverColl.Transform.Position));
+                menuCooldown = 10;
+            }
+            else if (car.CarSpeed >= 1f)
+            {
+                Pedal(car.BrakePedalT!, BrakeFinger, GasFinger);
+            }
+
+            return;
+        }
+
+        float remaining = wish.Remaining;
+        float wanted = remaining < 1.2f ? 0f : MathF.Min(wish.Speed, 1.2f + (remaining * 0.3f));
         if (MathF.Abs(angle) > 35f)
         {
             wanted = MathF.Min(wanted, 3.5f);

@@ -7,15 +7,19 @@ namespace Worksite.Tests.Levels;
 public class LevelPlayTests
 {
     [Theory]
-    [InlineData("Level1")]
-    [InlineData("Level2")]
-    public void A_level_is_played_from_its_start_menu_to_the_level_complete_menu_with_touches_only(string level)
+    [InlineData("Level1", false)]
+    [InlineData("Level2", false)]
+    [InlineData("Level1", true)]
+    [InlineData("Level2", true)]
+    public void A_level_is_played_from_its_start_menu_to_the_level_complete_menu_with_touches_only(string level, bool byTheMapAlone)
     {
         using var run = new HeadlessRun(GameScenes.Create());
         run.Host.LoadSceneNow(level);
         var definition = LevelCatalogue.Find(level)!;
         var prefs = run.Host.Prefs;
-        var driver = new LevelDriver(run);
+
+        // By the map alone the driver knows only the streets the map draws and its marker's direction.
+        var driver = new LevelDriver(run, byTheMapAlone ? new MapAim(run.Scene) : null);
         int money = 50000;
         for (int task = 0; task < definition.Tasks.Count; task++)
         {

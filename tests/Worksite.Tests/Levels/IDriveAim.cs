@@ -1,0 +1,13 @@
+using Worksite.Tasks;
+using Worksite.Vehicle;
+
+namespace Worksite.Tests.Levels;
+
+/// <summary>How a test driver chooses where to steer.</summary>
+internal interface IDriveAim
+{
+    /// <summary>A new task has started with <paramref name="car"/>.</summary>
+    void Begin(PlayerCar6 car, CarTask6 task);
+
+    DriveAim Next(PlayerCar6 car, CarTask6 task);
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Worksite.Content.Town;
+using Worksite.Tasks;
+using Worksite.Vehicle;
+
+namespace Worksite.Tests.Levels;
+
+/// <summary>Steers along the town's road route to the task's parking place, a few metres ahead.</summary>
+internal sealed class RouteAim : IDriveAim
+{
+    private const float LookAhead = 8f;
+    private List<Vector3> route = [];
+    private int next;
+
+    public void Begin(PlayerCar6 car, CarTask6 task)
+    {
+        var target = task.SceneObject.Transform.Position;
+        route = TownRouter.Route(car.Transform.Position, target, car.Transform.Forward);
+        route.Add(target);
+        next = 0;
+    }
+
+    public DriveAim Next(PlayerCar6 car, CarTask6 task)
+    {
+        var pos = Flat(car.Transform.Position);
+        while (next < route.Count - 1 && Vector3.Distance(pos, Flat(route[next])) < 4f)
+        {
+            next++;
+        }
+
+        int look = next;
+        while (look < route.Count - 1 && Vector3.Distance(pos, Flat(route[look])) < LookAhead)
+        {
+            look++;
+        }
+
+        float remaining = Vector3.Distance(pos, Flat(route[next]));
+        for (int i = next; i < route.Count - 1; i++)
+        {
+            remaining += Vector3.Distance(Flat(route[i]), Flat(route[i + 1]));
+        }
+
+        return new DriveAim(route[look], remaining);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
