@@ -192,6 +192,20 @@ public sealed class MiniMapTests
         }
     }
 
+    [Fact]
+    public void A_driving_frame_with_the_map_following_allocates_nothing()
+    {
+        using var level = new MapLevel();
+        var gas = level.Controls.WorldToScreenPoint(level.Truck.GasPedalT!.Position);
+        level.Run.Fingers.Begin(2, new Vector2(gas.X, gas.Y));
+        level.Run.Host.RunSeconds(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        level.Run.Host.Step(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(level.Truck.CarSpeed > 1f);
+        Assert.True(bytes == 0, $"{bytes} bytes over 120 frames");
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static float AngleBetween(Vector3 a, Vector3 b) =>
