@@ -25,6 +25,9 @@ public sealed class MiniMapRig
 
     private const float CameraHeight = 150f;
     private const float DotSize = 3f;
+
+    // The map is about 2 pixels a unit: a truck-sized arrow would be a speck, so it is drawn larger than life.
+    private const float ArrowScale = 1.6f;
     private const float StreetY = 1f;
 
     private static readonly Mesh Disc = Shapes.Cylinder(0.5f, 1f, 24);
@@ -129,8 +132,8 @@ public sealed class MiniMapRig
     {
         var arrow = scene.Create("Vehicle Arrow", items);
         arrow.Transform.LocalPosition = new Vector3(0f, MarkerHeight + 4f, 0f);
-        OnMap(Parts.Mesh(scene, "Edge", arrow.Transform, ArrowMesh(1.35f), Flat(Outline), Vector3.Zero, Vector3.One));
-        OnMap(Parts.Mesh(scene, "Fill", arrow.Transform, ArrowMesh(1f), Flat(Color.White), new Vector3(0f, 0.5f, 0f), Vector3.One));
+        OnMap(Parts.Mesh(scene, "Edge", arrow.Transform, ArrowMesh(ArrowScale * 1.3f), Flat(Outline), Vector3.Zero, Vector3.One));
+        OnMap(Parts.Mesh(scene, "Fill", arrow.Transform, ArrowMesh(ArrowScale), Flat(Color.White), new Vector3(0f, 0.5f, 0f), Vector3.One));
     }
 
     /// <summary>A dark border round the map's square, in front of the controls camera; the map fits it to its viewport.</summary>
