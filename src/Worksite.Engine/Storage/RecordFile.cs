@@ -45,6 +45,7 @@ public sealed class RecordFile
             if (stream.Length > NrbfReader.MaxFileBytes)
             {
                 log.Warn($"storage: ignoring {path}: it is larger than {NrbfReader.MaxFileBytes} bytes");
+                Remember(path, null);
                 return false;
             }
 
