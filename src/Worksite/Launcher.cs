@@ -51,6 +51,9 @@ internal static class Launcher
 
         using var host = new GameHost(backend, scenes, new HostOptions { DataDirectory = options.DataDirectory });
         using var signals = new QuitSignals(host);
+
+        // The first scene lays its menus out for the screen it will be shown on, before any frame has said its size.
+        host.Input.SetScreenSize(options.Width, options.Height);
         host.LoadSceneNow(entry.Name);
         host.Run(options.Frames ?? -1);
         return ExitOk;
