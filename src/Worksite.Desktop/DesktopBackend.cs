@@ -21,11 +21,17 @@ public sealed class DesktopBackend : IBackend
     private long framesRendered;
     private bool disposed;
 
+    /// <summary>The smallest window in which every menu and on-screen control fits and can be used.</summary>
+    public const int MinWidth = 640;
+
+    /// <summary>See <see cref="MinWidth"/>.</summary>
+    public const int MinHeight = 360;
+
     public DesktopBackend(DesktopOptions options, EngineLog log)
     {
         this.options = options;
         this.log = log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install(log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Hidden)
         {
@@ -35,6 +41,8 @@ public sealed class DesktopBackend : IBackend
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetTargetFPS(0);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        ScreenshotKey.HoldFromStart();
         // Esc is the game's pause key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         try
@@ -106,7 +114,7 @@ public sealed class DesktopBackend : IBackend
             WriteScreenshot(options.ScreenshotPath);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (input.TakeScreenshotPressed())
         {
             string? shot = scene.Host.Data.PathOf($"screenshot-{scene.Host.Clock.FrameCount}.png");
             if (shot is not null && scene.Host.Data.EnsureExists())
@@ -115,6 +123,7 @@ public sealed class DesktopBackend : IBackend
             }
         }
 
+        ScreenshotKey.DisableRaylibCapture();
         Raylib.EndDrawing();
         audio?.Update(scene);
     }

@@ -27,8 +27,17 @@ internal sealed class DesktopInput
     private float pinchSpread;
     private int pinchIdleFrames = -1;
     private float tilt;
+    private bool screenshotPressed;
 
     public KeyStates Keys => keys;
+
+    /// <summary>True once for each press of F12 since the last call.</summary>
+    public bool TakeScreenshotPressed()
+    {
+        bool pressed = screenshotPressed;
+        screenshotPressed = false;
+        return pressed;
+    }
 
     public void BeginFrame(Scene scene, TouchScreen input, int width, int height, float frameTime)
     {
@@ -46,6 +55,13 @@ internal sealed class DesktopInput
         // The key queue keeps presses shorter than a frame that IsKeyDown never saw.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            // raylib's F12 state is held down (see ScreenshotKey); the queue is the one place a press still shows.
+            if (code == (int)KeyboardKey.F12)
+            {
+                screenshotPressed = true;
+                continue;
+            }
+
             int index = Array.IndexOf(map, (KeyboardKey)code);
             if (index > 0)
             {

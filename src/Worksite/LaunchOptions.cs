@@ -19,6 +19,12 @@ internal sealed class LaunchOptions
 
     public string? Screenshot { get; private set; }
 
+    /// <summary>The smallest screen at which every menu and on-screen control fits and works (the window's smallest size too).</summary>
+    public const int MinWidth = Desktop.DesktopBackend.MinWidth;
+
+    /// <summary>See <see cref="MinWidth"/>.</summary>
+    public const int MinHeight = Desktop.DesktopBackend.MinHeight;
+
     public int Width { get; private set; } = 1280;
 
     public int Height { get; private set; } = 720;
@@ -125,7 +131,7 @@ internal sealed class LaunchOptions
 
                     if (!TryParseSize(value!, out int w, out int h))
                     {
-                        error = $"--size needs WIDTHxHEIGHT between 160x120 and 7680x4320, not '{value}'.";
+                        error = $"--size needs WIDTHxHEIGHT between {MinWidth}x{MinHeight} and 7680x4320, not '{value}'.";
                         return false;
                     }
 
@@ -149,7 +155,7 @@ internal sealed class LaunchOptions
         return x > 0
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 160 and <= 7680
-            && height is >= 120 and <= 4320;
+            && width is >= MinWidth and <= 7680
+            && height is >= MinHeight and <= 4320;
     }
 }

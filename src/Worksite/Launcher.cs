@@ -42,7 +42,7 @@ internal static class Launcher
             return ExitUsage;
         }
 
-        if (!TryWrapForReplay(options, ref backend, out error))
+        if (!TryWrapForReplay(options, errors, ref backend, out error))
         {
             backend.Dispose();
             errors.WriteLine(error);
@@ -50,13 +50,17 @@ internal static class Launcher
         }
 
         using var host = new GameHost(backend, scenes, new HostOptions { DataDirectory = options.DataDirectory });
+        using var signals = new QuitSignals(host);
+
+        // The first scene lays its menus out for the screen it will be shown on, before any frame has said its size.
+        host.Input.SetScreenSize(options.Width, options.Height);
         host.LoadSceneNow(entry.Name);
         host.Run(options.Frames ?? -1);
         return ExitOk;
     }
 
     /// <summary>Puts the recording or the playback of a recording around the backend.</summary>
-    private static bool TryWrapForReplay(LaunchOptions options, ref IBackend backend, out string error)
+    private static bool TryWrapForReplay(LaunchOptions options, TextWriter errors, ref IBackend backend, out string error)
     {
         error = string.Empty;
         if (options.Input is not null)
@@ -64,10 +68,15 @@ internal static class Launcher
             try
             {
                 using var reader = new StreamReader(options.Input);
-                if (!ReplayBackend.TryLoad(reader, out var frames, out string why))
+                if (!ReplayBackend.TryLoad(reader, out var frames, out string why, out string notice))
                 {
                     error = $"Cannot play '{options.Input}': {why}.";
                     return false;
+                }
+
+                if (notice.Length > 0)
+                {
+                    errors.WriteLine($"[warn] {options.Input}: {notice}.");
                 }
 
                 backend = new ReplayBackend(backend, frames);

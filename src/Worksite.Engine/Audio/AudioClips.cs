@@ -8,11 +8,28 @@ public sealed class AudioClips
 {
     private static readonly Lazy<AudioClips> Shared = new(() => new AudioClips());
 
+    /// <summary>How long the engine takes to start, cranking included.</summary>
+    public const float EngineStartSeconds = 1.2f;
+
     private AudioClips()
     {
         // An idling diesel: firing pulses at 25 Hz with harmonics, exactly one second long.
         EngineLoop = new AudioClip("EngineLoop", AudioSynth.Render(1f, t =>
             (0.45f * AudioSynth.Sine(t, 25f)) + (0.25f * AudioSynth.Sine(t, 50f)) + (0.15f * AudioSynth.Sine(t, 75f)) + (0.08f * AudioSynth.Sine(t, 150f))));
+        // Starter motor cranking (a whine that rises as it spins up), then the diesel catching and settling to idle.
+        var starterGrit = new AudioSynth.Noise(23);
+        EngineStart = new AudioClip("EngineStart", AudioSynth.Render(EngineStartSeconds, t =>
+        {
+            const float Catch = 0.7f;
+            var cranking = t < Catch
+                ? ((0.3f * AudioSynth.Saw(t, 110f + (t * 60f))) + (0.15f * starterGrit.Next())) * (0.6f + (0.4f * AudioSynth.Square(t, 7f)))
+                : 0f;
+            var firing = t >= Catch - 0.05f
+                ? ((0.5f * AudioSynth.Sine(t, 30f - (5f * MathF.Exp(-(t - Catch) * 4f)))) + (0.25f * AudioSynth.Sine(t, 60f)) + (0.1f * AudioSynth.Sine(t, 150f)))
+                    * MathF.Min(1f, (t - Catch + 0.05f) * 10f)
+                : 0f;
+            return (cranking + firing) * AudioSynth.Envelope(t, EngineStartSeconds, 0.02f, 0.15f);
+        }));
         var rumble = new AudioSynth.Noise(3);
         Throttle = new AudioClip("Throttle", AudioSynth.Render(1f, t =>
             (0.35f * AudioSynth.Saw(t, 50f)) + (0.2f * AudioSynth.Square(t, 100f)) + (0.1f * rumble.Next())));
@@ -39,11 +56,14 @@ public sealed class AudioClips
         Beep = new AudioClip("Beep", AudioSynth.Render(0.2f, t => 0.5f * AudioSynth.Sine(t, 1000f) * AudioSynth.Envelope(t, 0.2f, 0.005f, 0.02f)));
         Reward = new AudioClip("Reward", AudioSynth.Render(0.5f, t =>
             0.4f * AudioSynth.Sine(t, t < 0.17f ? 523f : t < 0.33f ? 659f : 784f) * AudioSynth.Envelope(t, 0.5f, 0.005f, 0.1f)));
-        All = [EngineLoop, Throttle, Horn, ReverseAlarm, Crash, Hydraulic, HydraulicStart, HydraulicEnd, Click, MenuOpen, MenuClose, Beep, Reward];
+        All = [EngineStart, EngineLoop, Throttle, Horn, ReverseAlarm, Crash, Hydraulic, HydraulicStart, HydraulicEnd, Click, MenuOpen, MenuClose, Beep, Reward];
     }
 
     /// <summary>The one shared library.</summary>
     public static AudioClips Library => Shared.Value;
+
+    /// <summary>The engine starting, played once before the hum takes over.</summary>
+    public AudioClip EngineStart { get; }
 
     /// <summary>Engine hum to loop; pitch follows the speed.</summary>
     public AudioClip EngineLoop { get; }

@@ -25,6 +25,7 @@ public sealed partial class GameHost : IDisposable
         Data = DataFolder.Resolve(options.DataDirectory, Log);
         Prefs = new StoredPreferences(Data, Log);
         Records = new RecordFile(Log);
+        Records.Written += Prefs.CommitThisFrame;
         Scheduler = new Scheduler(this);
         ActiveScene = new Scene(this, "Empty", -1) { Loaded = true };
     }
@@ -53,7 +54,10 @@ public sealed partial class GameHost : IDisposable
 
     public bool RethrowScriptErrors { get; set; }
 
-    public bool QuitRequested { get; private set; }
+    // Set from a signal handler's thread as well as the main thread.
+    private volatile bool quitRequested;
+
+    public bool QuitRequested => quitRequested;
 
     /// <summary>Raised after a scene is built and its objects had their creation and enable calls.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -99,15 +103,18 @@ public sealed partial class GameHost : IDisposable
         Load(entry);
     }
 
-    /// <summary>Asks the run loop to stop after this frame; preferences are committed when the host is disposed.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>
+    /// Asks the run loop to stop after this frame; preferences are committed when the host is disposed.
+    /// Safe to call from any thread (a termination signal arrives on its own).
+    /// </summary>
+    public void Quit() => quitRequested = true;
 
     /// <summary>Runs one frame. Returns false when the window was closed or quit was asked for.</summary>
     public bool Frame()
     {
         if (!backend.BeginFrame(Input, out float frameTime))
         {
-            QuitRequested = true;
+            quitRequested = true;
             return false;
         }
 
@@ -124,6 +131,9 @@ public sealed partial class GameHost : IDisposable
         }
 
         ActiveScene.Compact();
+
+        // Before drawing, so that a record written this frame and the values describing it reach the disk together.
+        Prefs.CommitIfDue(Clock.RealTime);
         backend.Render(ActiveScene);
         Clock.EndFrame();
         FrameEnded?.Invoke(this);
@@ -150,6 +160,9 @@ public sealed partial class GameHost : IDisposable
         }
 
         disposed = true;
+
+        // Committed before anything native is shut down, so a backend that fails to close loses nothing.
+        Prefs.Commit();
 
         // The backend goes first, while the scene still stands (a recording notes where things ended).
         backend.Dispose();

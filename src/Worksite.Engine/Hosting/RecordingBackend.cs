@@ -20,6 +20,7 @@ public sealed class RecordingBackend : IBackend
         this.inner = inner;
         this.writer = writer;
         writer.WriteLine(ReplayFormat.Header);
+        writer.Flush();
     }
 
     public bool IsHeadless => inner.IsHeadless;
@@ -35,6 +36,9 @@ public sealed class RecordingBackend : IBackend
 
         ReplayFormat.Format(line, frameTime, input);
         writer.WriteLine(line);
+
+        // Line by line, so a run that is killed keeps every frame it finished.
+        writer.Flush();
         return true;
     }
 

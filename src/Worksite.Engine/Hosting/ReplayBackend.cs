@@ -46,21 +46,34 @@ public sealed class ReplayBackend : IBackend
     public void Dispose() => inner.Dispose();
 
     /// <summary>Reads a recording. Returns false with a message naming the first bad line.</summary>
-    public static bool TryLoad(TextReader reader, out List<ReplayFrame> frames, out string error)
+    public static bool TryLoad(TextReader reader, out List<ReplayFrame> frames, out string error) =>
+        TryLoad(reader, out frames, out error, out _);
+
+    /// <summary>
+    /// Reads a recording. Returns false with a message naming the first bad line. A last line that lacks its
+    /// line end and does not read is what a recorder killed mid-write leaves: it is left out, the recording plays
+    /// up to the line before it, and <paramref name="notice"/> says so (empty otherwise).
+    /// </summary>
+    public static bool TryLoad(TextReader reader, out List<ReplayFrame> frames, out string error, out string notice)
     {
+        ArgumentNullException.ThrowIfNull(reader);
         frames = [];
         error = string.Empty;
-        string? first = reader.ReadLine();
-        if (first?.Trim() != ReplayFormat.Header)
+        notice = string.Empty;
+        string text = reader.ReadToEnd();
+        bool terminated = text.Length == 0 || text[^1] == '\n';
+        string[] lines = text.Split('\n');
+        int count = terminated ? lines.Length - 1 : lines.Length;
+        if (count < 1 || lines[0].Trim() != ReplayFormat.Header)
         {
             error = $"not a recording: the first line must be '{ReplayFormat.Header}'";
             return false;
         }
 
-        int number = 1;
-        for (string? line = reader.ReadLine(); line is not null; line = reader.ReadLine())
+        for (int i = 1; i < count; i++)
         {
-            number++;
+            int number = i + 1;
+            string line = lines[i].TrimEnd('\r');
             if (line.Length == 0 || line.StartsWith('#'))
             {
                 continue;
@@ -68,6 +81,12 @@ public sealed class ReplayBackend : IBackend
 
             if (!ReplayFormat.TryParse(line, out var frame, out string why))
             {
+                if (!terminated && i == count - 1)
+                {
+                    notice = $"the recording's last line (line {number}) was cut off; playing the {frames.Count} frames before it";
+                    return true;
+                }
+
                 error = $"line {number}: {why}";
                 return false;
             }

@@ -5,7 +5,8 @@ namespace Worksite.Engine.Storage;
 /// <summary>
 /// The game's persistent key-value settings (ints, floats, strings), kept in <c>prefs.json</c> in the data
 /// folder. Values live in memory after the one load at construction and reach the disk only on
-/// <see cref="Commit"/>. A key holds one type at a time; reading it as another type gives the default.
+/// <see cref="Commit"/>, or at the end of a frame after <see cref="CommitSoon"/> or <see cref="CommitThisFrame"/>.
+/// A key holds one type at a time; reading it as another type gives the default.
 /// A broken file keeps whatever entries were sound, and its bytes are kept as <c>prefs.json.bad</c> before
 /// the first commit replaces it, so nothing the player had is lost.
 /// </summary>
@@ -15,13 +16,15 @@ public sealed class StoredPreferences
     public const string FileName = "prefs.json";
 
     /// <summary>Where a broken file's bytes are kept before it is replaced.</summary>
-    public const string BrokenCopyFileName = FileName + ".bad";
+    public const string BrokenCopyFileName = FileName + BrokenCopy.Suffix;
+
+    /// <summary>The shortest time between two commits asked for with <see cref="CommitSoon"/>, in seconds of real frame time.</summary>
+    public const double CommitSoonInterval = 1.0;
 
     private const int MaxFileBytes = 16 * 1024 * 1024;
 
     private readonly EngineLog log;
     private readonly AtomicFile atomicFile;
-    private readonly string brokenCopyPath;
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
@@ -30,6 +33,9 @@ public sealed class StoredPreferences
     private byte[]? brokenBytes;
     private bool brokenUnreadable;
     private bool dirty;
+    private bool commitSoon;
+    private bool commitThisFrame;
+    private double lastCommitTime = double.NegativeInfinity;
 
     /// <summary>Called once by the host at start; reads <c>prefs.json</c> from <paramref name="folder"/> if there is one.</summary>
     public StoredPreferences(DataFolder folder, EngineLog log)
@@ -38,7 +44,6 @@ public sealed class StoredPreferences
         this.log = log;
         atomicFile = new AtomicFile(log);
         FilePath = Path.Combine(folder.Root, FileName);
-        brokenCopyPath = Path.Combine(folder.Root, BrokenCopyFileName);
         Load();
     }
 
@@ -113,8 +118,56 @@ public sealed class StoredPreferences
         dirty = true;
     }
 
+    /// <summary>True when values changed since the last successful commit.</summary>
+    public bool IsDirty => dirty;
+
     /// <summary>
-    /// Called when the game saves settings and at a normal quit. Writes every value atomically; does nothing
+    /// Called by game code after a change that must outlive a crash but need not reach the disk at once
+    /// (money, progress): the host commits at the end of the frame, at most once every
+    /// <see cref="CommitSoonInterval"/> seconds; a request inside that time waits for the end of the first frame after it.
+    /// </summary>
+    public void CommitSoon() => commitSoon = true;
+
+    /// <summary>
+    /// Called after a write that other files must agree with (a save record): the host commits at the end of this
+    /// frame whatever the interval, so every change the frame made reaches the disk in one file replace.
+    /// </summary>
+    public void CommitThisFrame() => commitThisFrame = true;
+
+    /// <summary>
+    /// Called by the host at the end of every frame with its real frame time: commits when a request is due.
+    /// Returns true when a commit was written. A failed write keeps the request so a later frame tries again.
+    /// </summary>
+    public bool CommitIfDue(double now)
+    {
+        var due = commitThisFrame || (commitSoon && now - lastCommitTime >= CommitSoonInterval);
+        if (!due)
+        {
+            return false;
+        }
+
+        if (!dirty)
+        {
+            commitThisFrame = false;
+            commitSoon = false;
+            return false;
+        }
+
+        if (!Commit())
+        {
+            // Retried no more often than the interval, so a full disk does not cost a write attempt every frame.
+            commitThisFrame = false;
+            commitSoon = true;
+            lastCommitTime = now;
+            return false;
+        }
+
+        lastCommitTime = now;
+        return true;
+    }
+
+    /// <summary>
+    /// Called when the game saves settings and at every way the game ends. Writes every value atomically; does nothing
     /// when nothing changed. Returns false with one log line when the file cannot be written; the values stay
     /// in memory and a later commit tries again.
     /// </summary>
@@ -136,6 +189,8 @@ public sealed class StoredPreferences
         }
 
         dirty = false;
+        commitSoon = false;
+        commitThisFrame = false;
         return true;
     }
 
@@ -187,7 +242,7 @@ public sealed class StoredPreferences
             return true;
         }
 
-        var copyPath = FreeBrokenCopyPath();
+        var copyPath = BrokenCopy.FreePath(FilePath);
         if (brokenBytes is not null)
         {
             if (!atomicFile.TryWrite(copyPath, brokenBytes))
@@ -217,26 +272,5 @@ public sealed class StoredPreferences
         }
 
         return true;
-    }
-
-    // An earlier damaged copy is the player's data too, so it is never overwritten while a free name remains.
-    private string FreeBrokenCopyPath()
-    {
-        const int MaxCopies = 100;
-        if (!File.Exists(brokenCopyPath))
-        {
-            return brokenCopyPath;
-        }
-
-        for (var i = 1; i < MaxCopies; i++)
-        {
-            var candidate = brokenCopyPath + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return brokenCopyPath + "." + MaxCopies.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -15,7 +15,7 @@ public static class LevelCatalogue
             1,
             "TruckStart",
             null,
-            new LevelTaskDefinition(LevelVehicle.Truck, "Bay.Depot", 1500, "First delivery", "Drive the truck out of the yard and park it in the marked bay at the depot."),
+            new LevelTaskDefinition(LevelVehicle.Truck, "Bay.Depot", 1500, "First delivery", "Take the truck down the road ahead to the depot and park it in the marked bay there."),
             new LevelTaskDefinition(LevelVehicle.Truck, "Bay.Market", 2000, "Market run", "The market is waiting for its crates. Park the truck in the marked bay beside it."),
             new LevelTaskDefinition(LevelVehicle.Truck, "Yard", 2500, "Back to the yard", "Well driven. Bring the truck home and park it in its place in the yard.")),
         Level(

@@ -16,7 +16,7 @@ public sealed partial class LevelMenus
 
     private void BuildPause()
     {
-        var screen = scene.Host.Input.ScreenSize;
+        var screen = CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize);
         PauseButton = Ui.Button(scene, "Pause Button", rig.Canvas.Transform, new Vector2((-screen.X * 0.5f) + 56f, (screen.Y * 0.5f) - 56f), new Vector2(72f, 72f), UiStyle.Neutral, "II", Key.Escape, KeyBindingMode.Tap, UiStyle.ControlsDepth);
         rig.Anchor(PauseButton, Controls.SetPosition6.SelectedPosition6.TopLeft);
         PauseButtonScript = PauseButton.AddComponent<PauseButton6>();
@@ -49,7 +49,7 @@ public sealed partial class LevelMenus
         LevelStartMenu = Group("Level Start Menu");
         // Child 0 is the play button: the menu script finds it there.
         Ui.Button(scene, "Play", LevelStartMenu.Transform, new Vector2(0f, -120f), new Vector2(300f, 80f), UiStyle.Go, "START", Key.Enter);
-        Ui.Panel(scene, "Dim", LevelStartMenu.Transform, Vector2.Zero, scene.Host.Input.ScreenSize * 2f, Dim, UiStyle.MenuDepth + 1f);
+        Ui.Panel(scene, "Dim", LevelStartMenu.Transform, Vector2.Zero, CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize) * 2f, Dim, UiStyle.MenuDepth + 1f);
         Ui.Panel(scene, "Card", LevelStartMenu.Transform, new Vector2(0f, 10f), new Vector2(640f, 400f), UiStyle.Panel, UiStyle.MenuDepth + 0.5f);
         Ui.Panel(scene, "Edge", LevelStartMenu.Transform, new Vector2(0f, 204f), new Vector2(640f, 12f), UiStyle.Accent, UiStyle.MenuDepth + 0.4f);
         Ui.Label(scene, "Kicker", LevelStartMenu.Transform, new Vector2(0f, 150f), "CAREER", 20f, UiStyle.Accent);
@@ -81,7 +81,7 @@ public sealed partial class LevelMenus
     private void BuildLevelComplete(int levelMoneyEarned)
     {
         LevelCompMenu = Group("Level Complete Menu");
-        Ui.Panel(scene, "Dim", LevelCompMenu.Transform, Vector2.Zero, scene.Host.Input.ScreenSize * 2f, Dim, UiStyle.MenuDepth + 1f);
+        Ui.Panel(scene, "Dim", LevelCompMenu.Transform, Vector2.Zero, CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize) * 2f, Dim, UiStyle.MenuDepth + 1f);
         Ui.Panel(scene, "Card", LevelCompMenu.Transform, Vector2.Zero, new Vector2(620f, 440f), UiStyle.Panel, UiStyle.MenuDepth + 0.5f);
         // Child 2 holds the new total as its second child: the menu script finds it there.
         var total = Parts.Group(scene, "Total", LevelCompMenu.Transform, new Vector3(0f, -40f, 0f));

@@ -93,7 +93,7 @@ public sealed partial class LevelMenus
         return script;
     }
 
-    private float Top => scene.Host.Input.ScreenSize.Y * 0.5f;
+    private float Top => CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize).Y * 0.5f;
 
     private SceneObject Group(string name)
     {
@@ -104,7 +104,7 @@ public sealed partial class LevelMenus
 
     private void BuildScreenFade()
     {
-        var size = scene.Host.Input.ScreenSize * 2f;
+        var size = CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize) * 2f;
         // Behind the menus, over the controls: the world fades in while the task's start menu reads clearly.
         ScreenFade = Ui.Panel(scene, "Screen Fade", rig.Canvas.Transform, System.Numerics.Vector2.Zero, size, new Color(0.02f, 0.03f, 0.05f, 1f), UiStyle.MenuDepth + 1.5f);
         var fade = ScreenFade.AddComponent<CamScreenFade6>();

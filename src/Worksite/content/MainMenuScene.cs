@@ -10,7 +10,7 @@ namespace Worksite.Content;
 
 /// <summary>
 /// The title screen, scene "MainMenu": a sunny street corner with a building site behind a menu panel
-/// holding the title, play and the two outgoing links.
+/// holding the title, play, the two outgoing links and quit.
 /// </summary>
 public static partial class MainMenuScene
 {
@@ -30,7 +30,7 @@ public static partial class MainMenuScene
 
     private static void BuildMenu(Scene scene, PlayRig rig)
     {
-        var screen = scene.Host.Input.ScreenSize;
+        var screen = Controls.CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize);
         var canvas = rig.Canvas.Transform;
         var left = (-screen.X * 0.5f) + 250f;
         var menuObj = Parts.Group(scene, MenuObjectName, canvas);
@@ -46,9 +46,13 @@ public static partial class MainMenuScene
         var play = Ui.Button(scene, "Play", m, new Vector2(left, -30f), new Vector2(340f, 96f), UiStyle.Go, "PLAY", Key.Enter);
         var social = Ui.Button(scene, "Community", m, new Vector2(left - 88f, -140f), new Vector2(164f, 58f), UiStyle.Neutral, "COMMUNITY", Key.C);
         var rate = Ui.Button(scene, "Rate", m, new Vector2(left + 88f, -140f), new Vector2(164f, 58f), UiStyle.Neutral, "RATE US", Key.V);
-        var loading = Ui.Label(scene, "Loading", m, new Vector2(left, -215f), "LOADING...", 24f, UiStyle.TextDim);
+        var quit = Ui.Button(scene, "Quit", m, new Vector2(left, -218f), new Vector2(340f, 54f), UiStyle.Neutral, "QUIT", Key.Q);
+        var escape = quit.AddComponent<KeyBinding>();
+        escape.Key = Key.Escape;
+        escape.Mode = KeyBindingMode.Tap;
+        var loading = Ui.Label(scene, "Loading", m, new Vector2(left, -282f), "LOADING...", 24f, UiStyle.TextDim);
         loading.SetActive(false);
-        Ui.Label(scene, "Keys", m, new Vector2(left, (-screen.Y * 0.5f) + 40f), "Enter play  ·  C community  ·  V rate", 18f, UiStyle.TextDim);
+        Ui.Label(scene, "Keys", m, new Vector2(left, (-screen.Y * 0.5f) + 32f), "Enter play  ·  C community  ·  V rate  ·  Q quit", 18f, UiStyle.TextDim);
 
         var menu = menuObj.AddComponent<MainMenu6>();
         menu.ControlsCam = rig.ControlsCamera;
@@ -58,6 +62,8 @@ public static partial class MainMenuScene
         menu.FacebookButtAnim = social.GetComponent<PressAnimation>();
         menu.RateButtColl = rate.GetComponent<Collider>();
         menu.RateButtAnim = rate.GetComponent<PressAnimation>();
+        menu.QuitButtColl = quit.GetComponent<Collider>();
+        menu.QuitButtAnim = quit.GetComponent<PressAnimation>();
         menu.LevelLoadingIndicator = loading;
         var sound = menuObj.AddComponent<AudioSource>();
         sound.Clip = AudioClips.Library.Click;

@@ -100,6 +100,7 @@ public static partial class VehicleBuilder
         car.VeichleSound = engine;
         car.CollisionSound = crash;
         car.FwdSound = AudioClips.Library.EngineLoop;
+        car.EngineStartSound = AudioClips.Library.EngineStart;
         car.RevAlarm = alarm;
         car.CarVolumeWithPedal = throttle;
         car.EngineTorque = c.EngineTorque;

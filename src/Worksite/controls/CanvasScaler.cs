@@ -5,16 +5,20 @@ namespace Worksite.Controls;
 
 /// <summary>
 /// Shrinks the overlay on short screens: controls and menus are drawn for a 720-pixel-high screen,
-/// and on a smaller window they would crowd the view. Never enlarges, because menus are laid out in
-/// pixels from the screen size they were built for.
+/// and on a smaller window they would crowd the view. Builders lay the overlay out in canvas units
+/// (<see cref="CanvasSize"/>), so a small window shows the same layout as a large one, only smaller.
+/// Never enlarges: on a large screen the overlay keeps its pixel size.
 /// </summary>
 public sealed class CanvasScaler : Script
 {
     /// <summary>The screen height the overlay is drawn for.</summary>
     public const float ReferenceHeight = 720f;
 
-    /// <summary>The smallest scale, so buttons stay large enough to press.</summary>
-    public const float MinScale = 0.7f;
+    /// <summary>
+    /// The smallest scale: the smallest window (360 pixels high) shows the whole 720-pixel layout, whose
+    /// buttons are still 35 to 50 pixels there.
+    /// </summary>
+    public const float MinScale = 0.5f;
 
     private float scaledFor = -1f;
 
@@ -30,10 +34,16 @@ public sealed class CanvasScaler : Script
         }
     }
 
+    /// <summary>The overlay's scale on a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public static float ScaleFor(float screenHeight) => Math.Clamp(screenHeight / ReferenceHeight, MinScale, 1f);
+
+    /// <summary>The screen in canvas units: what a builder lays the overlay out in, so that it fills the screen once scaled.</summary>
+    public static Vector2 CanvasSize(Vector2 screen) => screen / ScaleFor(screen.Y);
+
     private void Apply()
     {
         scaledFor = Input.ScreenHeight;
-        Scale = Math.Clamp(scaledFor / ReferenceHeight, MinScale, 1f);
+        Scale = ScaleFor(scaledFor);
         Transform.LocalScale = new Vector3(Scale, Scale, 1f);
     }
 }

@@ -25,6 +25,7 @@ public sealed class MoneyCount6 : Script
         else
         {
             Prefs.SetInt(PrefKeys.Money, GameStartMoney);
+            Prefs.CommitSoon();
             TotalMoney = GameStartMoney;
         }
 
@@ -56,6 +57,9 @@ public sealed class MoneyCount6 : Script
         TotalMoney = amount;
         ShowMoney();
         Prefs.SetInt(PrefKeys.Money, TotalMoney);
+
+        // Earned money must outlive a crash; the host writes it at the end of the frame, at most once a second.
+        Prefs.CommitSoon();
     }
 
     private void ShowMoney()

@@ -44,12 +44,19 @@ public sealed partial class TaskOrganizer6
             EnabDisabObjectsStatus = new int[enabDisabObjects];
         }
 
-        /// <summary>True when every array is there and long enough for the scene's lists.</summary>
+        /// <summary>
+        /// True when every array is there and exactly as long as the scene's lists. A longer record was written
+        /// for another layout as surely as a shorter one, and loading it would write it back longer.
+        /// </summary>
         public bool Fits(int normalObjects, int enabDisabObjects) =>
-            Long(rotx, normalObjects) && Long(roty, normalObjects) && Long(rotz, normalObjects)
-            && Long(posx, normalObjects) && Long(posy, normalObjects) && Long(posz, normalObjects)
-            && gotparentsequence is not null && gotparentsequence.Length >= normalObjects
-            && EnabDisabObjectsStatus is not null && EnabDisabObjectsStatus.Length >= enabDisabObjects;
+            Exactly(rotx, normalObjects) && Exactly(roty, normalObjects) && Exactly(rotz, normalObjects)
+            && Exactly(posx, normalObjects) && Exactly(posy, normalObjects) && Exactly(posz, normalObjects)
+            && gotparentsequence is not null && gotparentsequence.Length == normalObjects
+            && EnabDisabObjectsStatus is not null && EnabDisabObjectsStatus.Length == enabDisabObjects;
+
+        /// <summary>The array lengths, for a log line about a record that does not fit.</summary>
+        public string Describe() =>
+            $"arrays of {Length(posx)}, {Length(gotparentsequence)} and {Length(EnabDisabObjectsStatus)} entries";
 
         /// <summary>The record as the file stores it; the arrays are shared, not copied.</summary>
         public NrbfRecord ToRecord()
@@ -79,6 +86,8 @@ public sealed partial class TaskOrganizer6
             EnabDisabObjectsStatus = record.GetInt32Array(nameof(EnabDisabObjectsStatus))!,
         };
 
-        private static bool Long(float[]? a, int n) => a is not null && a.Length >= n;
+        private static bool Exactly(float[]? a, int n) => a is not null && a.Length == n;
+
+        private static string Length(Array? a) => a is null ? "no" : a.Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -8,11 +8,28 @@ public sealed partial class TaskOrganizer6
     public void OneTimeSettingOnly()
     {
         data.Allocate(NormalObjectsLength, EnabDisabObjectsLength);
-        Save();
+        WriteLayout();
     }
 
-    /// <summary>Called by a task when its job is done: writes every listed object's pose, parent and active flag.</summary>
+    /// <summary>
+    /// Called by a task when its job is done: writes every listed object's pose, parent and active flag, and
+    /// makes the next task the one a later visit resumes. The record and that progress reach the disk in the
+    /// same frame, so a game killed after this point resumes at the next task in this layout, never at the
+    /// finished task in a layout where it is already done.
+    /// </summary>
     public void Save()
+    {
+        var key = PrefKeys.LevelProgress(LevelName);
+        var finished = Prefs.GetInt(key, NotStarted);
+        if (finished >= 0 && finished + 1 < AllTasks.Length)
+        {
+            Prefs.SetInt(key, finished + 1);
+        }
+
+        WriteLayout();
+    }
+
+    private void WriteLayout()
     {
         // A level resumed without a usable file has no arrays yet; start them as a first entry would.
         if (!data.Fits(NormalObjectsLength, EnabDisabObjectsLength))
@@ -76,7 +93,9 @@ public sealed partial class TaskOrganizer6
         var loaded = DataSaveLoad.FromRecord(record);
         if (!loaded.Fits(NormalObjectsLength, EnabDisabObjectsLength))
         {
-            Log.Warn($"level: ignoring {FileName}: it was written for a different layout of {LevelName}");
+            Log.Warn($"level: ignoring {FileName}: its shape does not match {LevelName} ({loaded.Describe()} for "
+                + $"{NormalObjectsLength} objects and {EnabDisabObjectsLength} switched objects)");
+            (BF ?? Host.Records).MarkUnusable(path);
             return;
         }
 

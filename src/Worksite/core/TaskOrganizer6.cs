@@ -50,6 +50,13 @@ public sealed partial class TaskOrganizer6 : Script
         data = new DataSaveLoad();
         NormalObjectsLength = NormalObjects.Length;
         EnabDisabObjectsLength = EnabDisabObjects.Length;
+        if (taskID != Completed && taskID != NotStarted && !HasTask(taskID))
+        {
+            // The record belongs to a task the level does not have: its poses describe no start the player can play.
+            Log.Warn($"level: {LevelName} has no task {taskID}; starting from the beginning");
+            taskID = NotStarted;
+        }
+
         if (taskID != Completed && taskID != NotStarted)
         {
             Load();
@@ -58,6 +65,8 @@ public sealed partial class TaskOrganizer6 : Script
         {
             OneTimeSettingOnly();
         }
+
+        Prefs.CommitSoon();
 
         var shadows = Prefs.GetInt(PrefKeys.ShadowSettings, 1);
         if (shadows == 1)
@@ -78,19 +87,14 @@ public sealed partial class TaskOrganizer6 : Script
     /// <summary>Opens the task in progress, or resets the progress and opens the level start menu with the first task.</summary>
     public void StartTheGame()
     {
-        if (taskID != Completed && taskID != NotStarted)
+        if (taskID != Completed && taskID != NotStarted && HasTask(taskID))
         {
-            if (taskID > 0 && taskID < AllTasks.Length)
-            {
-                AllTasks[taskID].SetActive(true);
-                return;
-            }
-
-            // A stored task the level no longer has would leave the player with nothing to do.
-            Log.Warn($"level: {LevelName} has no task {taskID}; starting from the beginning");
+            AllTasks[taskID].SetActive(true);
+            return;
         }
 
         Prefs.SetInt(PrefKeys.LevelProgress(LevelName), NotStarted);
+        Prefs.CommitSoon();
         taskID = NotStarted;
         LevelStartMenu?.SetActive(true);
         if (LevelStartMenuScript is not null && AllTasks.Length > 0)
@@ -98,4 +102,6 @@ public sealed partial class TaskOrganizer6 : Script
             LevelStartMenuScript.TaskToOpen = AllTasks[0];
         }
     }
+
+    private bool HasTask(int task) => task > 0 && task < AllTasks.Length;
 }

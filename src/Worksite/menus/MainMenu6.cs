@@ -11,7 +11,7 @@ namespace Worksite.Menus;
 
 /// <summary>
 /// The title screen's menu: play resumes the scene stored under "SavedLevel" (a fresh install plays
-/// build index 43), and two buttons open the outgoing links in the system's browser.
+/// build index 43), two buttons open the outgoing links in the system's browser, and quit saves and ends the game.
 /// </summary>
 public sealed class MainMenu6 : Script
 {
@@ -24,6 +24,10 @@ public sealed class MainMenu6 : Script
     public Collider? RateButtColl;
     public PressAnimation? RateButtAnim;
     public Camera? ControlsCam;
+
+    // A desktop window needs a way out that the phone's home button gave; Q and Esc press it.
+    public Collider? QuitButtColl;
+    public PressAnimation? QuitButtAnim;
 
     /// <summary>
     /// Opens an address; tests put a recorder here. Unset, the system browser opens it, except in a
@@ -66,6 +70,12 @@ public sealed class MainMenu6 : Script
                 Open(links!.StorePage);
                 return;
             }
+
+            if (hit == QuitButtColl)
+            {
+                QuitGame();
+                return;
+            }
         }
     }
 
@@ -76,6 +86,19 @@ public sealed class MainMenu6 : Script
         AudioSound?.Play();
         PlayButtAnimation?.Play();
         Invoke(nameof(LoadSavedLevel), PlayButtAnimation?.ClipLength ?? 0f);
+    }
+
+    /// <summary>Writes the preferences to disk and ends the run after this frame.</summary>
+    public void QuitGame()
+    {
+        AudioSound?.Play();
+        QuitButtAnim?.Play();
+        if (!Prefs.Commit())
+        {
+            Log.Warn("menu: the preferences could not be written; quitting anyway, they are tried again on the way out");
+        }
+
+        Host.Quit();
     }
 
     /// <summary>Loads the scene stored under "SavedLevel"; a stored index the build lacks falls back to 43.</summary>

@@ -57,6 +57,7 @@ public sealed class CarTask6 : Script
     protected override void OnStart()
     {
         Prefs.SetInt(PrefKeys.LevelProgress(Scene.Name), TaskID);
+        Prefs.CommitSoon();
         if (PauseButtScript is not null)
         {
             PauseButtScript.ConnectedTask = SceneObject;

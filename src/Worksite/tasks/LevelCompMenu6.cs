@@ -9,7 +9,7 @@ using Worksite.Engine.Rendering;
 namespace Worksite.Tasks;
 
 /// <summary>
-/// The menu after a level's last task: marks the level completed (and commits that to disk at once),
+/// The menu after a level's last task: marks the level completed (and commits that to disk in the same frame),
 /// pays the last task straight into the stored money, shows the level's earnings and the new total,
 /// and leaves the level on its continue button. The total's label is the second child of child 2.
 /// </summary>
@@ -42,7 +42,10 @@ public sealed class LevelCompMenu6 : Script
         Prefs.SetInt(PrefKeys.LevelProgress(Scene.Name), TaskOrganizer6.Completed);
         Prefs.SetInt(PrefKeys.SavedLevel, GameScenes.HubIndex);
         Prefs.SetInt(PrefKeys.DoneOnce(Scene.Name), 1);
-        Prefs.Commit();
+
+        // At the end of this frame, not now: the last task's pay is added right after opening, and a level marked
+        // completed must never reach the disk without it.
+        Prefs.CommitThisFrame();
     }
 
     protected override void OnDisabled()

@@ -84,4 +84,63 @@ public sealed class RecordFileTests : IDisposable
 
         Assert.Single(log.Lines);
     }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("other class")]
+    [InlineData("too large")]
+    public void A_damaged_file_is_kept_as_bad_before_the_first_new_save_replaces_it(string name)
+    {
+        var good = NrbfWriter.Encode(SampleRecords.Full());
+        var bytes = name switch
+        {
+            "truncated" => good[..(good.Length / 2)],
+            "other class" => HandBuiltRecord.Bytes(),
+            _ => new byte[NrbfReader.MaxFileBytes + 1],
+        };
+        var path = folder.File("Level3.dat");
+        File.WriteAllBytes(path, bytes);
+        Assert.False(files.TryRead(path, SampleRecords.Shape, out _));
+
+        // Reading alone changes nothing on disk.
+        Assert.False(File.Exists(path + ".bad"));
+        Assert.True(files.Write(path, SampleRecords.Full()));
+
+        Assert.Equal(bytes, File.ReadAllBytes(path + ".bad"));
+        Assert.True(files.TryRead(path, SampleRecords.Shape, out var back));
+        SampleRecords.AssertSame(SampleRecords.Full(), back);
+
+        // Only the damaged file is kept: later saves of the now sound file replace it plainly.
+        Assert.True(files.Write(path, SampleRecords.Full()));
+        Assert.False(File.Exists(path + ".bad.1"));
+    }
+
+    [Fact]
+    public void An_earlier_damaged_copy_and_a_sound_file_marked_unusable_are_both_kept()
+    {
+        var path = folder.File("Level4.dat");
+        File.WriteAllBytes(folder.File("Level4.dat.bad"), [1, 2, 3]);
+        var sound = NrbfWriter.Encode(SampleRecords.Full());
+        File.WriteAllBytes(path, sound);
+        Assert.True(files.TryRead(path, SampleRecords.Shape, out _));
+
+        // The game found the sound record unfit for its scene (another layout).
+        files.MarkUnusable(path);
+        Assert.True(files.Write(path, SampleRecords.Full()));
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(folder.File("Level4.dat.bad")));
+        Assert.Equal(sound, File.ReadAllBytes(folder.File("Level4.dat.bad.1")));
+    }
+
+    [Fact]
+    public void A_write_is_reported_to_listeners_only_when_it_reached_the_disk()
+    {
+        int written = 0;
+        files.Written += () => written++;
+        Assert.True(files.Write(folder.File("ok.dat"), SampleRecords.Full()));
+        Directory.CreateDirectory(folder.File("blocked.dat"));
+        Assert.False(files.Write(folder.File("blocked.dat"), SampleRecords.Full()));
+
+        Assert.Equal(1, written);
+    }
 }

@@ -278,4 +278,51 @@ public sealed class StoredPreferencesTests : IDisposable
                 break;
         }
     }
+
+    [Fact]
+    public void A_soon_commit_waits_for_the_interval_and_a_this_frame_commit_does_not()
+    {
+        var prefs = new StoredPreferences(data, log);
+        prefs.SetInt("Money", 1);
+        prefs.CommitSoon();
+        Assert.True(prefs.CommitIfDue(10.0));
+        Assert.Equal(1, new StoredPreferences(data, log).GetInt("Money"));
+
+        // Within the second after a commit a soon request waits, and is then written by the first frame after it.
+        prefs.SetInt("Money", 2);
+        prefs.CommitSoon();
+        Assert.False(prefs.CommitIfDue(10.5));
+        Assert.Equal(1, new StoredPreferences(data, log).GetInt("Money"));
+        Assert.False(prefs.CommitIfDue(10.99));
+        Assert.True(prefs.CommitIfDue(11.0));
+        Assert.Equal(2, new StoredPreferences(data, log).GetInt("Money"));
+
+        prefs.SetInt("Money", 3);
+        prefs.CommitThisFrame();
+        Assert.True(prefs.CommitIfDue(11.1));
+        Assert.Equal(3, new StoredPreferences(data, log).GetInt("Money"));
+
+        // A change nobody asked to commit waits for the next commit of any kind.
+        prefs.SetInt("Money", 4);
+        Assert.False(prefs.CommitIfDue(20.0));
+        Assert.Equal(3, new StoredPreferences(data, log).GetInt("Money"));
+        Assert.True(prefs.IsDirty);
+    }
+
+    [Fact]
+    public void A_due_commit_that_fails_is_tried_again_after_the_interval()
+    {
+        var blocked = folder.File("blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var prefs = new StoredPreferences(new DataFolder(Path.Combine(blocked, "data"), log), log);
+        prefs.SetInt("Money", 5);
+        prefs.CommitThisFrame();
+        Assert.False(prefs.CommitIfDue(1.0));
+        int lines = log.Lines.Count;
+        Assert.False(prefs.CommitIfDue(1.5));
+        Assert.Equal(lines, log.Lines.Count);
+        Assert.False(prefs.CommitIfDue(2.0));
+        Assert.True(log.Lines.Count > lines);
+        Assert.Equal(5, prefs.GetInt("Money"));
+    }
 }

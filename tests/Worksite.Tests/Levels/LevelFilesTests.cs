@@ -78,5 +78,10 @@ public class LevelFilesTests
         Assert.Equal(2, task.TaskID);
         Assert.True(System.Numerics.Vector3.Distance(start, again.Scene.Find(LevelScene.TruckName)!.Transform.Position) < 0.05f, "the truck stands at its scene start");
         Assert.True(again.Host.Log.Contains("Level1.dat"));
+
+        // The first save that replaces the damaged file keeps its bytes beside it.
+        Assert.False(File.Exists(path + ".bad"));
+        again.Scene.Find("Task Organizer")!.GetComponent<Worksite.Core.TaskOrganizer6>()!.Save();
+        Assert.Equal(bad, File.ReadAllBytes(path + ".bad"));
     }
 }

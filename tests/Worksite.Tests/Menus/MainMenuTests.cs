@@ -89,4 +89,24 @@ public sealed class MainMenuTests : IDisposable
     {
         Assert.Equal(accepted, OutgoingLinks.TryParseWebAddress(text, out _));
     }
+
+    [Fact]
+    public void Quit_commits_the_preferences_and_ends_the_run_and_Q_and_Esc_press_it()
+    {
+        using var run = Start(savedLevel: 1);
+        var menu = run.Scene.Find(MainMenuScene.MenuObjectName)!.GetComponent<MainMenu6>()!;
+        run.Host.Prefs.SetInt(PrefKeys.Money, 777);
+        Assert.False(run.Host.QuitRequested);
+
+        run.Fingers.Tap(0, PointOf(run, menu.QuitButtColl!));
+        run.Host.Step(1);
+
+        Assert.True(run.Host.QuitRequested);
+        var log = new EngineLog { Echo = false };
+        var onDisk = new Engine.Storage.StoredPreferences(new Engine.Storage.DataFolder(folder.Path, log), log);
+        Assert.Equal(777, onDisk.GetInt(PrefKeys.Money));
+        var bindings = new List<Engine.Input.KeyBinding>();
+        menu.QuitButtColl!.SceneObject.GetComponents(bindings);
+        Assert.Equal([Engine.Input.Key.Q, Engine.Input.Key.Escape], bindings.Select(b => b.Key));
+    }
 }

@@ -93,7 +93,7 @@ public sealed class TaskOrganizerTests : IDisposable
         }
     }
 
-    public static TheoryData<string> UnusableFiles => ["garbage", "truncated", "short arrays", "other record", "missing"];
+    public static TheoryData<string> UnusableFiles => ["garbage", "truncated", "short arrays", "long arrays", "other record", "missing"];
 
     [Theory]
     [MemberData(nameof(UnusableFiles))]
@@ -115,6 +115,13 @@ public sealed class TaskOrganizerTests : IDisposable
                     var shortData = new TaskOrganizer6.DataSaveLoad();
                     shortData.Allocate(1, 0);
                     seed.Host.Records.Write(folder.SaveFile, shortData.ToRecord());
+                    break;
+                case "long arrays":
+                    // Written for a layout with more objects: loading it would move them and write it back longer.
+                    var longData = new TaskOrganizer6.DataSaveLoad();
+                    longData.Allocate(3, 2);
+                    Array.Fill(longData.posx, -50f);
+                    seed.Host.Records.Write(folder.SaveFile, longData.ToRecord());
                     break;
                 case "other record":
                     var other = new RecordShape("OwnedVehiclesIdentity", new RecordMember("rotx", RecordMemberKind.SingleArray));
@@ -139,6 +146,72 @@ public sealed class TaskOrganizerTests : IDisposable
             Assert.True(run.Host.Records.TryRead(folder.SaveFile, TaskOrganizer6.DataSaveLoad.Shape, out var saved));
             Assert.Equal(2, saved.GetSingleArray("posx")!.Length);
             Assert.Single(saved.GetInt32Array("EnabDisabObjectsStatus")!);
+            Assert.NotEqual(-50f, level.Crate.Position.X);
+        }
+
+        // Whatever could not be used is kept beside the new save, as the damaged preferences are.
+        Assert.Equal(kind != "missing", File.Exists(folder.SaveFile + ".bad"));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(98)]
+    [InlineData(-4)]
+    public void A_stored_task_the_level_does_not_have_starts_afresh_without_the_records_poses(int stored)
+    {
+        var (run, level) = TestLevel.Start(folder.Path);
+        var sceneCrate = level.Crate.Position;
+        using (run)
+        {
+            // A record that would move the crate and switch the gate off, were it applied.
+            level.Crate.SetParent(level.PalletB, true);
+            level.Crate.Position = new Vector3(-20f, 0.5f, 3f);
+            level.Gate.SetActive(false);
+            level.Organizer.OneTimeSettingOnly();
+            run.Host.Prefs.SetInt(TestLevel.Name, stored);
+        }
+
+        (run, level) = TestLevel.Start(folder.Path);
+        using (run)
+        {
+            Assert.True(level.Menus.LevelStartMenu.ActiveSelf);
+            Assert.Same(level.Tasks[0].SceneObject, level.Menus.LevelStartMenuScript.TaskToOpen);
+            Assert.Equal(0, run.Host.Prefs.GetInt(TestLevel.Name, -1));
+            Assert.Same(level.PalletA, level.Crate.Parent);
+            Assert.Equal(sceneCrate, level.Crate.Position);
+            Assert.True(level.Gate.ActiveSelf);
+            Assert.True(run.Host.Log.Contains($"no task {stored}"));
+        }
+
+        // The level's file describes the fresh start now, not the stale layout.
+        Assert.True(new RecordFile(new Engine.Hosting.EngineLog { Echo = false }).TryRead(folder.SaveFile, TaskOrganizer6.DataSaveLoad.Shape, out var saved));
+        Assert.NotEqual(-20f, saved.GetSingleArray("posx")![1]);
+        Assert.Equal(1, saved.GetInt32Array("EnabDisabObjectsStatus")![0]);
+    }
+
+    [Fact]
+    public void A_finished_task_s_save_names_the_next_task_and_the_last_task_leaves_the_key_to_the_level_complete_menu()
+    {
+        var (run, level) = TestLevel.Start(folder.Path);
+        using (run)
+        {
+            level.Menus.LevelStartMenuScript.AllDone();
+            run.Host.Step();
+            level.Park(0);
+            run.Host.Step(2);
+
+            // Before the next task point is even activated, the disk says where to resume.
+            Assert.False(level.Tasks[1].SceneObject.ActiveSelf);
+            var onDisk = new StoredPreferences(new DataFolder(folder.Path, run.Host.Log), run.Host.Log);
+            Assert.Equal(1, onDisk.GetInt(TestLevel.Name));
+            Assert.Equal(TestLevel.TaskMoney, onDisk.GetInt(PrefKeys.Money) - 50000);
+            run.Host.RunSeconds(2.2f);
+            level.Park(1);
+            run.Host.RunSeconds(2.5f);
+            level.Park(2);
+            run.Host.Step(3);
+            onDisk = new StoredPreferences(new DataFolder(folder.Path, run.Host.Log), run.Host.Log);
+            Assert.Equal(TaskOrganizer6.Completed, onDisk.GetInt(TestLevel.Name));
         }
     }
 
