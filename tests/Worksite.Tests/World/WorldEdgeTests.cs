@@ -146,6 +146,30 @@ public sealed class WorldEdgeTests
         Assert.True(Flat(edge.Position - settled).Length() < 3f, $"{what}: moved from {settled} to {edge.Position}");
     }
 
+    [Fact]
+    public void Frames_of_a_level_driven_along_and_against_the_fence_allocate_nothing()
+    {
+        using var edge = EdgeLevel.Start("Level1");
+        edge.Place(new Vector3(2.5f, 0f, 150f), 0f);
+        edge.HoldGas();
+
+        // Past the task's first seconds, whose one-off work is not what is measured here.
+        edge.Run.Host.RunSeconds(8f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        edge.Run.Host.Step(120);
+        long driving = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(edge.Vehicle.CarSpeed > 10f && edge.Radius < AtFence - 20f, $"not driving freely: {edge.Vehicle.CarSpeed} m/s at {edge.Position}");
+
+        // Pushed against the fence, the gas still held: the walls are met every step.
+        edge.Run.Host.RunUntil(() => edge.Radius > AtFence, 60 * 30);
+        edge.Run.Host.RunSeconds(2f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        edge.Run.Host.Step(120);
+        long pushing = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(edge.Radius > AtFence, $"never reached the fence: at {edge.Position}");
+        Assert.True(driving == 0 && pushing == 0, $"{driving} bytes over 120 frames driving, {pushing} pushing against the fence");
+    }
+
     private static void Throw(EdgeLevel edge, Vector3 at)
     {
         // Out there moving fast and tumbling, as if it had been flung over the fence.
