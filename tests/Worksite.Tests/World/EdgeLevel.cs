@@ -41,9 +41,9 @@ internal sealed class EdgeLevel : IDisposable
     /// <summary>The log lines the guard has written.</summary>
     public int EdgeLines => Run.Host.Log.Lines.Count(l => l.Contains("edge:", StringComparison.Ordinal));
 
-    public static EdgeLevel Start(string level)
+    public static EdgeLevel Start(string level, Func<HeadlessBackend, IBackend>? wrapBackend = null)
     {
-        var run = new HeadlessRun(GameScenes.Create());
+        var run = new HeadlessRun(GameScenes.Create(), wrapBackend: wrapBackend);
         run.Host.Log.Echo = false;
         run.Host.LoadSceneNow(level);
         var controls = run.Scene.FindCamera(Camera.ControlsCameraName)!;

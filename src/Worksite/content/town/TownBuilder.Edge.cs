@@ -18,8 +18,12 @@ public static partial class TownBuilder
     /// </summary>
     public const float FenceRadius = 281f;
 
-    /// <summary>A vehicle farther out than this has got past the fence's colliders: the guard puts it back.</summary>
-    public const float LandRadius = 285f;
+    /// <summary>
+    /// A vehicle whose origin is farther out than this is past the fence's walls (a vehicle pushed
+    /// against them from inside stands a few metres short): the guard puts it back rather than
+    /// leave it stuck on the bank behind them.
+    /// </summary>
+    public const float LandRadius = 283f;
 
     private const float FencePostSpacing = 3f;
     private const float FenceHeight = 1.5f;
@@ -29,6 +33,9 @@ public static partial class TownBuilder
     private const float EdgeWallThickness = 2f;
     private const int EdgeWallSegments = 96;
     private const int BankSegments = 240;
+
+    /// <summary>The point of <see cref="BankProfile"/> where the bank is highest.</summary>
+    private const int BankCrest = 3;
 
     /// <summary>The bank behind the fence, as (distance outside the fence, height) from its foot to its back.</summary>
     private static readonly Vector2[] BankProfile =
@@ -103,7 +110,7 @@ public static partial class TownBuilder
             var o = ctx.Scene.Create("Edge Wall", ctx.Solids);
             o.Tag = TownPlaces.BuildingTag;
             o.Transform.SetPositionAndRotation(
-                LandCentre + new Vector3(MathF.Cos(angle) * radius, (EdgeWallHeight * 0.5f) - 0.5f, MathF.Sin(angle) * radius),
+                LandCentre + new Vector3(MathF.Cos(angle) * radius, (EdgeWallHeight - 0.5f) * 0.5f, MathF.Sin(angle) * radius),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle));
             o.AddComponent<BoxCollider>().Size = new Vector3(EdgeWallThickness, EdgeWallHeight + 0.5f, length);
         }
@@ -135,7 +142,7 @@ public static partial class TownBuilder
     private static void BuildBank(TownContext ctx)
     {
         // One shared-vertex band per profile ring, so the bank is shaded smoothly along and across.
-        var b = ctx.Batch.For(ctx.Palette.Grass, (BankSegments + 1) * BankProfile.Length, castShadows: false);
+        var b = ctx.Batch.For(ctx.Palette.Hill, (BankSegments + 1) * BankProfile.Length, castShadows: false);
         int first = b.VertexCount;
         for (int i = 0; i <= BankSegments; i++)
         {
@@ -162,6 +169,51 @@ public static partial class TownBuilder
                 b.AddTriangle(a, c + 1, c, Vector3.UnitY);
             }
         }
+
+        BuildBankSolid(ctx);
+    }
+
+    /// <summary>
+    /// The bank's inner face up to its crest as a solid: what is thrown over the fence lands on the
+    /// bank rather than inside it, and a ray from the land outwards meets the bank where it is drawn.
+    /// </summary>
+    private static void BuildBankSolid(TownContext ctx)
+    {
+        const int Rings = BankCrest + 1;
+        var vertices = new Vector3[BankSegments * Rings];
+        for (int i = 0; i < BankSegments; i++)
+        {
+            float angle = i * MathF.Tau / BankSegments;
+            var radial = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            for (int k = 0; k < Rings; k++)
+            {
+                float y = MathF.Max(BankProfile[k].Y * BankSwell(angle), -0.05f);
+                vertices[(i * Rings) + k] = LandCentre + (radial * (FenceRadius + BankProfile[k].X)) + new Vector3(0f, y, 0f);
+            }
+        }
+
+        var indices = new int[BankSegments * (Rings - 1) * 6];
+        int t = 0;
+        for (int i = 0; i < BankSegments; i++)
+        {
+            int next = (i + 1) % BankSegments;
+            for (int k = 0; k + 1 < Rings; k++)
+            {
+                int a = (i * Rings) + k, c = (next * Rings) + k;
+
+                // Wound so the faces look up and in, towards the land.
+                indices[t++] = a;
+                indices[t++] = c + 1;
+                indices[t++] = a + 1;
+                indices[t++] = a;
+                indices[t++] = c;
+                indices[t++] = c + 1;
+            }
+        }
+
+        var o = ctx.Scene.Create("Bank", ctx.Solids);
+        o.Tag = TownPlaces.GroundTag;
+        o.AddComponent<MeshCollider>().SetMesh(vertices, indices);
     }
 
     /// <summary>A red and white board across the avenue where its asphalt stops, on the side given by <paramref name="side"/> (-1 west, 1 east).</summary>
