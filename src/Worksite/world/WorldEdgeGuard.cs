@@ -66,7 +66,7 @@ public sealed class WorldEdgeGuard : Script
     }
 
     /// <summary>The lane point nearest <paramref name="p"/> and the direction of travel there, clear of the other vehicles where the lane allows.</summary>
-    public bool TryFindReturn(Vector3 p, PhysicsBody? moving, out Vector3 at, out Vector3 forward)
+    private bool TryFindReturn(Vector3 p, PhysicsBody? moving, out Vector3 at, out Vector3 forward)
     {
         at = default;
         forward = Vector3.UnitZ;

@@ -94,6 +94,35 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
     }
 
     [Fact]
+    public void EverythingTheLevelsUseLiesInsideTheFenceWithRoomToTurn()
+    {
+        static float FromCentre(float x, float z) => Vector2.Distance(new Vector2(x, z), new Vector2(TownBuilder.LandCentre.X, TownBuilder.LandCentre.Z));
+        const float Room = TownBuilder.FenceRadius - 10f;
+        foreach (var name in town.Layout.PlaceNames)
+        {
+            var at = town.Layout.Place(name).Position;
+            Assert.True(FromCentre(at.X, at.Z) < Room, name);
+        }
+
+        foreach (var lot in TownBuilder.Lots)
+        {
+            Assert.True(FromCentre(lot.X0, lot.Z0) < Room && FromCentre(lot.X1, lot.Z1) < Room && FromCentre(lot.X0, lot.Z1) < Room && FromCentre(lot.X1, lot.Z0) < Room, lot.Name);
+        }
+
+        // The avenue runs on to where the haze takes it, and stops, board and all, a strip of field short of the fence.
+        float end = TownPlan.AvenueHalfLength;
+        foreach (float x in (ReadOnlySpan<float>)[-end, end])
+        {
+            Assert.True(FromCentre(x, -TownPlan.RoadHalfWidth) < TownBuilder.FenceRadius - 8f, $"avenue end at {x}");
+        }
+
+        foreach (var lane in town.Layout.Lanes)
+        {
+            Assert.True(FromCentre(lane.From.X, lane.From.Z) < Room && FromCentre(lane.To.X, lane.To.Z) < Room, $"lane {lane}");
+        }
+    }
+
+    [Fact]
     public void TheWholeTownDrawsInWellUnder400Calls()
     {
         Assert.InRange(town.Run.Scene.Renderers.Count, 1, 150);
