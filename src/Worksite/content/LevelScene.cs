@@ -72,6 +72,9 @@ public static class LevelScene
                 new Vector3(size.X, TriggerHeight, size.Y));
         }
 
+        // Nothing the level needs lies past the fence; a vehicle that still gets out comes back to a road.
+        TownBuilder.GuardEdge(scene, town, car == null ? [truck] : [truck, car]);
+
         organizer.NormalObjects = car == null ? [truck.Transform] : [truck.Transform, car.Transform];
         organizer.NormalObjectsParents = [];
         organizer.EnabDisabObjects = [];

@@ -3,6 +3,7 @@ using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
+using Worksite.World;
 
 namespace Worksite.Content;
 
@@ -36,6 +37,12 @@ public static class VehiclesCheck
         var chevy = VehicleBuilder.BuildCar(scene, rig, controls, rig.OrbitCamera, "ChevyCar", car ? Vector3.Zero : new Vector3(2f, 0f, 12f), car ? 0f : 110f);
         rig.MainCamera.Transform.Position = new Vector3(-6f, 5f, -12f);
         rig.MainCamera.Transform.LookAt(new Vector3(0f, 1.5f, 0f));
+
+        // The yard has no fence: driven off its ground, a vehicle comes back to a lane down the middle.
+        var guard = scene.Create("World Edge").AddComponent<WorldEdgeGuard>();
+        guard.Radius = 190f;
+        guard.Lanes = [new(new Vector3(2.5f, 0f, -150f), new Vector3(2.5f, 0f, 150f)), new(new Vector3(-2.5f, 0f, 150f), new Vector3(-2.5f, 0f, -150f))];
+        guard.Vehicles = [truck.ThisRigidBody!, chevy.ThisRigidBody!];
         var starter = scene.Create("Starter").AddComponent<VehiclesCheckStarter>();
         starter.Vehicle = car ? chevy : truck;
     }

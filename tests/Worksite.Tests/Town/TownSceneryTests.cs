@@ -73,6 +73,55 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
         Assert.All(lamps.Lights, l => Assert.False(l.IsOn));
     }
 
+    [Theory]
+    [InlineData(0.3f, "Edge Wall", TownBuilder.LandRadius)]
+    [InlineData(1.4f, "Edge Wall", TownBuilder.LandRadius)]
+    [InlineData(2.4f, "Edge Wall", TownBuilder.LandRadius)]
+    [InlineData(3.2f, "Bank", TownBuilder.FenceRadius + 15f)]
+    public void TheEdgeIsClosedAllRoundTheLand(float height, string what, float within)
+    {
+        // Outwards from just inside the fence, every half degree: nothing gets through a gap. (A quarter
+        // of a degree off the bank's seams: a ray exactly along a shared triangle edge may slip between.)
+        for (int i = 0; i < 720; i++)
+        {
+            float a = (i + 0.5f) * MathF.PI / 360f;
+            var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var from = TownBuilder.LandCentre + (outward * (TownBuilder.FenceRadius - 8f)) + new Vector3(0f, height, 0f);
+            Assert.True(Physics.RayCast(from, outward, 25f, out var hit), $"nothing at {(i + 0.5f) * 0.5f} degrees, {height} m up");
+            Assert.True(hit.Collider.Name == what, $"{(i + 0.5f) * 0.5f} degrees, {height} m up: {hit.Collider.Name} at {hit.Point}");
+            Assert.True(Vector3.Distance(TownBuilder.LandCentre, hit.Point with { Y = 0f }) < within, $"{what} at {hit.Point} lies farther out than {within}");
+        }
+    }
+
+    [Fact]
+    public void EverythingTheLevelsUseLiesInsideTheFenceWithRoomToTurn()
+    {
+        static float FromCentre(float x, float z) => Vector2.Distance(new Vector2(x, z), new Vector2(TownBuilder.LandCentre.X, TownBuilder.LandCentre.Z));
+        const float Room = TownBuilder.FenceRadius - 10f;
+        foreach (var name in town.Layout.PlaceNames)
+        {
+            var at = town.Layout.Place(name).Position;
+            Assert.True(FromCentre(at.X, at.Z) < Room, name);
+        }
+
+        foreach (var lot in TownBuilder.Lots)
+        {
+            Assert.True(FromCentre(lot.X0, lot.Z0) < Room && FromCentre(lot.X1, lot.Z1) < Room && FromCentre(lot.X0, lot.Z1) < Room && FromCentre(lot.X1, lot.Z0) < Room, lot.Name);
+        }
+
+        // The avenue runs on to where the haze takes it, and stops, board and all, a strip of field short of the fence.
+        float end = TownPlan.AvenueHalfLength;
+        foreach (float x in (ReadOnlySpan<float>)[-end, end])
+        {
+            Assert.True(FromCentre(x, -TownPlan.RoadHalfWidth) < TownBuilder.FenceRadius - 8f, $"avenue end at {x}");
+        }
+
+        foreach (var lane in town.Layout.Lanes)
+        {
+            Assert.True(FromCentre(lane.From.X, lane.From.Z) < Room && FromCentre(lane.To.X, lane.To.Z) < Room, $"lane {lane}");
+        }
+    }
+
     [Fact]
     public void TheWholeTownDrawsInWellUnder400Calls()
     {

@@ -66,7 +66,7 @@ public static partial class TownBuilder
             return (state & 0xFFFFFF) / (float)0x1000000;
         }
 
-        var centre = new Vector3(0f, 0f, 70f);
+        var centre = LandCentre;
         for (int i = 0; i < 140; i++)
         {
             float angle = Next() * MathF.Tau, radius = 150f + (Next() * 110f);
@@ -79,16 +79,11 @@ public static partial class TownBuilder
             Tree(ctx, at, 0.9f + (Next() * 0.7f), conifer: Next() < 0.6f);
         }
 
-        // A dark tree line closes the view, and hills rise behind it into the haze.
+        // A dark tree line on the bank behind the fence closes the view, and hills rise behind it into the haze.
         for (int i = 0; i < 110; i++)
         {
             float angle = i / 110f * MathF.Tau, radius = 290f + (Next() * 30f);
-            var at = centre + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
-            if (MathF.Abs(at.Z) < 10f)
-            {
-                continue;
-            }
-
+            var at = centre + new Vector3(MathF.Cos(angle) * radius, BankHeight(angle, radius), MathF.Sin(angle) * radius);
             Tree(ctx, at, 2.2f + Next(), conifer: true);
         }
 

@@ -58,6 +58,7 @@ public static partial class TownBuilder
         BuildYard(ctx);
         BuildStreetTrees(ctx);
         BuildStreetFurniture(ctx);
+        BuildEdge(ctx);
         BuildHorizon(ctx);
         var lights = BuildStreetLights(ctx, root.Transform);
         ctx.Batch.Flush(scene, root.Transform);

@@ -6,7 +6,7 @@ namespace Worksite.Content.Town;
 /// <summary>
 /// The town on its own, for looking at it and timing it: reached with --scene TownCheck, in no menu.
 /// The environment variable WORKSITE_TOWNCHECK picks the camera: "street", "fuel", "site", "yard",
-/// "houses" or "start" (behind the truck's start) stand near the ground there; anything else looks over the whole town from high up;
+/// "houses", "start" (behind the truck's start), "edge" (at the fence round the land, as the orbit camera sees it) or "roadend" (where the avenue stops) stand near the ground there; anything else looks over the whole town from high up;
 /// "lamps" switches the street lights on.
 /// </summary>
 public static class TownCheck
@@ -25,6 +25,8 @@ public static class TownCheck
         ("yard", new(80f, 4f, 92f), new(50f, 0f, 112f)),
         ("houses", new(-70f, 3f, 60f), new(-40f, 2f, 95f)),
         ("start", new(67.5f, 5.5f, 134f), new(66f, 1f, 100f)),
+        ("edge", new(-12f, 7f, 322f), new(0f, 1.5f, 348f)),
+        ("roadend", new(236f, 6f, -12f), new(266f, 1.5f, 4f)),
     ];
 
     public static void Build(Scene scene)

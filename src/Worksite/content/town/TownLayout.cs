@@ -34,6 +34,9 @@ public sealed class TownLayout
 
     public StreetLightSet StreetLights { get; }
 
+    /// <summary>The right-hand lane of every road, both ways, clear of the junctions: where a vehicle may be put down on a road.</summary>
+    public IReadOnlyList<World.RoadLane> Lanes => TownLanes.All;
+
     /// <summary>The pose of a named place; an unknown name throws with the list of known ones.</summary>
     public TownPose Place(string name)
     {
