@@ -124,6 +124,7 @@ public sealed partial class GameHost : IDisposable
         }
 
         ActiveScene.Compact();
+        ActiveScene.UpdateDrawnPoses();
         backend.Render(ActiveScene);
         Clock.EndFrame();
         FrameEnded?.Invoke(this);
