@@ -204,8 +204,9 @@ public sealed partial class PhysicsWorld
             }
 
             var t = b.Transform;
-            b.PreviousStepPosition = b.StepPosition;
-            b.PreviousStepRotation = b.StepRotation;
+            bool first = b.StepPoseVersion == 0;
+            b.PreviousStepPosition = first ? t.Position : b.StepPosition;
+            b.PreviousStepRotation = first ? t.Rotation : b.StepRotation;
             b.StepPosition = t.Position;
             b.StepRotation = t.Rotation;
             b.StepPoseVersion = t.PoseVersion;

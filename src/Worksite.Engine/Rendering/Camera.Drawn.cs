@@ -47,8 +47,10 @@ public sealed partial class Camera
     internal void EndStepPose()
     {
         var t = Transform;
-        previousStepPosition = stepPosition;
-        previousStepRotation = stepRotation;
+        // A camera's first step has nothing before it to blend from.
+        bool first = stepPoseVersion == 0;
+        previousStepPosition = first ? t.Position : stepPosition;
+        previousStepRotation = first ? t.Rotation : stepRotation;
         stepPosition = t.Position;
         stepRotation = t.Rotation;
         stepPoseVersion = t.PoseVersion;
