@@ -69,7 +69,7 @@ internal sealed class DesktopInput
             }
         }
 
-        bindings.Update(scene, keys, fingers);
+        bindings.Update(scene, keys, fingers, frameTime);
         int touchCount = Raylib.GetTouchPointCount();
         if (touchCount > 0)
         {

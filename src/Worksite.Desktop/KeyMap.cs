@@ -34,6 +34,8 @@ internal static class KeyMap
                 Key.Period => KeyboardKey.Period,
                 Key.Minus => KeyboardKey.Minus,
                 Key.Equal => KeyboardKey.Equal,
+                Key.LeftBracket => KeyboardKey.LeftBracket,
+                Key.RightBracket => KeyboardKey.RightBracket,
                 _ => KeyboardKey.Null,
             };
         }

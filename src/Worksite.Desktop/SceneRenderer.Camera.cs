@@ -17,7 +17,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.Viewport(x, y, w, h);
         Rlgl.Scissor(x, y, w, h);
         Clear(cam, env);
-        var view = cam.GetViewMatrix();
+        var view = cam.GetDrawnViewMatrix();
         var proj = cam.GetProjectionMatrix();
         var viewProj = view * proj;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -36,7 +36,7 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < rs.Count; i++)
         {
             var r = rs[i];
-            if (!cam.DrawsLayer(r.SceneObject.Layer) || !Camera.Sees(r.WorldBounds, viewProj))
+            if (!cam.DrawsLayer(r.SceneObject.Layer) || !Camera.Sees(r.DrawnWorldBounds, viewProj))
             {
                 continue;
             }
@@ -52,7 +52,7 @@ internal sealed unsafe partial class SceneRenderer
 
         if (transparent.Count > 0)
         {
-            farthestFirst.Eye = cam.Transform.Position;
+            farthestFirst.Eye = cam.DrawnPosition;
             InsertionSort.Sort(transparent, farthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
@@ -96,7 +96,7 @@ internal sealed unsafe partial class SceneRenderer
         var s = m.TextureScale;
         var o = m.TextureOffset;
         shader.SetSurface(m.Emission.Rgb, new Vector4(o.X, o.Y, s.X, s.Y), m.Unlit);
-        Raylib.DrawMesh(cache.Get(r.Mesh), shader.Material, Matrix4x4.Transpose(r.LocalToWorld));
+        Raylib.DrawMesh(cache.Get(r.Mesh), shader.Material, Matrix4x4.Transpose(r.DrawnLocalToWorld));
         DrawCalls++;
     }
 
@@ -127,7 +127,7 @@ internal sealed unsafe partial class SceneRenderer
         f.FogEnd = env.FogEnd;
         f.FogDensity = env.FogDensity;
         f.FogColor = env.FogColor.Rgb;
-        var eye = cam.Transform.Position;
+        var eye = cam.DrawnPosition;
         f.ViewPosition = eye;
         f.LightCount = 0;
         var lights = scene.Lights;
@@ -140,7 +140,7 @@ internal sealed unsafe partial class SceneRenderer
             }
 
             // Keep the lights whose reach comes closest to the camera.
-            var p = l.Transform.Position;
+            var p = l.Transform.DrawnPosition;
             float score = Vector3.Distance(p, eye) - l.Range;
             int slot = f.LightCount;
             if (slot == ShaderSource.MaxLights)
@@ -172,7 +172,7 @@ internal sealed unsafe partial class SceneRenderer
             if (l.Type == LightType.Spot)
             {
                 float half = l.SpotAngle * 0.5f * (MathF.PI / 180f);
-                f.LightSpot[slot] = new Vector4(l.Transform.Forward, MathF.Cos(half));
+                f.LightSpot[slot] = new Vector4(Vector3.Transform(Vector3.UnitZ, l.Transform.DrawnRotation), MathF.Cos(half));
                 f.LightInner[slot] = MathF.Cos(half * (1f - Math.Clamp(l.SpotSoftness, 0.01f, 1f)));
             }
             else

@@ -10,7 +10,7 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Particles as camera-facing quads and text labels, through raylib's batch (unlit).</summary>
     private void DrawImmediate(Scene scene, Camera cam)
     {
-        var q = cam.Transform.Rotation;
+        var q = cam.DrawnRotation;
         var camRight = Vector3.Transform(Vector3.UnitX, q);
         var camUp = Vector3.Transform(Vector3.UnitY, q);
         Rlgl.DrawRenderBatchActive();
@@ -40,16 +40,16 @@ internal sealed unsafe partial class SceneRenderer
             var t = l.Transform;
             if (l.FacesCamera)
             {
-                text.DrawLabel(l, t.Position, camRight, camUp);
+                text.DrawLabel(l, t.DrawnPosition, camRight, camUp);
             }
             else
             {
-                var rot = t.Rotation;
+                var rot = t.DrawnRotation;
                 // World scale, so a label under a scaled button keeps pixel units once it undoes the scale.
                 float scale = MathF.Abs(t.LossyScale.Y);
                 var right = Vector3.Transform(Vector3.UnitX, rot) * (scale > 0f ? scale : 1f);
                 var up = Vector3.Transform(Vector3.UnitY, rot) * (scale > 0f ? scale : 1f);
-                text.DrawLabel(l, t.Position, right, up);
+                text.DrawLabel(l, t.DrawnPosition, right, up);
             }
         }
 

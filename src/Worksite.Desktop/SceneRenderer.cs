@@ -136,8 +136,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
-        var forward = main.Transform.Forward;
-        var center = main.Transform.Position + (new Vector3(forward.X, 0f, forward.Z) * (env.ShadowDistance * 0.6f));
+        var forward = Vector3.Transform(Vector3.UnitZ, main.DrawnRotation);
+        var center = main.DrawnPosition + (new Vector3(forward.X, 0f, forward.Z) * (env.ShadowDistance * 0.6f));
         center.Y = 0f;
         var vp = ShadowMap.SunViewProjection(sun.Transform.Forward, center, env.ShadowDistance);
         lighting.LightViewProjection = Matrix4x4.Transpose(vp);
@@ -157,12 +157,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!Camera.Sees(r.WorldBounds, vp))
+            if (!Camera.Sees(r.DrawnWorldBounds, vp))
             {
                 continue;
             }
 
-            Raylib.DrawMesh(cache.Get(r.Mesh), depthMaterial, Matrix4x4.Transpose(r.LocalToWorld));
+            Raylib.DrawMesh(cache.Get(r.Mesh), depthMaterial, Matrix4x4.Transpose(r.DrawnLocalToWorld));
             DrawCalls++;
         }
 

@@ -134,6 +134,7 @@ public sealed partial class GameHost : IDisposable
 
         // Before drawing, so that a record written this frame and the values describing it reach the disk together.
         Prefs.CommitIfDue(Clock.RealTime);
+        ActiveScene.UpdateDrawnPoses();
         backend.Render(ActiveScene);
         Clock.EndFrame();
         FrameEnded?.Invoke(this);

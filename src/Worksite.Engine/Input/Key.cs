@@ -10,4 +10,5 @@ public enum Key
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl,
     Comma, Period, Minus, Equal,
+    LeftBracket, RightBracket,
 }

@@ -33,6 +33,24 @@ public sealed class KeyBinding : Component
         set => dragFrames = Math.Max(1, value);
     }
 
+    /// <summary>For a dial: the key that turns the finger anticlockwise (<see cref="Key"/> turns it clockwise).</summary>
+    public Key CounterKey { get; set; }
+
+    /// <summary>For a dial: what the finger circles; its screen position is the centre, this control's the grip.</summary>
+    public Transform? DialPivot { get; set; }
+
+    /// <summary>For a dial: degrees per second that a held key turns the finger.</summary>
+    public float DialRate { get; set; } = 360f;
+
+    /// <summary>For a dial: degrees per second the finger runs back once no key is held.</summary>
+    public float DialReturnRate { get; set; } = 720f;
+
+    /// <summary>For a dial: the farthest the finger turns either way from where it went down, degrees.</summary>
+    public float DialLimit { get; set; } = 360f;
+
+    /// <summary>For a dial: how far the finger has turned from where it went down, degrees clockwise.</summary>
+    public float DialAngle { get; internal set; }
+
     /// <summary>The finger this binding presses with; unique within the scene.</summary>
     public int FingerId { get; internal set; } = -1;
 
@@ -43,7 +61,10 @@ public sealed class KeyBinding : Component
     internal Vector2 PressPoint { get; set; }
 
     /// <summary>Where the control is on screen now, or false when no camera shows it.</summary>
-    public bool TryGetScreenPosition(out Vector2 position)
+    public bool TryGetScreenPosition(out Vector2 position) => TryGetScreenPosition(Transform, out position);
+
+    /// <summary>Where <paramref name="transform"/> is on screen through this binding's camera.</summary>
+    internal bool TryGetScreenPosition(Transform transform, out Vector2 position)
     {
         var cam = Camera;
         if (cam == null)
@@ -58,7 +79,7 @@ public sealed class KeyBinding : Component
             return false;
         }
 
-        var p = cam.WorldToScreenPoint(Transform.Position);
+        var p = cam.WorldToScreenPoint(transform.Position);
         position = new Vector2(p.X, p.Y);
         return p.Z > 0f || cam.Projection == Projection.Orthographic;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Worksite.Engine.Scenes;
 
 namespace Worksite.Engine.Input;
@@ -10,8 +11,20 @@ public sealed class KeyBindingDriver
 {
     private readonly List<KeyBinding> holding = [];
 
-    /// <summary>Runs one frame of bindings: presses, moves and releases go into <paramref name="fingers"/>.</summary>
-    public void Update(Scene scene, KeyStates keys, SimulatedTouches fingers)
+    /// <summary>The frame time assumed when a caller gives none: the headless host's fixed frame.</summary>
+    public const float DefaultFrameTime = 1f / 60f;
+
+    /// <summary>
+    /// A dial finger never jumps this far in one frame: a jump of half a turn or more could be read
+    /// either way round. Only frames slower than the rates allow meet it.
+    /// </summary>
+    public const float MaxDialStep = 150f;
+
+    /// <summary>
+    /// Runs one frame of bindings: presses, moves and releases go into <paramref name="fingers"/>.
+    /// <paramref name="frameTime"/> is this frame's time, which dials turn by.
+    /// </summary>
+    public void Update(Scene scene, KeyStates keys, SimulatedTouches fingers, float frameTime = DefaultFrameTime)
     {
         // Lift fingers whose binding was disabled, destroyed or moved to another scene while held.
         for (int i = holding.Count - 1; i >= 0; i--)
@@ -21,6 +34,7 @@ public sealed class KeyBindingDriver
             {
                 fingers.End(b.FingerId);
                 b.Held = false;
+                b.DialAngle = 0f;
                 holding.RemoveAt(i);
             }
         }
@@ -29,6 +43,12 @@ public sealed class KeyBindingDriver
         for (int i = 0; i < bindings.Count; i++)
         {
             var b = bindings[i];
+            if (b.Mode == KeyBindingMode.Dial)
+            {
+                UpdateDial(b, keys, fingers, frameTime);
+                continue;
+            }
+
             bool down = keys.IsDown(b.Key);
             bool pressed = keys.WasPressed(b.Key);
             if (!b.Held && !down && !pressed)
@@ -93,8 +113,70 @@ public sealed class KeyBindingDriver
         {
             fingers.End(b.FingerId);
             b.Held = false;
+            b.DialAngle = 0f;
         }
 
         holding.Clear();
+    }
+
+    /// <summary>
+    /// One frame of a dial. The frame the key goes down counts as held time, as it does for every
+    /// later frame, so a hold of n frames turns the finger by n frame times' worth whatever the rate.
+    /// </summary>
+    private void UpdateDial(KeyBinding b, KeyStates keys, SimulatedTouches fingers, float frameTime)
+    {
+        int turn = (keys.IsDown(b.Key) || keys.WasPressed(b.Key) ? 1 : 0) - (keys.IsDown(b.CounterKey) || keys.WasPressed(b.CounterKey) ? 1 : 0);
+        if (!b.Held && turn == 0)
+        {
+            return;
+        }
+
+        if (!b.TryGetScreenPosition(out var grip))
+        {
+            return;
+        }
+
+        var pivot = grip;
+        var pivotTransform = b.DialPivot;
+        if (pivotTransform != null && !pivotTransform.SceneObject.IsDestroyed)
+        {
+            b.TryGetScreenPosition(pivotTransform, out pivot);
+        }
+
+        float limit = MathF.Max(0f, b.DialLimit);
+        float dt = MathF.Max(0f, frameTime);
+        if (!b.Held)
+        {
+            fingers.Begin(b.FingerId, grip);
+            b.Held = true;
+            holding.Add(b);
+            b.DialAngle = Math.Clamp(turn * MathF.Min(b.DialRate * dt, MaxDialStep), -limit, limit);
+            return;
+        }
+
+        if (turn == 0 && b.DialAngle == 0f)
+        {
+            // Back where it went down, and the last move has been seen: lift.
+            fingers.End(b.FingerId);
+            b.Held = false;
+            holding.Remove(b);
+            return;
+        }
+
+        if (turn != 0)
+        {
+            b.DialAngle = Math.Clamp(b.DialAngle + (turn * MathF.Min(b.DialRate * dt, MaxDialStep)), -limit, limit);
+        }
+        else
+        {
+            float back = MathF.Min(b.DialReturnRate * dt, MaxDialStep);
+            b.DialAngle = MathF.Abs(b.DialAngle) <= back ? 0f : b.DialAngle - (MathF.Sign(b.DialAngle) * back);
+        }
+
+        // Clockwise on screen from the grip's own direction, y up: the angle a dial reads from atan2(x, y).
+        var arm = grip - pivot;
+        float radius = arm.Length();
+        float a = MathF.Atan2(arm.X, arm.Y) + (b.DialAngle * (MathF.PI / 180f));
+        fingers.Move(b.FingerId, pivot + (new Vector2(MathF.Sin(a), MathF.Cos(a)) * radius));
     }
 }

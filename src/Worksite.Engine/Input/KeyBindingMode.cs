@@ -10,4 +10,12 @@ public enum KeyBindingMode
 
     /// <summary>The finger goes down on the control and moves along the drag offset while held (a wheel, a lever).</summary>
     Drag,
+
+    /// <summary>
+    /// The finger goes down on the control and circles the dial pivot while a key is held: the key
+    /// turns it clockwise, the counter key anticlockwise, at the dial rate up to the dial limit. With
+    /// no key held it circles back to where it went down at the return rate, then lifts (a wheel that
+    /// a hand turns and lets run back).
+    /// </summary>
+    Dial,
 }

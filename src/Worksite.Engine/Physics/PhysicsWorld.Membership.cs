@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld
         native.Tag = b;
         b.Native = native;
         bodies.Add(b);
+        b.Transform.OwnBody = b;
         b.KinematicFollowsTransform = b.IsKinematic;
 
         // Colliders that were static (or on a body further up) and now have this body as their nearest one move in.
@@ -106,6 +107,13 @@ public sealed partial class PhysicsWorld
         b.Colliders.Clear();
         world.Remove(native);
         bodies.Remove(b);
+        if (ReferenceEquals(b.Transform.OwnBody, b))
+        {
+            b.Transform.OwnBody = null;
+        }
+
+        b.DrawStamp = -1;
+        b.StepPoseVersion = 0;
         b.Native = null;
         b.World = null;
 

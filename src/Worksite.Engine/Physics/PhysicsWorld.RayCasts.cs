@@ -52,6 +52,23 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// As <see cref="RayCast(Vector3, Vector3, float, out RayHit, int, bool)"/>, but the ray passes
+    /// through the colliders of <paramref name="passThrough"/> (a follow camera looking past its own vehicle).
+    /// </summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? passThrough, out RayHit hit, int layerMask = Layers.DefaultRaycastMask, bool hitTriggers = false)
+    {
+        rayIgnored = passThrough;
+        try
+        {
+            return RayCast(origin, direction, maxDistance, out hit, layerMask, hitTriggers);
+        }
+        finally
+        {
+            rayIgnored = null;
+        }
+    }
+
     /// <summary>Casts a pick ray, such as a camera's ray through a touch; see the other overload.</summary>
     public bool RayCast(Ray ray, float maxDistance, out RayHit hit, int layerMask = Layers.DefaultRaycastMask, bool hitTriggers = false)
         => RayCast(ray.Origin, ray.Direction, maxDistance, out hit, layerMask, hitTriggers);
@@ -74,7 +91,8 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        return (rayHitsTriggers || !c.IsTrigger) && (rayMask & (1 << c.SceneObject.Layer)) != 0;
+        return (rayHitsTriggers || !c.IsTrigger) && (rayMask & (1 << c.SceneObject.Layer)) != 0
+            && (rayIgnored is null || !ReferenceEquals(c.Owner, rayIgnored));
     }
 
     private bool WheelRayPreFilter(IDynamicTreeProxy proxy)

@@ -66,6 +66,10 @@ public sealed partial class PhysicsWorld
                     n.Position = t.Position + Vector3.Transform(b.LocalCenterOfMass, rot);
                     n.Orientation = rot;
                     n.SetActivationState(true);
+
+                    // Drawn from where it was put, not swept there from where it was.
+                    b.StepPosition = t.Position;
+                    b.StepRotation = rot;
                 }
             }
 
@@ -185,6 +189,27 @@ public sealed partial class PhysicsWorld
             {
                 c.SeenPoseVersion = c.Transform.PoseVersion;
             }
+        }
+    }
+
+    /// <summary>Every dynamic body's last two stepped poses, which drawing blends between.</summary>
+    private void RecordStepPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsKinematic)
+            {
+                continue;
+            }
+
+            var t = b.Transform;
+            bool first = b.StepPoseVersion == 0;
+            b.PreviousStepPosition = first ? t.Position : b.StepPosition;
+            b.PreviousStepRotation = first ? t.Rotation : b.StepRotation;
+            b.StepPosition = t.Position;
+            b.StepRotation = t.Rotation;
+            b.StepPoseVersion = t.PoseVersion;
         }
     }
 

@@ -109,6 +109,7 @@ public sealed partial class PhysicsWorld
         UpdateVehicles(dt);
         world.Step(dt, false);
         SyncAfterStep(dt);
+        RecordStepPoses();
         GatherReports();
     }
 

@@ -99,9 +99,13 @@ public sealed partial class Camera
     }
 
     /// <summary>World to view space: x right, y up, z forward (distance in front of the camera).</summary>
-    public Matrix4x4 GetViewMatrix()
+    public Matrix4x4 GetViewMatrix() => ViewMatrix(Transform.Position, Transform.Rotation);
+
+    private static Matrix4x4 ViewMatrix(Vector3 pos, Quaternion q)
     {
-        Basis(out var pos, out var right, out var up, out var forward);
+        var right = Vector3.Transform(Vector3.UnitX, q);
+        var up = Vector3.Transform(Vector3.UnitY, q);
+        var forward = Vector3.Transform(Vector3.UnitZ, q);
         return new Matrix4x4(
             right.X, up.X, forward.X, 0f,
             right.Y, up.Y, forward.Y, 0f,

@@ -41,6 +41,12 @@ public sealed class MeshRenderer : Component
 
     public Matrix4x4 LocalToWorld => Transform.LocalToWorld;
 
+    /// <summary>The world matrix it is drawn with this frame, moved with the body that carries it.</summary>
+    public Matrix4x4 DrawnLocalToWorld => Transform.DrawnLocalToWorld;
+
+    /// <summary>The bounds it is drawn within this frame: <see cref="WorldBounds"/> unless a moving body carries it.</summary>
+    public Bounds DrawnWorldBounds => Transform.IsDrawnApart ? Mesh.Bounds.Transformed(Transform.DrawnLocalToWorld) : WorldBounds;
+
     protected internal override void OnEnabled() => Scene.AddRenderer(this);
 
     protected internal override void OnDisabled() => Scene.RemoveRenderer(this);

@@ -71,6 +71,7 @@ public sealed partial class Scene
         clock.InPhysicsStep = true;
         try
         {
+            BeginStepPoses();
             for (int i = 0; i < physicsScripts.Count; i++)
             {
                 var s = physicsScripts[i];
@@ -83,6 +84,7 @@ public sealed partial class Scene
             StepPhysicsWorld(FrameClock.PhysicsStep);
             DeliverPhysicsReports();
             DeliverParticleReports();
+            EndStepPoses();
             PhysicsStepCount++;
         }
         finally

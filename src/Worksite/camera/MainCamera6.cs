@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Core;
 using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
 
 namespace Worksite.Cameras;
 
@@ -29,6 +30,24 @@ public sealed class MainCamera6 : Script
     private const float ZoomSpeed = 15f;
     private const float FollowRate = 5f;
 
+    // The orbit turns by the finger's pixels as at 60 frames a second whatever the frame rate: scaled
+    // by the frame time, the same drag would turn less the more frames it is cut into.
+    private const float OrbitFrameTime = 1f / 60f;
+
+    // The drawn camera is kept out of walls along a ray from a little above the target's origin (the
+    // origin sits at the wheels' feet, on the ground), stopping this far in front of what it meets.
+    private const float ClearLift = 1f;
+    private const float ClearMargin = 0.5f;
+    private const float ClearNearest = 0.6f;
+
+    // How quickly the drawn camera eases back out once the way is clear, per second.
+    private const float ClearEaseOut = 4f;
+
+    private Engine.Rendering.Camera? drawnCam;
+    private Transform? clearFor;
+    private PhysicsBody? clearOwnBody;
+    private float clearDistance = float.PositiveInfinity;
+
     protected override void OnStart()
     {
         MaincamT = Transform;
@@ -37,6 +56,8 @@ public sealed class MainCamera6 : Script
         {
             cam.FarClip = 500f;
         }
+
+        drawnCam = cam;
     }
 
     public void ChangeTarget(Transform newtarget, float newdistance, bool fromdualmach)
@@ -57,6 +78,7 @@ public sealed class MainCamera6 : Script
 
     protected override void OnFrame()
     {
+        KeepDrawnCameraClear();
         if (Target == null || (VariableHolderScript is not null && VariableHolderScript.SomethingTouched))
         {
             return;
@@ -67,14 +89,14 @@ public sealed class MainCamera6 : Script
         if (touches.Length == 1)
         {
             var move = touches[0].DeltaPosition;
-            x += move.X * OrbitSpeed * dt;
+            x += move.X * OrbitSpeed * OrbitFrameTime;
             if (DirVector.Z < 0f)
             {
-                y = Math.Clamp(y + (move.Y * -OrbitSpeed * dt), 0f, 85f);
+                y = Math.Clamp(y + (move.Y * -OrbitSpeed * OrbitFrameTime), 0f, 85f);
             }
             else if (DirVector.Z > 0f)
             {
-                y = Math.Clamp(y + (move.Y * OrbitSpeed * dt), -85f, 0f);
+                y = Math.Clamp(y + (move.Y * OrbitSpeed * OrbitFrameTime), -85f, 0f);
             }
         }
         else if (touches.Length == 2)
@@ -124,6 +146,64 @@ public sealed class MainCamera6 : Script
         var self = MaincamT ?? Transform;
         self.Position = Slerp(self.Position, WantedPos, FollowRate * Time.FixedDeltaTime);
         self.LookAt(Target.Position);
+    }
+
+    /// <summary>
+    /// Keeps the drawn camera in front of the first solid between the target and the camera (the
+    /// target's own vehicle and triggers aside): pulled in at once, eased back out when the way
+    /// clears. Only the drawing is leashed; the camera's own pose and the orbit state stay as they are.
+    /// </summary>
+    private void KeepDrawnCameraClear()
+    {
+        var cam = drawnCam;
+        if (cam is null)
+        {
+            return;
+        }
+
+        if (Target == null)
+        {
+            clearDistance = float.PositiveInfinity;
+            cam.DrawLeashAnchor = null;
+            cam.DrawLeashLength = float.PositiveInfinity;
+            return;
+        }
+
+        if (!ReferenceEquals(clearFor, Target))
+        {
+            clearFor = Target;
+            clearOwnBody = Target.SceneObject.GetComponentInParent<PhysicsBody>();
+            clearDistance = float.PositiveInfinity;
+        }
+
+        var lift = new Vector3(0f, ClearLift, 0f);
+        var from = Target.Position + lift;
+        var arm = (MaincamT ?? Transform).Position - from;
+        float full = arm.Length();
+        float allowed = float.PositiveInfinity;
+        const int mask = Layers.DefaultRaycastMask & ~(1 << Engine.Rendering.RenderLayers.Controls);
+        if (full > 1e-3f && Scene.Physics.RayCast(from, arm / full, full + ClearMargin, clearOwnBody, out var hit, mask))
+        {
+            allowed = MathF.Max(ClearNearest, hit.Distance - ClearMargin);
+        }
+
+        if (allowed < clearDistance)
+        {
+            clearDistance = allowed;
+        }
+        else if (clearDistance < float.PositiveInfinity)
+        {
+            float goal = MathF.Min(allowed, full);
+            clearDistance += (goal - clearDistance) * (1f - MathF.Exp(-ClearEaseOut * Time.DeltaTime));
+            if (allowed == float.PositiveInfinity && clearDistance >= full - 0.01f)
+            {
+                clearDistance = float.PositiveInfinity;
+            }
+        }
+
+        cam.DrawLeashAnchor = Target;
+        cam.DrawLeashOffset = lift;
+        cam.DrawLeashLength = clearDistance;
     }
 
     /// <summary>Direction turned spherically, length blended linearly, both from the world origin.</summary>

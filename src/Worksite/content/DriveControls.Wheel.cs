@@ -2,6 +2,7 @@ using System.Numerics;
 using Worksite.Controls;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 
@@ -12,9 +13,8 @@ public sealed partial class DriveControls
     private const float WheelRadius = 100f;
     private const int RimSegments = 40;
 
-    /// <summary>Where a key's finger lands on the wheel (near the top) and how far it slides.</summary>
+    /// <summary>Where a key's finger lands on the wheel: near the top, inside the rim, well within the touch area.</summary>
     private static readonly Vector2 KeyGrip = new(0f, 70f);
-    private static readonly Vector2 KeySlide = new(22f, -140f);
 
     private static SteerWheel6 BuildWheel(Scene scene, PlayRig rig)
     {
@@ -51,15 +51,11 @@ public sealed partial class DriveControls
         DiscPiece(scene, "Hub Cap", graphic.Transform, new Color(0.5f, 0.53f, 0.58f), new Vector3(0f, 0f, -0.4f), 40f);
         DiscPiece(scene, "Badge", graphic.Transform, UiStyle.Accent, new Vector3(0f, 0f, -0.6f), 16f);
 
-        var right = scene.Create("Key Right", root.Transform);
-        right.Transform.LocalPosition = new Vector3(KeyGrip, -1f);
-        Bind(right, Key.D, KeyBindingMode.Drag, KeySlide, 16);
-        Bind(right, Key.Right, KeyBindingMode.Drag, KeySlide, 16);
-        var left = scene.Create("Key Left", root.Transform);
-        left.Transform.LocalPosition = new Vector3(KeyGrip, -1f);
-        var mirrored = new Vector2(-KeySlide.X, KeySlide.Y);
-        Bind(left, Key.A, KeyBindingMode.Drag, mirrored, 16);
-        Bind(left, Key.Left, KeyBindingMode.Drag, mirrored, 16);
+        // One finger for each pair of keys, so turning from one side to the other is one hand on the wheel.
+        var grip = scene.Create("Key Steer", root.Transform);
+        grip.Transform.LocalPosition = new Vector3(KeyGrip, -1f);
+        var dials = new[] { Dial(grip, Key.D, Key.A, root.Transform), Dial(grip, Key.Right, Key.Left, root.Transform) };
+        BuildKeySteerSetting(scene, root, dials, rig);
 
         Anchor(root, rig, SetPosition6.SelectedPosition6.BottomLeft);
         var wheel = root.AddComponent<SteerWheel6>();
@@ -68,6 +64,33 @@ public sealed partial class DriveControls
         wheel.ControlsCam = rig.ControlsCamera;
         wheel.VariableHolderScript = rig.Touches;
         return wheel;
+    }
+
+    private static KeyBinding Dial(SceneObject grip, Key clockwise, Key anticlockwise, Transform pivot)
+    {
+        var b = grip.AddComponent<KeyBinding>();
+        b.Key = clockwise;
+        b.CounterKey = anticlockwise;
+        b.Mode = KeyBindingMode.Dial;
+        b.DialPivot = pivot;
+        return b;
+    }
+
+    /// <summary>The key steering speed above the wheel: quicker ("["), the seconds to full lock, slower ("]").</summary>
+    private static void BuildKeySteerSetting(Scene scene, SceneObject root, KeyBinding[] dials, PlayRig rig)
+    {
+        float y = WheelRadius + 40f;
+        var back = Ui.Panel(scene, "Key Steer Readout", root.Transform, new Vector2(0f, y), new Vector2(112f, 34f), new Color(0f, 0f, 0f, 0.45f), -0.3f);
+        var text = Ui.Label(scene, "Key Steer Text", root.Transform, new Vector2(0f, y), string.Empty, 20f, UiStyle.Text, TextAlignment.Center, -0.5f);
+        var quicker = Ui.Button(scene, "Key Steer Quicker", root.Transform, new Vector2(-82f, y), new Vector2(40f, 34f), UiStyle.Neutral, "[", Key.LeftBracket, KeyBindingMode.Tap, -0.5f);
+        var slower = Ui.Button(scene, "Key Steer Slower", root.Transform, new Vector2(82f, y), new Vector2(40f, 34f), UiStyle.Neutral, "]", Key.RightBracket, KeyBindingMode.Tap, -0.5f);
+        back.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var setting = root.AddComponent<KeySteerSetting>();
+        setting.Dials = dials;
+        setting.QuickerColl = quicker.GetComponent<Collider>();
+        setting.SlowerColl = slower.GetComponent<Collider>();
+        setting.Readout = text.GetComponent<TextLabel>();
+        setting.ControlsCam = rig.ControlsCamera;
     }
 
     private static void Spoke(Scene scene, Transform wheel, float angle)

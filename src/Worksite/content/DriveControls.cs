@@ -103,16 +103,11 @@ public sealed partial class DriveControls
         return box;
     }
 
-    private static void Bind(SceneObject o, Key key, KeyBindingMode mode, Vector2 drag = default, int dragFrames = 8)
+    private static void Bind(SceneObject o, Key key, KeyBindingMode mode)
     {
         var b = o.AddComponent<KeyBinding>();
         b.Key = key;
         b.Mode = mode;
-        if (mode == KeyBindingMode.Drag)
-        {
-            b.DragOffset = drag;
-            b.DragFrames = dragFrames;
-        }
     }
 
     private static SetPosition6 Anchor(SceneObject o, PlayRig rig, SetPosition6.SelectedPosition6 where) => rig.Anchor(o, where);

@@ -21,6 +21,9 @@ public static class PrefKeys
     public const string CustomizationSetupDone = "CustomizationSetupDone";
     public const string VehicleToCustomizeSeq = "VehicleToCustomizeSeq";
 
+    /// <summary>Seconds a held steering key takes to turn the wheel to full lock (a float).</summary>
+    public const string KeySteerSpeed = "KeySteerSpeed";
+
     /// <summary>The free-mode scene's own key: present once the owned-vehicles file exists.</summary>
     public const string FreeMode = "FreeMode";
 

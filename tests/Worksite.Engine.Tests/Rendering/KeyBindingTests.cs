@@ -120,4 +120,79 @@ public sealed class KeyBindingTests
         Frame(t, driver, keys);
         Assert.Equal([TouchPhase.Began, TouchPhase.Ended], log.Seen.Select(s => s.Phase));
     }
+
+    /// <summary>A dial whose pivot is 100 px below the grip, turning 90 degrees a second (back at 180).</summary>
+    private static (HeadlessRun Host, KeyBinding Binding, TouchLog Log) BuildDial()
+    {
+        var (t, binding, log, cam) = Build(KeyBindingMode.Dial);
+        var pivot = t.Scene.Create("Pivot", cam.Transform);
+        pivot.Transform.Position = cam.ScreenToWorldPoint(new Vector3(1100f, -10f, 5f));
+        binding.Key = Key.D;
+        binding.CounterKey = Key.A;
+        binding.DialPivot = pivot.Transform;
+        binding.DialRate = 90f;
+        binding.DialReturnRate = 180f;
+        binding.DialLimit = 180f;
+        return (t, binding, log);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 10)]
+    [InlineData(0.025f, 40)]
+    public void DialCirclesThePivotByTheHeldTimeWhateverTheFrameTime(float frameTime, int framesPerSecond)
+    {
+        var (t, binding, log) = BuildDial();
+        using var host = t;
+        var keys = new KeyStates();
+        var driver = new KeyBindingDriver();
+        keys.SetDown(Key.D, true);
+        for (int i = 0; i < framesPerSecond; i++)
+        {
+            driver.Update(t.Scene, keys, t.Backend.Fingers, frameTime);
+            t.Host.Step();
+            keys.NextFrame();
+        }
+
+        // One second at 90 degrees a second: a quarter turn clockwise, from above the pivot to its right.
+        Assert.Equal(TouchPhase.Began, log.Seen[0].Phase);
+        Assert.Equal(new Vector2(1100f, 90f), log.Seen[0].Position);
+        Assert.Equal(90f, binding.DialAngle, 0.01f);
+        Assert.Equal(1200f, log.Seen[^1].Position.X, 0.1f);
+        Assert.Equal(-10f, log.Seen[^1].Position.Y, 0.1f);
+        Assert.All(log.Seen, s => Assert.Equal(100f, Vector2.Distance(s.Position, new Vector2(1100f, -10f)), 0.1f));
+
+        // The counter key turns it back; with neither key it runs back to the grip at the return rate and lifts.
+        keys.SetDown(Key.D, false);
+        keys.SetDown(Key.A, true);
+        driver.Update(t.Scene, keys, t.Backend.Fingers, 0.9f);
+        t.Host.Step();
+        keys.NextFrame();
+        keys.SetDown(Key.A, false);
+        Assert.Equal(9f, binding.DialAngle, 0.01f);
+        log.Seen.Clear();
+        for (int i = 0; i < 3; i++)
+        {
+            driver.Update(t.Scene, keys, t.Backend.Fingers, 0.05f);
+            t.Host.Step();
+            keys.NextFrame();
+        }
+
+        Assert.Equal([TouchPhase.Moved, TouchPhase.Ended], log.Seen.Select(s => s.Phase));
+        Assert.Equal(1100f, log.Seen[0].Position.X, 0.01f);
+        Assert.Equal(90f, log.Seen[0].Position.Y, 0.01f);
+    }
+
+    [Fact]
+    public void DialStopsAtItsLimitAndNeverJumpsHalfATurnInOneFrame()
+    {
+        var (t, binding, _) = BuildDial();
+        using var host = t;
+        var keys = new KeyStates();
+        var driver = new KeyBindingDriver();
+        keys.SetDown(Key.A, true);
+        driver.Update(t.Scene, keys, t.Backend.Fingers, 10f);
+        Assert.Equal(-KeyBindingDriver.MaxDialStep, binding.DialAngle);
+        driver.Update(t.Scene, keys, t.Backend.Fingers, 10f);
+        Assert.Equal(-180f, binding.DialAngle);
+    }
 }
