@@ -8,7 +8,7 @@ namespace Worksite.Tests.Window;
 /// </summary>
 public sealed class DesktopHygieneTests
 {
-    [Fact]
+    [WindowFact]
     public async Task F12_writes_only_into_the_data_folder_and_standard_error_holds_only_the_game_s_lines()
     {
         if (!GameProcess.CanOpenWindow || !File.Exists("/usr/bin/xdotool"))

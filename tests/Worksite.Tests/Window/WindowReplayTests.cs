@@ -17,7 +17,7 @@ public sealed class WindowReplayTests
         "sleep 3; for i in 1 2 3 4 5 6 7 8; do xdotool key Return; sleep 0.8; done; " +
         "xdotool keydown w; sleep 3; xdotool keydown d; sleep 0.7; xdotool keyup d; sleep 1.5; xdotool keydown a; sleep 0.5; xdotool keyup a; sleep 1; xdotool keyup w";
 
-    [Fact]
+    [WindowFact]
     public async Task A_run_recorded_in_the_window_with_keys_replays_headless_to_the_same_end()
     {
         if (!GameProcess.CanOpenWindow || !File.Exists("/usr/bin/xdotool"))

@@ -8,7 +8,7 @@ namespace Worksite.Tests.Window;
 /// </summary>
 public sealed class WindowSmokeTests
 {
-    [Fact]
+    [WindowFact(needsKeys: false)]
     public void RenderCheckScreenshotIsNotBlankAndShowsTheGasButton()
     {
         if (!GameProcess.CanOpenWindow)
