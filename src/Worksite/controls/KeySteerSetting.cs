@@ -72,6 +72,9 @@ public sealed class KeySteerSetting : Script
 
         Apply(next);
         Prefs.SetFloat(PrefKeys.KeySteerSpeed, next);
+
+        // A setting the player chose should outlive a crash as their progress does.
+        Prefs.CommitSoon();
     }
 
     private void Apply(float seconds)

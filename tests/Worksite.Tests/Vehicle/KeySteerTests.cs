@@ -134,6 +134,8 @@ public sealed class KeySteerTests
         rig.Run(0.1f);
         Assert.Equal(0.9f, rig.Setting.Seconds, 0.0001f);
         Assert.Equal(0.9f, rig.Yard.Host.Prefs.GetFloat(PrefKeys.KeySteerSpeed), 0.0001f);
+        rig.Run(1.1f);
+        Assert.False(rig.Yard.Host.Prefs.IsDirty, "the new time reaches the disk within a second, not only at quit");
         for (int i = 0; i < 12; i++)
         {
             rig.Keys.MarkPressed(Key.LeftBracket);
