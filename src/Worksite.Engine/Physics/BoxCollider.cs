@@ -19,9 +19,33 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(Extents(scale));
+
+    internal override bool TryResize(Vector3 scale)
+    {
+        if (Shapes.Count != 1)
+        {
+            return false;
+        }
+
+        var offset = Center * scale;
+        switch (Shapes[0])
+        {
+            case BoxShape plain when offset == Vector3.Zero:
+                plain.Size = Extents(scale);
+                return true;
+            case TransformedShape { OriginalShape: BoxShape box } moved:
+                box.Size = Extents(scale);
+                moved.Translation = offset;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private Vector3 Extents(Vector3 scale)
     {
         var s = Vector3.Abs(size * scale);
-        return new BoxShape(MathF.Max(s.X, 1e-3f), MathF.Max(s.Y, 1e-3f), MathF.Max(s.Z, 1e-3f));
+        return new Vector3(MathF.Max(s.X, 1e-3f), MathF.Max(s.Y, 1e-3f), MathF.Max(s.Z, 1e-3f));
     }
 }

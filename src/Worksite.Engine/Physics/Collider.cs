@@ -100,6 +100,12 @@ public abstract class Collider : Component
         shapes.Add(offset == Vector3.Zero ? shape : new TransformedShape(shape, offset));
     }
 
+    /// <summary>
+    /// Fits the shapes already built to a new world scale without building new ones, where the shape allows it;
+    /// false when the collider must be built again. Buttons scale while they are pressed, every frame of the press.
+    /// </summary>
+    internal virtual bool TryResize(Vector3 scale) => false;
+
     /// <summary>Convex shapes can be part of a dynamic body; a mesh cannot.</summary>
     internal virtual bool CanBeDynamic => true;
 

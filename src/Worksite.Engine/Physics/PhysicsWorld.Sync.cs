@@ -26,12 +26,25 @@ public sealed partial class PhysicsWorld
             }
 
             c.SeenPoseVersion = t.PoseVersion;
-            if (t.LossyScale != c.SeenScale || (c.CanBeDynamic && FindOwner(c) is not null))
+            var scale = t.LossyScale;
+            if (c.CanBeDynamic && FindOwner(c) is not null)
             {
                 reattachScratch.Add(c);
                 continue;
             }
 
+            if (scale != c.SeenScale)
+            {
+                if (!c.TryResize(scale))
+                {
+                    reattachScratch.Add(c);
+                    continue;
+                }
+
+                c.SeenScale = scale;
+            }
+
+            // Setting the pose also refreshes the shapes' bounds in the broad phase, after a resize too.
             var native = c.StaticBody!;
             native.Position = t.Position;
             native.Orientation = t.Rotation;

@@ -107,6 +107,46 @@ public class ColliderTests
         Assert.False(physics.RayCast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, 10f, out _));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void A_static_box_scaled_every_frame_as_a_pressed_button_is_picked_at_its_drawn_size_without_allocating(float centreY)
+    {
+        using var t = HeadlessRun.Of(s =>
+        {
+            var box = s.Create("Button").AddComponent<BoxCollider>();
+            box.Center = new Vector3(0f, centreY, 0f);
+        });
+        var button = t.Scene.Find("Button")!.Transform;
+        var physics = t.Scene.Physics;
+
+        // A ray 0.8 above the box's centre misses the unit box and hits it at twice its height.
+        var aim = new Vector3(0f, centreY + 0.8f, -5f);
+        Assert.False(physics.RayCast(aim, Vector3.UnitZ, 10f, out _));
+        button.LocalScale = new Vector3(1f, 2f, 1f);
+        Assert.True(physics.RayCast(aim with { Y = (centreY * 2f) + 0.8f }, Vector3.UnitZ, 10f, out var hit));
+        Assert.Equal(-0.5f, hit.Point.Z, 3);
+        button.LocalScale = Vector3.One;
+        Assert.False(physics.RayCast(aim, Vector3.UnitZ, 10f, out _));
+
+        for (int warm = 0; warm < 3; warm++)
+        {
+            button.LocalScale = new Vector3(1f, 1.1f + (warm * 0.01f), 1f);
+            physics.RayCast(aim, Vector3.UnitZ, 10f, out _);
+            t.Host.Step(1);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            button.LocalScale = new Vector3(1f - (i * 0.01f), 1f - (i * 0.01f), 1f);
+            physics.RayCast(aim, Vector3.UnitZ, 10f, out _);
+            t.Host.Step(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_mesh_with_bad_indices_is_refused_with_a_clear_message()
     {
