@@ -35,6 +35,15 @@ public sealed class MiniMap6 : Script
     /// <summary>Optional: a border in front of the controls camera, one unit square, fitted around the map.</summary>
     public Transform? MapFrame;
 
+    /// <summary>
+    /// Optional: a corner piece (the money) that moves down to <see cref="BelowMapMargin"/> while the map is shown,
+    /// and back to the corner margin it was given while the map is hidden.
+    /// </summary>
+    public Controls.SetPosition6? BelowMap;
+
+    /// <summary>Percent of the screen height from the top edge for <see cref="BelowMap"/> while the map is shown.</summary>
+    public float BelowMapMargin = 37.8f;
+
     // A slot whose scene pieces are missing shows nothing and is skipped, rather than failing every frame.
     private bool[] slotIdle = [];
 
@@ -44,6 +53,9 @@ public sealed class MiniMap6 : Script
     private float camRoll;
     private Vector2 viewportFor;
 
+    // The margin the corner piece had before the map first moved it.
+    private float cornerMargin = float.NaN;
+
     protected override void OnCreated() => InitializeTheVariables();
 
     protected override void OnStart() => PlaceViewport();
@@ -51,13 +63,18 @@ public sealed class MiniMap6 : Script
     protected override void OnEnabled()
     {
         MapFrame?.SceneObject.SetActive(true);
+        MoveBelowMap(true);
         if (VariablesAreInitialized)
         {
             PlaceViewport();
         }
     }
 
-    protected override void OnDisabled() => MapFrame?.SceneObject.SetActive(false);
+    protected override void OnDisabled()
+    {
+        MapFrame?.SceneObject.SetActive(false);
+        MoveBelowMap(false);
+    }
 
     /// <summary>Finds the pivots, their markers and the world markers; reports scene faults once each.</summary>
     public void InitializeTheVariables()
@@ -270,6 +287,23 @@ public sealed class MiniMap6 : Script
             MapFrame.Position = ControlsCam.ScreenToWorldPoint(new Vector3(centre, depth));
             MapFrame.LocalScale = new Vector3(side, side, 1f);
         }
+    }
+
+    private void MoveBelowMap(bool shown)
+    {
+        var piece = BelowMap;
+        if (piece is null)
+        {
+            return;
+        }
+
+        if (float.IsNaN(cornerMargin))
+        {
+            cornerMargin = piece.YAxisDist;
+        }
+
+        piece.YAxisDist = shown ? BelowMapMargin : cornerMargin;
+        piece.Place();
     }
 
     private void AssignWorldMarker(int slot, Transform worldMarker)

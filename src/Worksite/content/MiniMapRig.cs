@@ -84,6 +84,8 @@ public sealed class MiniMapRig
         map.InCarItemsObj = items.Transform;
         map.TargetIconsObj = targets.Transform;
         map.MapFrame = Frame(scene, rig.ControlsCamera.Transform);
+        map.BelowMap = rig.MoneyAnchor;
+        map.BelowMapMargin = PlayRig.MoneyBelowMapMargin;
         WorldMarker(scene, targets.Transform, "Fuel Station", map, town.Place(TownPlaces.FuelStation).Position, FuelColor);
         WorldMarker(scene, targets.Transform, "Yard", map, town.Place(TownPlaces.Yard).Position, YardColor);
 

@@ -14,8 +14,11 @@ namespace Worksite.Content;
 /// </summary>
 public sealed class PlayRig
 {
-    /// <summary>Percent of the screen height from the top to the money label's middle: below the map's third.</summary>
-    public const float MoneyTopMargin = 37.8f;
+    /// <summary>Percent of the screen height from the top to the money label while the mini-map shows: below the map's third.</summary>
+    public const float MoneyBelowMapMargin = 37.8f;
+
+    /// <summary>Percent of the screen height from the top to the money label while no map shows: in the corner.</summary>
+    public const float MoneyCornerMargin = 5.5f;
 
     /// <summary>Percent of the screen height from the right edge to the money label's right end.</summary>
     public const float MoneyRightMargin = 1.8f;
@@ -42,6 +45,9 @@ public sealed class PlayRig
     public MoneyCount6 Money { get; }
 
     public Light Sun { get; }
+
+    /// <summary>Keeps the money label at the top-right; the mini-map moves it below itself while it shows.</summary>
+    public SetPosition6? MoneyAnchor { get; private set; }
 
     /// <summary>The orbit camera script on the main camera; vehicles point it at themselves.</summary>
     public MainCamera6 OrbitCamera => MainCamera.SceneObject.GetComponent<MainCamera6>()!;
@@ -126,9 +132,9 @@ public sealed class PlayRig
 
         var rig = new PlayRig(main, ctl, canvas, touches, money, sun);
 
-        // Right-aligned under the mini-map (the top third of the screen at the right), its right
-        // edge in line with the map's; no drawn box, so the margins alone keep it clear.
-        rig.Anchor(label, SetPosition6.SelectedPosition6.TopRight, MoneyRightMargin, MoneyTopMargin);
+        // Right-aligned in the corner, its right edge in line with the mini-map's, which moves it
+        // below itself while it shows; no drawn box, so the margins alone keep it clear.
+        rig.MoneyAnchor = rig.Anchor(label, SetPosition6.SelectedPosition6.TopRight, MoneyRightMargin, MoneyCornerMargin);
         return rig;
     }
 }

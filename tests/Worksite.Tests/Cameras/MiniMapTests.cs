@@ -190,6 +190,17 @@ public sealed class MiniMapTests
             Assert.True(at.Y < rect.Y - 5f, $"money at {at.Y}, the map's bottom at {rect.Y} ({w} x {h})");
             Assert.True(at.X <= rect.Right + 1f && at.X > rect.X, $"money at {at.X}, the map from {rect.X} to {rect.Right}");
         }
+
+        // With no map showing (menus, between tasks) the label goes back up into the corner, and comes down again with the map.
+        var label = level.Run.Scene.Find("Money Label")!.Transform;
+        float height = level.Run.Backend.ScreenHeight;
+        level.Map.SceneObject.SetActive(false);
+        level.Run.Host.Step(1);
+        float hidden = level.Controls.WorldToScreenPoint(label.Position).Y;
+        Assert.True(hidden > height * 0.88f, $"money at {hidden} of {height} with the map hidden");
+        level.Map.SceneObject.SetActive(true);
+        level.Run.Host.Step(1);
+        Assert.True(level.Controls.WorldToScreenPoint(label.Position).Y < level.MapCamera.PixelRect.Y - 5f);
     }
 
     [Fact]
