@@ -25,8 +25,9 @@ public sealed partial class LevelMenus
 
         PauseMenu = Group("Pause Menu");
         Ui.Panel(scene, "Dim", PauseMenu.Transform, Vector2.Zero, screen * 2f, Dim, UiStyle.MenuDepth + 1f);
-        Ui.Panel(scene, "Card", PauseMenu.Transform, Vector2.Zero, new Vector2(600f, 470f), UiStyle.Panel, UiStyle.MenuDepth + 0.5f);
-        Ui.Panel(scene, "Edge", PauseMenu.Transform, new Vector2(0f, 229f), new Vector2(600f, 12f), UiStyle.Accent, UiStyle.MenuDepth + 0.4f);
+        // Wider than the task card (640) that moves in here, so the card sits inside the panel.
+        Ui.Panel(scene, "Card", PauseMenu.Transform, Vector2.Zero, new Vector2(680f, 470f), UiStyle.Panel, UiStyle.MenuDepth + 0.5f);
+        Ui.Panel(scene, "Edge", PauseMenu.Transform, new Vector2(0f, 229f), new Vector2(680f, 12f), UiStyle.Accent, UiStyle.MenuDepth + 0.4f);
         Ui.Label(scene, "Title", PauseMenu.Transform, new Vector2(0f, 180f), "PAUSED", UiStyle.TitleSize, UiStyle.Text);
         PauseMenuTaskInfoHolder = Parts.Group(scene, "Task Info Holder", PauseMenu.Transform, new Vector3(0f, 55f, 0f)).Transform;
         var resume = Ui.Button(scene, "Resume", PauseMenu.Transform, new Vector2(0f, -95f), new Vector2(320f, 70f), UiStyle.Go, "RESUME", Key.Escape);
