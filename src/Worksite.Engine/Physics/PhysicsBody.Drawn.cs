@@ -1,21 +1,12 @@
 using System.Numerics;
+using Worksite.Engine.Objects;
 
 namespace Worksite.Engine.Physics;
 
 public sealed partial class PhysicsBody
 {
-    /// <summary>The pose after the step before the last one; drawing blends from here.</summary>
-    internal Vector3 PreviousStepPosition { get; set; }
-
-    internal Quaternion PreviousStepRotation { get; set; } = Quaternion.Identity;
-
-    /// <summary>The pose after the last step; drawing blends towards here.</summary>
-    internal Vector3 StepPosition { get; set; }
-
-    internal Quaternion StepRotation { get; set; } = Quaternion.Identity;
-
-    /// <summary>The transform's pose version right after the last step; anything else means a script placed it since.</summary>
-    internal uint StepPoseVersion { get; set; }
+    /// <summary>The last two stepped poses, which drawing blends between.</summary>
+    internal SteppedPose Stepped;
 
     /// <summary>From the stepped pose to the drawn one, for everything this body carries (row vectors).</summary>
     internal Matrix4x4 DrawDelta { get; set; } = Matrix4x4.Identity;

@@ -18,26 +18,25 @@ public sealed partial class PhysicsWorld
             var b = bodies[i];
             var t = b.Transform;
             b.DrawStamp = -1;
-            if (b.IsKinematic || t.PoseVersion != b.StepPoseVersion)
+            if (b.IsKinematic || !b.Stepped.IsCurrent(t))
             {
                 b.DrawnPosition = t.Position;
                 b.DrawnRotation = t.Rotation;
                 continue;
             }
 
-            var pos = Vector3.Lerp(b.PreviousStepPosition, b.StepPosition, fraction);
-            var rot = Quaternion.Slerp(b.PreviousStepRotation, b.StepRotation, fraction);
+            b.Stepped.Blend(fraction, out var pos, out var rot);
             b.DrawnPosition = pos;
             b.DrawnRotation = rot;
-            if (fraction >= 1f || (b.PreviousStepPosition == b.StepPosition && b.PreviousStepRotation == b.StepRotation))
+            if (fraction >= 1f || b.Stepped.IsStill)
             {
                 // Drawn as it stands: nothing to carry.
                 continue;
             }
 
             // From the stepped pose back to the body's frame, then out again at the drawn pose.
-            var inverseStep = Quaternion.Inverse(b.StepRotation);
-            var toBody = Matrix4x4.CreateTranslation(-b.StepPosition) * Matrix4x4.CreateFromQuaternion(inverseStep);
+            var inverseStep = Quaternion.Inverse(b.Stepped.Rotation);
+            var toBody = Matrix4x4.CreateTranslation(-b.Stepped.Position) * Matrix4x4.CreateFromQuaternion(inverseStep);
             b.DrawDelta = toBody * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
             b.DrawDeltaRotation = Quaternion.Normalize(rot * inverseStep);
             b.DrawStamp = stamp;

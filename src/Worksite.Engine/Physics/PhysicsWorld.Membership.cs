@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
         }
 
         b.DrawStamp = -1;
-        b.StepPoseVersion = 0;
+        b.Stepped.Version = 0;
         b.Native = null;
         b.World = null;
 

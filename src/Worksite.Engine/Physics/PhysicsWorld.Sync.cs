@@ -81,8 +81,7 @@ public sealed partial class PhysicsWorld
                     n.SetActivationState(true);
 
                     // Drawn from where it was put, not swept there from where it was.
-                    b.StepPosition = t.Position;
-                    b.StepRotation = rot;
+                    b.Stepped.StartFrom(t.Position, rot);
                 }
             }
 
@@ -216,13 +215,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var t = b.Transform;
-            bool first = b.StepPoseVersion == 0;
-            b.PreviousStepPosition = first ? t.Position : b.StepPosition;
-            b.PreviousStepRotation = first ? t.Rotation : b.StepRotation;
-            b.StepPosition = t.Position;
-            b.StepRotation = t.Rotation;
-            b.StepPoseVersion = t.PoseVersion;
+            b.Stepped.Record(b.Transform);
         }
     }
 

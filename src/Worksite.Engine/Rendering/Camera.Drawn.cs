@@ -5,11 +5,7 @@ namespace Worksite.Engine.Rendering;
 
 public sealed partial class Camera
 {
-    private Vector3 previousStepPosition;
-    private Quaternion previousStepRotation = Quaternion.Identity;
-    private Vector3 stepPosition;
-    private Quaternion stepRotation = Quaternion.Identity;
-    private uint stepPoseVersion;
+    private SteppedPose stepped;
 
     /// <summary>Where the camera is drawn from this frame; scripts see <see cref="Component.Transform"/>.</summary>
     public Vector3 DrawnPosition { get; private set; }
@@ -36,25 +32,14 @@ public sealed partial class Camera
     internal void BeginStepPose()
     {
         var t = Transform;
-        if (t.PoseVersion != stepPoseVersion)
+        if (!stepped.IsCurrent(t))
         {
-            stepPosition = t.Position;
-            stepRotation = t.Rotation;
+            stepped.StartFrom(t.Position, t.Rotation);
         }
     }
 
     /// <summary>After a step: the last two stepped poses, which drawing blends between.</summary>
-    internal void EndStepPose()
-    {
-        var t = Transform;
-        // A camera's first step has nothing before it to blend from.
-        bool first = stepPoseVersion == 0;
-        previousStepPosition = first ? t.Position : stepPosition;
-        previousStepRotation = first ? t.Rotation : stepRotation;
-        stepPosition = t.Position;
-        stepRotation = t.Rotation;
-        stepPoseVersion = t.PoseVersion;
-    }
+    internal void EndStepPose() => stepped.Record(Transform);
 
     /// <summary>
     /// A camera that only physics steps moved is drawn <paramref name="fraction"/> of the way between
@@ -65,10 +50,9 @@ public sealed partial class Camera
         var t = Transform;
         Vector3 pos;
         Quaternion rot;
-        if (t.PoseVersion == stepPoseVersion)
+        if (stepped.IsCurrent(t))
         {
-            pos = Vector3.Lerp(previousStepPosition, stepPosition, fraction);
-            rot = Quaternion.Slerp(previousStepRotation, stepRotation, fraction);
+            stepped.Blend(fraction, out pos, out rot);
         }
         else
         {

@@ -22,25 +22,14 @@ public class DurableProgressTests
             run.Host.LoadSceneNow("Level1");
             var definition = LevelCatalogue.Find("Level1")!;
             var driver = new LevelDriver(run);
-            int frames = 0;
-            while (driver.Current?.TaskID != 0 && frames++ < 600)
+            driver.FinishFirstTask(frames =>
             {
-                driver.Frame();
-            }
-
-            var first = driver.Current!;
-            while (!first.Finished && frames++ < 60 * 240)
-            {
-                driver.Frame();
-
                 // Just before the job is done, a kill loses only the unfinished task.
-                if (!first.Finished && frames % 120 == 0)
+                if (driver.Current?.TaskID == 0 && frames % 120 == 0)
                 {
                     copies.Add(Snapshot(run.Folder));
                 }
-            }
-
-            Assert.True(first.Finished);
+            });
             var beforeTheEnd = copies.Count > 0 ? copies[^1] : null;
             int earned = 50000 + definition.Tasks[0].Money;
 

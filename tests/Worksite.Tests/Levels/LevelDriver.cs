@@ -77,6 +77,29 @@ internal sealed class LevelDriver
         }
     }
 
+    /// <summary>
+    /// Drives from the level's start until the first task is finished; <paramref name="eachTaskFrame"/> runs after every
+    /// frame of that task with the frames driven so far. Returns the task and the frames driven.
+    /// </summary>
+    public (CarTask6 Task, int Frames) FinishFirstTask(Action<int>? eachTaskFrame = null)
+    {
+        int frames = 0;
+        while (Current?.TaskID != 0 && frames++ < 600)
+        {
+            Frame();
+        }
+
+        var first = Current!;
+        while (!first.Finished && frames++ < 60 * 240)
+        {
+            Frame();
+            eachTaskFrame?.Invoke(frames);
+        }
+
+        Assert.True(first.Finished, "the first task was not finished in four minutes of driving");
+        return (first, frames);
+    }
+
     /// <summary>Chooses this frame's fingers, then runs the frame.</summary>
     public void Frame()
     {

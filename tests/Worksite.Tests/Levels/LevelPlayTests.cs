@@ -70,19 +70,7 @@ public class LevelPlayTests
         var run = new HeadlessRun(GameScenes.Create());
         run.Host.LoadSceneNow("Level1");
         var driver = new LevelDriver(run);
-        int frames = 0;
-        while (driver.Current?.TaskID != 0 && frames++ < 600)
-        {
-            driver.Frame();
-        }
-
-        var first = driver.Current!;
-        while (!first.Finished && frames++ < 60 * 240)
-        {
-            driver.Frame();
-        }
-
-        Assert.True(first.Finished);
+        var (first, frames) = driver.FinishFirstTask();
         var parkedAt = first.PlayerCarScript!.Transform.Position;
         while (run.Host.Prefs.GetInt("Level1") != 1 && frames++ < 60 * 250)
         {

@@ -104,20 +104,7 @@ public sealed class KilledGameTests : IDisposable
         using (var run = new HeadlessRun(GameScenes.Create(), wrapBackend: b => new RecordingBackend(b, text)))
         {
             run.Host.LoadSceneNow("Level1");
-            var driver = new LevelDriver(run);
-            int frames = 0;
-            while (driver.Current?.TaskID != 0 && frames++ < 600)
-            {
-                driver.Frame();
-            }
-
-            var first = driver.Current!;
-            while (!first.Finished && frames++ < 60 * 240)
-            {
-                driver.Frame();
-            }
-
-            Assert.True(first.Finished);
+            new LevelDriver(run).FinishFirstTask();
 
             // Through the task-complete menu into the second task, whose start stores its number.
             run.Host.Step(200);

@@ -151,11 +151,10 @@ public static partial class TownBuilder
             for (int k = 0; k < BankProfile.Length; k++)
             {
                 float r = FenceRadius + BankProfile[k].X;
-                float y = MathF.Max(BankProfile[k].Y * BankSwell(angle), -0.05f);
                 int kb = Math.Max(0, k - 1), ka = Math.Min(BankProfile.Length - 1, k + 1);
                 float slope = ((BankProfile[ka].Y - BankProfile[kb].Y) * BankSwell(angle)) / (BankProfile[ka].X - BankProfile[kb].X);
                 var normal = Vector3.Normalize(Vector3.UnitY - (radial * slope));
-                b.AddVertex(LandCentre + (radial * r) + new Vector3(0f, y, 0f), normal, new Vector2(r * angle * 0.1f, BankProfile[k].X * 0.1f));
+                b.AddVertex(BankPoint(angle, k), normal, new Vector2(r * angle * 0.1f, BankProfile[k].X * 0.1f));
             }
         }
 
@@ -173,6 +172,14 @@ public static partial class TownBuilder
         BuildBankSolid(ctx);
     }
 
+    /// <summary>Point <paramref name="k"/> of the bank's profile at <paramref name="angle"/> round the land, as drawn and as solid.</summary>
+    private static Vector3 BankPoint(float angle, int k)
+    {
+        var radial = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+        float y = MathF.Max(BankProfile[k].Y * BankSwell(angle), -0.05f);
+        return LandCentre + (radial * (FenceRadius + BankProfile[k].X)) + new Vector3(0f, y, 0f);
+    }
+
     /// <summary>
     /// The bank's inner face up to its crest as a solid: what is thrown over the fence lands on the
     /// bank rather than inside it, and a ray from the land outwards meets the bank where it is drawn.
@@ -184,11 +191,9 @@ public static partial class TownBuilder
         for (int i = 0; i < BankSegments; i++)
         {
             float angle = i * MathF.Tau / BankSegments;
-            var radial = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
             for (int k = 0; k < Rings; k++)
             {
-                float y = MathF.Max(BankProfile[k].Y * BankSwell(angle), -0.05f);
-                vertices[(i * Rings) + k] = LandCentre + (radial * (FenceRadius + BankProfile[k].X)) + new Vector3(0f, y, 0f);
+                vertices[(i * Rings) + k] = BankPoint(angle, k);
             }
         }
 
