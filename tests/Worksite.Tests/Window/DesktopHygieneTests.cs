@@ -25,7 +25,7 @@ public sealed class DesktopHygieneTests
             Directory.CreateDirectory(cwd);
             string game = $"dotnet '{GameProcess.GameDll}' --frames 420 --data-dir '{data}'";
             // Held as a hand holds a key, across several frames (raylib misses a press and release inside one frame).
-            const string Keys = "sleep 4; xdotool keydown F12; sleep 0.3; xdotool keyup F12; sleep 0.8; xdotool keydown ctrl; xdotool keydown F12; sleep 0.3; "
+            const string Keys = GameProcess.WaitForWindow + "sleep 3; xdotool keydown F12; sleep 0.3; xdotool keyup F12; sleep 0.8; xdotool keydown ctrl; xdotool keydown F12; sleep 0.3; "
                 + "xdotool keyup F12; xdotool keyup ctrl; sleep 0.8; xdotool key F12";
             var start = new ProcessStartInfo("/usr/bin/xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = cwd };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", $"{game} & pid=$!; ({Keys}) ; wait $pid" })

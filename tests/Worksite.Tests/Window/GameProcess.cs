@@ -8,6 +8,12 @@ internal static class GameProcess
     /// <summary>True when this machine can open a virtual display for window tests.</summary>
     public static bool CanOpenWindow => File.Exists("/usr/bin/xvfb-run");
 
+    /// <summary>
+    /// Shell lines that wait until the game's window is on the virtual display (a loaded machine can take
+    /// many seconds to start it), then a moment for its first scene; keys sent before that would be lost.
+    /// </summary>
+    public const string WaitForWindow = "timeout 90 xdotool search --sync --onlyvisible --name '^Worksite$' >/dev/null; sleep 1; ";
+
     /// <summary>On CI a window test may not quietly pass for want of Xvfb.</summary>
     public static bool WindowRequired => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
