@@ -22,6 +22,7 @@ internal sealed class RawPhysicsStressWorld : IDisposable
     private readonly List<(RigidBody Body, float Drag, float AngularDrag)> dragged = [];
     private readonly Vector3[] wheelForces = new Vector3[PhysicsStressScene.Trucks * 4];
     private readonly Vector3[] wheelPoints = new Vector3[PhysicsStressScene.Trucks * 4];
+    private readonly float[] wheelSpins = new float[PhysicsStressScene.Trucks * 4];
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private RigidBody? rayIgnored;
 
@@ -132,6 +133,9 @@ internal sealed class RawPhysicsStressWorld : IDisposable
         rayIgnored = null;
         float share = PhysicsStressScene.TruckMass / Math.Max(1, grounded);
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, PhysicsStressScene.SteerDegrees * MathF.PI / 180f);
+        var curve = new TyreCurve(1.1f, 0.8f, 0.1f, 8f);
+        var i3 = body.Data.InverseInertiaWorld;
+        var inverseInertia = new Matrix4x4(i3.M11, i3.M12, i3.M13, 0f, i3.M21, i3.M22, i3.M23, 0f, i3.M31, i3.M32, i3.M33, 0f, 0f, 0f, 0f, 1f);
         for (int w = 0; w < 4; w++)
         {
             int k = (index * 4) + w;
@@ -142,10 +146,30 @@ internal sealed class RawPhysicsStressWorld : IDisposable
             }
 
             var point = wheelPoints[k];
-            var forward = Vector3.Transform(Vector3.UnitZ, w < 2 ? rot * steer : rot);
-            wheelForces[k] = TyreModel.Force(
-                up, forward, normals[w], vel + Vector3.Cross(ang, point - pos), 0.3f - MathF.Max(0f, distances[w] - 0.5f),
-                35000f, 4500f, share, Dt, world.Gravity, throttle / 0.5f, 0f, 1.1f, 0.5f, out _, out _);
+            var tyre = new TyreStep
+            {
+                Up = up,
+                Forward = Vector3.Transform(Vector3.UnitZ, w < 2 ? rot * steer : rot),
+                Normal = normals[w],
+                Velocity = vel + Vector3.Cross(ang, point - pos),
+                Arm = point - pos,
+                Compression = 0.3f - MathF.Max(0f, distances[w] - 0.5f),
+                Spring = 35000f,
+                Damper = 4500f,
+                MassShare = share,
+                Grounded = grounded,
+                InverseInertia = inverseInertia,
+                Gravity = world.Gravity,
+                Dt = Dt,
+                Radius = 0.5f,
+                Inertia = 2.5f,
+                MotorTorque = throttle,
+                Curve = curve,
+                AngularVelocity = wheelSpins[k],
+            };
+            TyreModel.Step(ref tyre);
+            wheelForces[k] = tyre.Force;
+            wheelSpins[k] = tyre.AngularVelocity;
         }
     }
 

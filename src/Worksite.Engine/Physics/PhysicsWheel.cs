@@ -12,6 +12,7 @@ namespace Worksite.Engine.Physics;
 public sealed class PhysicsWheel : Component
 {
     private float spinAngle;
+    private float angularVelocity;
 
     /// <summary>Wheel radius in metres.</summary>
     public float Radius { get; set; } = 0.5f;
@@ -34,17 +35,29 @@ public sealed class PhysicsWheel : Component
     /// <summary>Steer angle in degrees about the body's up axis; positive turns right.</summary>
     public float SteerAngle { get; set; }
 
-    /// <summary>Tyre grip: the largest tyre force is this times the wheel's load.</summary>
+    /// <summary>Peak tyre grip: the largest tyre force is this times the wheel's load.</summary>
     public float Friction { get; set; } = 1.1f;
 
-    /// <summary>How much of the sideways slide the tyre cancels each step (0 to 1).</summary>
-    public float SideGrip { get; set; } = 0.5f;
+    /// <summary>Grip of a sliding tyre (a locked or spinning wheel, a slide past the peak) over its load; at most <see cref="Friction"/>.</summary>
+    public float SlideFriction { get; set; } = 0.8f;
 
-    /// <summary>Mass of the wheel in kg, for the spin of a wheel off the ground.</summary>
+    /// <summary>Longitudinal slip ratio at which the tyre grips best (wheel surface speed over ground speed, less one).</summary>
+    public float PeakSlip { get; set; } = 0.1f;
+
+    /// <summary>Slip angle in degrees at which the tyre grips best sideways.</summary>
+    public float PeakSlipAngle { get; set; } = 8f;
+
+    /// <summary>Mass of the wheel in kg; with the radius it sets the spin inertia that motor and brake torque act on.</summary>
     public float Mass { get; set; } = 20f;
 
-    /// <summary>Wheel speed in revolutions per minute, from its rolling speed (positive rolling forward).</summary>
+    /// <summary>Wheel speed in revolutions per minute, from its own spin (positive rolling forward).</summary>
     public float Rpm { get; private set; }
+
+    /// <summary>Longitudinal slip ratio at the last step: 0 rolling freely, -1 locked and sliding, positive spinning under drive.</summary>
+    public float SlipRatio { get; private set; }
+
+    /// <summary>Slip angle in degrees at the last step, positive while the tyre travels to the right of where it points.</summary>
+    public float SlipAngle { get; private set; }
 
     /// <summary>True when the wheel touched the ground in the last step.</summary>
     public bool IsGrounded { get; private set; }
@@ -139,6 +152,14 @@ public sealed class PhysicsWheel : Component
         suspensionLength = SuspensionDistance;
     }
 
+    /// <summary>Wheel spin in rad/s that the tyre step starts from.</summary>
+    internal float AngularVelocity => angularVelocity;
+
+    /// <summary>Spin inertia in kg m², as a solid disc of the wheel's mass and radius.</summary>
+    internal float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 0.01f);
+
+    internal TyreCurve Curve => new(Friction, SlideFriction, PeakSlip, PeakSlipAngle);
+
     internal void SetAirborne(float dt)
     {
         IsGrounded = false;
@@ -146,11 +167,13 @@ public sealed class PhysicsWheel : Component
         Load = 0f;
         GroundCollider = null;
         StepForce = Vector3.Zero;
+        SlipRatio = 0f;
+        SlipAngle = 0f;
         suspensionLength = SuspensionDistance;
 
         // Off the ground the wheel spins up under the motor and slows under the brake and bearing drag.
-        float inertia = MathF.Max(0.5f * Mass * Radius * Radius, 0.01f);
-        float omega = Rpm * MathF.PI / 30f;
+        float inertia = Inertia;
+        float omega = angularVelocity;
         omega += (MotorTorque - (MathF.Sign(omega) * MathF.Abs(BrakeTorque))) / inertia * dt;
         if (BrakeTorque != 0f && MathF.Abs(omega) < MathF.Abs(BrakeTorque) / inertia * dt)
         {
@@ -158,26 +181,29 @@ public sealed class PhysicsWheel : Component
         }
 
         omega *= 0.99f;
-        Spin(omega, dt);
+        Spin(float.IsFinite(omega) ? omega : 0f, dt);
     }
 
-    internal void SetGrounded(Collider ground, Vector3 point, Vector3 normal, float length, float compression, float load, Vector3 force, float forwardSpeed, float dt)
+    internal void SetGrounded(Collider ground, Vector3 point, Vector3 normal, float length, in TyreStep tyre)
     {
         IsGrounded = true;
         GroundCollider = ground;
         ContactPoint = point;
         ContactNormal = normal;
         suspensionLength = length;
-        Compression = compression;
-        Load = load;
-        StepForce = force;
-        Spin(forwardSpeed / MathF.Max(Radius, 1e-3f), dt);
+        Compression = tyre.Compression;
+        Load = tyre.Load;
+        StepForce = tyre.Force;
+        SlipRatio = tyre.SlipRatio;
+        SlipAngle = tyre.SlipAngle;
+        Spin(tyre.AngularVelocity, tyre.Dt);
     }
 
     internal void ClearForce() => StepForce = Vector3.Zero;
 
     private void Spin(float omega, float dt)
     {
+        angularVelocity = omega;
         Rpm = omega * 30f / MathF.PI;
         spinAngle = (spinAngle + (omega * dt)) % (2f * MathF.PI);
     }

@@ -165,6 +165,7 @@ public sealed partial class PhysicsWorld
         }
 
         float massShare = body.StoredMass / Math.Max(1, grounded);
+        var inverseInertia = InverseInertiaOf(n);
         for (int i = 0; i < list.Count; i++)
         {
             var w = list[i];
@@ -182,21 +183,49 @@ public sealed partial class PhysicsWorld
             }
 
             float length = MathF.Max(0f, distance - MathF.Max(0f, w.Radius));
-            float compression = MathF.Max(0f, w.SuspensionDistance) - length;
             var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathF.PI / 180f);
-            var forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
-            float radius = MathF.Max(w.Radius, 1e-3f);
-            var force = TyreModel.Force(
-                up, forward, normal, pointVelocity, compression, w.Spring, w.Damper, massShare, dt, gravity,
-                w.MotorTorque / radius, MathF.Abs(w.BrakeTorque) / radius, w.Friction, Math.Clamp(w.SideGrip, 0f, 1f),
-                out float load, out float forwardSpeed);
-            if (!IsFinite(force))
+            var tyre = new TyreStep
             {
-                force = Vector3.Zero;
+                Up = up,
+                Forward = Vector3.Transform(Vector3.UnitZ, rot * steer),
+                Normal = normal,
+                Velocity = pointVelocity,
+                Arm = point - pos,
+                Compression = MathF.Max(0f, w.SuspensionDistance) - length,
+                Spring = w.Spring,
+                Damper = w.Damper,
+                MassShare = massShare,
+                Grounded = grounded,
+                InverseInertia = inverseInertia,
+                Gravity = gravity,
+                Dt = dt,
+                Radius = w.Radius,
+                Inertia = w.Inertia,
+                MotorTorque = w.MotorTorque,
+                BrakeTorque = MathF.Abs(w.BrakeTorque),
+                Curve = w.Curve,
+                AngularVelocity = w.AngularVelocity,
+            };
+            TyreModel.Step(ref tyre);
+            if (!IsFinite(tyre.Force))
+            {
+                tyre.Force = Vector3.Zero;
             }
 
-            w.SetGrounded(ground, point, normal, length, compression, load, force, forwardSpeed, dt);
+            w.SetGrounded(ground, point, normal, length, in tyre);
         }
+    }
+
+    /// <summary>A body's inverse inertia in world axes, as the tyres read it.</summary>
+    private static Matrix4x4 InverseInertiaOf(RigidBody n)
+    {
+        ref var data = ref n.Data;
+        var i = data.InverseInertiaWorld;
+        return new Matrix4x4(
+            i.M11, i.M12, i.M13, 0f,
+            i.M21, i.M22, i.M23, 0f,
+            i.M31, i.M32, i.M33, 0f,
+            0f, 0f, 0f, 1f);
     }
 
     private bool CastWheel(Vector3 mount, Vector3 down, float reach, PhysicsBody body, Quaternion rot, out Collider ground, out Vector3 normal, out float distance)

@@ -3,55 +3,132 @@ using System.Numerics;
 namespace Worksite.Engine.Physics;
 
 /// <summary>
-/// The force one grounded ray-cast wheel puts on its body for one step: a spring and damper along
-/// the suspension, drive, brake and rolling resistance along the tyre, and sideways grip, all
-/// limited by a friction circle. Pure maths, shared by <see cref="PhysicsWheel"/> and the benchmark.
+/// The force one grounded ray-cast wheel puts on its body for one step, and the wheel's spin at the
+/// step's end: a spring and damper along the suspension, and a tyre whose grip follows its combined
+/// longitudinal and lateral slip (<see cref="TyreCurve"/>), driven by motor torque and held by brake
+/// torque through the wheel's own inertia. Pure maths, shared by the wheels and the benchmark.
 /// </summary>
 internal static class TyreModel
 {
-    /// <summary>Fraction of rolling load that resists rolling even with no brake.</summary>
+    /// <summary>Fraction of the load that resists rolling even with no brake, as a torque on the wheel.</summary>
     public const float RollingResistance = 0.015f;
 
     /// <summary>
-    /// Computes the wheel force. <paramref name="velocity"/> is the contact point's velocity relative
-    /// to the ground; <paramref name="massShare"/> the body mass over the grounded wheels; gravity's
-    /// share and the spring's in-plane part are cancelled by grip and brakes, or a parked vehicle creeps.
+    /// Below this speed slip is measured against this speed instead of the wheel's own, so slip ratio
+    /// and angle stay finite at rest and the tyre acts there as a stiff damper on the slide.
     /// </summary>
-    public static Vector3 Force(
-        Vector3 up, Vector3 forward, Vector3 normal, Vector3 velocity, float compression,
-        float spring, float damper, float massShare, float dt, Vector3 gravity,
-        float driveForce, float brakeForce, float friction, float sideGrip,
-        out float load, out float forwardSpeed)
-    {
-        float compressionSpeed = -Vector3.Dot(velocity, up);
-        float fz = MathF.Max(0f, spring * compression + damper * compressionSpeed);
-        load = fz;
+    public const float SlipSpeedFloor = 1f;
 
-        var fwd = forward - (normal * Vector3.Dot(forward, normal));
-        fwd = fwd.LengthSquared() > 1e-12f ? Vector3.Normalize(fwd) : forward;
-        var side = Vector3.Cross(normal, fwd);
+    /// <summary>
+    /// Below this travel speed the tyre blends into sticking: it stops the slide and cancels gravity's
+    /// pull outright, up to its peak grip. A slip curve alone makes force only from slip, so a vehicle
+    /// parked on a slope would creep at the slow slide speed that holds it.
+    /// </summary>
+    public const float StickSpeed = 0.5f;
+
+    /// <summary>Works out <see cref="TyreStep.Force"/>, the load, speed and slip, and the wheel's spin at the end of the step.</summary>
+    public static void Step(ref TyreStep s)
+    {
+        float compressionSpeed = -Vector3.Dot(s.Velocity, s.Up);
+        float fz = MathF.Max(0f, (s.Spring * s.Compression) + (s.Damper * compressionSpeed));
+        fz = float.IsFinite(fz) ? fz : 0f;
+        s.Load = fz;
+
+        var fwd = s.Forward - (s.Normal * Vector3.Dot(s.Forward, s.Normal));
+        fwd = fwd.LengthSquared() > 1e-12f ? Vector3.Normalize(fwd) : s.Forward;
+        var side = Vector3.Cross(s.Normal, fwd);
         side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitX;
 
-        float vLong = Vector3.Dot(velocity, fwd);
-        float vLat = Vector3.Dot(velocity, side);
-        forwardSpeed = vLong;
-        var suspension = up * fz;
-        float pushLong = (massShare * Vector3.Dot(gravity, fwd)) + Vector3.Dot(suspension, fwd);
-        float pushLat = (massShare * Vector3.Dot(gravity, side)) + Vector3.Dot(suspension, side);
+        float vLong = Vector3.Dot(s.Velocity, fwd);
+        float vLat = Vector3.Dot(s.Velocity, side);
+        s.ForwardSpeed = vLong;
+        var suspension = s.Up * fz;
+        float share = MathF.Max(s.MassShare, 1e-3f);
+        float pushLong = (share * Vector3.Dot(s.Gravity, fwd)) + Vector3.Dot(suspension, fwd);
+        float pushLat = (share * Vector3.Dot(s.Gravity, side)) + Vector3.Dot(suspension, side);
 
-        // The brake can hold or slow the wheel, never drive it backwards.
-        float brakeMax = brakeForce + (RollingResistance * fz);
-        float fLong = driveForce + Math.Clamp((-vLong * massShare / dt) - pushLong, -brakeMax, brakeMax);
-        float fLat = (-vLat * massShare / dt * sideGrip) - pushLat;
-        float limit = friction * fz;
-        float magnitude = MathF.Sqrt((fLong * fLong) + (fLat * fLat));
-        if (magnitude > limit && magnitude > 0f)
+        float dt = s.Dt;
+        float r = MathF.Max(s.Radius, 1e-3f);
+        float inertia = MathF.Max(s.Inertia, 1e-4f);
+
+        // Each wheel takes its share of the body's mass, and the turn its push gives the body counts
+        // against it as though every wheel's two directions pushed the same turn: all the wheels
+        // together then never drive a slide through zero in one step, however the body is shaped.
+        // Gravity and the wheel's torques act on the whole share, so they are cancelled with it.
+        int rows = 2 * Math.Max(1, s.Grounded);
+        float invLong = (1f / share) + (rows * Turn(s.Arm, fwd, s.InverseInertia));
+        float invLat = (1f / share) + (rows * Turn(s.Arm, side, s.InverseInertia));
+        float kLat = dt * invLat;
+
+        float travel = MathF.Sqrt((vLong * vLong) + (vLat * vLat));
+        float slipSpeed = MathF.Max(MathF.Abs(vLong), SlipSpeedFloor);
+        float stickShare = Math.Clamp(1f - (travel / StickSpeed), 0f, 1f);
+        var patch = new TyrePatch(
+            s.Curve, s.Curve.PeakFriction * fz, slipSpeed, stickShare,
+            -vLat - (dt * pushLat / share), kLat, (-vLat / kLat) - pushLat);
+
+        float motor = s.MotorTorque;
+        float brake = MathF.Abs(s.BrakeTorque) + (RollingResistance * fz * r);
+        float spin = s.AngularVelocity;
+        float wheelTerm = r * r / inertia;
+
+        // The brake is a clutch between wheel and hub: it either holds the wheel still, passing the
+        // tyre's force straight to the body, or slips, its torque against the spin. Try the way the
+        // wheel turns, then held, then the other way; the first that agrees with itself stands.
+        var force = Vector2.Zero;
+        float omega = 0f;
+        bool rolled = spin != 0f && Rolling(MathF.Sign(spin), out force, out omega);
+        if (!rolled)
         {
-            float k = limit / magnitude;
-            fLong *= k;
-            fLat *= k;
+            float held = dt * invLong;
+            var heldForce = patch.Force(-vLong - (dt * pushLong / share), held, (-vLong / held) - pushLong);
+            float need = (r * heldForce.X) - motor - (inertia * spin / dt);
+            int turn = -MathF.Sign(need);
+            if (MathF.Abs(need) <= brake)
+            {
+                force = heldForce;
+                omega = 0f;
+            }
+            else if (!((spin == 0f || turn != MathF.Sign(spin)) && Rolling(turn, out force, out omega)))
+            {
+                // The tyre and the brake disagree about which way the wheel turns: it stops for this
+                // step, passing on only what the brake can carry.
+                float carried = (motor + (inertia * spin / dt) + Math.Clamp(need, -brake, brake)) / r;
+                force = Clip(new Vector2(carried, heldForce.Y), s.Curve.PeakFriction * fz);
+                omega = 0f;
+            }
         }
 
-        return suspension + (fwd * fLong) + (side * fLat);
+        s.AngularVelocity = float.IsFinite(omega) ? omega : 0f;
+        s.SlipRatio = ((s.AngularVelocity * r) - vLong) / slipSpeed;
+        s.SlipAngle = MathF.Atan2(vLat, slipSpeed) * 180f / MathF.PI;
+        s.Force = suspension + (fwd * force.X) + (side * force.Y);
+
+        // The wheel turning the way of sign all step, the brake slipping against it.
+        bool Rolling(int sign, out Vector2 f, out float w)
+        {
+            float torque = motor - (sign * brake);
+            float slip = (spin * r) - vLong;
+            float known = dt * ((r * torque / inertia) - (pushLong / share));
+            float compliance = dt * (wheelTerm + invLong);
+            float stick = (slip / compliance) + (known / (dt * (wheelTerm + (1f / share))));
+            f = patch.Force(slip + known, compliance, stick);
+            w = spin + (dt * (torque - (r * f.X)) / inertia);
+            return MathF.Sign(w) == sign;
+        }
+    }
+
+    /// <summary>How much the body turns, per unit of push along <paramref name="direction"/> at <paramref name="arm"/>, at that point and in that direction.</summary>
+    private static float Turn(Vector3 arm, Vector3 direction, in Matrix4x4 inverseInertia)
+    {
+        var lever = Vector3.Cross(arm, direction);
+        float t = Vector3.Dot(lever, Vector3.TransformNormal(lever, inverseInertia));
+        return float.IsFinite(t) ? MathF.Max(0f, t) : 0f;
+    }
+
+    private static Vector2 Clip(Vector2 f, float limit)
+    {
+        float m = f.Length();
+        return m > limit && m > 0f ? f * (limit / m) : f;
     }
 }
