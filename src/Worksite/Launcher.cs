@@ -1,4 +1,3 @@
-using Worksite.Content;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Scenes;
 
@@ -114,7 +113,12 @@ internal static class Launcher
                 return true;
             }
 
-            error = $"Unknown scene '{requested}'. Scenes: {string.Join(", ", scenes.Entries.Select(e => $"{e.Index} {e.Name}"))}.";
+            int separator = requested.IndexOf(SceneList.VariantSeparator, StringComparison.Ordinal);
+            string baseName = separator < 0 ? requested : requested[..separator];
+            var variants = scenes.VariantsOf(baseName);
+            error = separator >= 0 && variants.Count > 0
+                ? $"Unknown variant '{requested[(separator + 1)..]}' of scene {baseName}. Variants: {string.Join(", ", variants)}."
+                : $"Unknown scene '{requested}'. Scenes: {string.Join(", ", scenes.Entries.Select(e => $"{e.Index} {e.Name}"))}.";
             return false;
         }
 

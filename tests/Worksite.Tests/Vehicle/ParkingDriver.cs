@@ -1,5 +1,5 @@
 using System.Numerics;
-using Worksite.Content;
+using Worksite.Content.Play;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Rendering;
 using Worksite.Vehicle;

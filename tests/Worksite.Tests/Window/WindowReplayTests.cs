@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Worksite.Content;
+using Worksite.Content.Levels;
 using Worksite.Engine.Hosting;
 
 namespace Worksite.Tests.Window;

@@ -1,4 +1,4 @@
-using Worksite.Content;
+using Worksite.Checks;
 
 namespace Worksite.Tests.Window;
 
