@@ -1,5 +1,5 @@
 using System.Numerics;
-using Worksite.Content.Ui;
+using Worksite.Content.Play;
 using Worksite.Controls;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
@@ -7,7 +7,7 @@ using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 
-namespace Worksite.Content.Play;
+namespace Worksite.Content.Ui;
 
 public sealed partial class DriveControls
 {
