@@ -165,6 +165,7 @@ internal sealed class RawPhysicsStressWorld : IDisposable
                 Inertia = 2.5f,
                 MotorTorque = throttle,
                 Curve = curve,
+                DriveSlipLimit = 0.15f,
                 AngularVelocity = wheelSpins[k],
             };
             TyreModel.Step(ref tyre);

@@ -47,6 +47,12 @@ public sealed class PhysicsWheel : Component
     /// <summary>Slip angle in degrees at which the tyre grips best sideways.</summary>
     public float PeakSlipAngle { get; set; } = 8f;
 
+    /// <summary>
+    /// Slip ratio past which the motor eases off instead of spinning the wheel further, as traction
+    /// control does (in the air, past the body's own speed); infinity lets the motor spin it freely.
+    /// </summary>
+    public float DriveSlipLimit { get; set; } = 0.15f;
+
     /// <summary>Mass of the wheel in kg; with the radius it sets the spin inertia that motor and brake torque act on.</summary>
     public float Mass { get; set; } = 20f;
 
@@ -160,7 +166,7 @@ public sealed class PhysicsWheel : Component
 
     internal TyreCurve Curve => new(Friction, SlideFriction, PeakSlip, PeakSlipAngle);
 
-    internal void SetAirborne(float dt)
+    internal void SetAirborne(float dt, float forwardSpeed)
     {
         IsGrounded = false;
         Compression = 0f;
@@ -180,7 +186,7 @@ public sealed class PhysicsWheel : Component
             omega = 0f;
         }
 
-        omega *= 0.99f;
+        omega = TyreModel.Govern(angularVelocity, omega * 0.99f, MotorTorque, forwardSpeed, MathF.Max(Radius, 1e-3f), DriveSlipLimit);
         Spin(float.IsFinite(omega) ? omega : 0f, dt);
     }
 

@@ -170,9 +170,11 @@ public sealed partial class PhysicsWorld
         {
             var w = list[i];
             var (ground, point, normal, distance) = w.ContactCache;
+            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathF.PI / 180f);
+            var forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
             if (ground is null)
             {
-                w.SetAirborne(dt);
+                w.SetAirborne(dt, Vector3.Dot(vel + Vector3.Cross(ang, Vector3.Transform(w.Mount, rot)), forward));
                 continue;
             }
 
@@ -183,11 +185,10 @@ public sealed partial class PhysicsWorld
             }
 
             float length = MathF.Max(0f, distance - MathF.Max(0f, w.Radius));
-            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathF.PI / 180f);
             var tyre = new TyreStep
             {
                 Up = up,
-                Forward = Vector3.Transform(Vector3.UnitZ, rot * steer),
+                Forward = forward,
                 Normal = normal,
                 Velocity = pointVelocity,
                 Arm = point - pos,
@@ -204,6 +205,7 @@ public sealed partial class PhysicsWorld
                 MotorTorque = w.MotorTorque,
                 BrakeTorque = MathF.Abs(w.BrakeTorque),
                 Curve = w.Curve,
+                DriveSlipLimit = w.DriveSlipLimit,
                 AngularVelocity = w.AngularVelocity,
             };
             TyreModel.Step(ref tyre);

@@ -42,10 +42,13 @@ internal static class TyreModel
         float vLong = Vector3.Dot(s.Velocity, fwd);
         float vLat = Vector3.Dot(s.Velocity, side);
         s.ForwardSpeed = vLong;
-        var suspension = s.Up * fz;
+        // The spring pushes along the body's up axis, but the wheel's links carry whatever of that lies
+        // along the ground, so the body gets the ground's answer: the load along the normal and the
+        // tyre's grip. Left in, a body pitching under the brake would push itself on by its own springs.
+        var support = s.Normal * fz;
         float share = MathF.Max(s.MassShare, 1e-3f);
-        float pushLong = (share * Vector3.Dot(s.Gravity, fwd)) + Vector3.Dot(suspension, fwd);
-        float pushLat = (share * Vector3.Dot(s.Gravity, side)) + Vector3.Dot(suspension, side);
+        float pushLong = share * Vector3.Dot(s.Gravity, fwd);
+        float pushLat = share * Vector3.Dot(s.Gravity, side);
 
         float dt = s.Dt;
         float r = MathF.Max(s.Radius, 1e-3f);
@@ -99,10 +102,11 @@ internal static class TyreModel
             }
         }
 
+        omega = Govern(spin, omega, motor, vLong, r, s.DriveSlipLimit);
         s.AngularVelocity = float.IsFinite(omega) ? omega : 0f;
         s.SlipRatio = ((s.AngularVelocity * r) - vLong) / slipSpeed;
         s.SlipAngle = MathF.Atan2(vLat, slipSpeed) * 180f / MathF.PI;
-        s.Force = suspension + (fwd * force.X) + (side * force.Y);
+        s.Force = support + (fwd * force.X) + (side * force.Y);
 
         // The wheel turning the way of sign all step, the brake slipping against it.
         bool Rolling(int sign, out Vector2 f, out float w)
@@ -116,6 +120,25 @@ internal static class TyreModel
             w = spin + (dt * (torque - (r * f.X)) / inertia);
             return MathF.Sign(w) == sign;
         }
+    }
+
+    /// <summary>
+    /// The motor eases off once it has spun the tyre <paramref name="limit"/> past the ground, as
+    /// traction control does: it withholds torque, never brakes, so a spinning wheel comes back only
+    /// by its tyre. Without it a lightly loaded driven wheel, or one in the air over a bump, spins up
+    /// without end and lands with no grip to spare for cornering.
+    /// </summary>
+    public static float Govern(float start, float end, float motor, float groundSpeed, float radius, float limit)
+    {
+        if (motor == 0f || !(limit >= 0f) || float.IsPositiveInfinity(limit))
+        {
+            return end;
+        }
+
+        float most = (groundSpeed + (MathF.Sign(motor) * limit * MathF.Max(MathF.Abs(groundSpeed), SlipSpeedFloor))) / radius;
+        return motor > 0f
+            ? MathF.Min(end, MathF.Max(most, start))
+            : MathF.Max(end, MathF.Min(most, start));
     }
 
     /// <summary>How much the body turns, per unit of push along <paramref name="direction"/> at <paramref name="arm"/>, at that point and in that direction.</summary>

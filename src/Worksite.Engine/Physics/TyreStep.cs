@@ -51,6 +51,9 @@ internal struct TyreStep
 
     public TyreCurve Curve;
 
+    /// <summary>Slip ratio past which the motor stops spinning the wheel up (infinity for no limit).</summary>
+    public float DriveSlipLimit;
+
     /// <summary>Wheel spin in rad/s, positive rolling forward: read at the start of the step and written for its end.</summary>
     public float AngularVelocity;
 
