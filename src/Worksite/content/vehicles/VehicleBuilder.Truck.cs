@@ -44,7 +44,7 @@ public static partial class VehicleBuilder
             Spring = 70000f,
             Damper = 6000f,
             MaxSteerDegrees = 35,
-            EngineTorque = 2600f,
+            EngineTorque = 2850f,
             GearRatio = [3.2f, 2.6f, 2.2f],
             MaxEngineRpm = 610f,
             MinEngineRpm = 350f,
