@@ -83,8 +83,7 @@ internal static class TyreModel
         bool rolled = spin != 0f && Rolling(MathF.Sign(spin), out force, out omega);
         if (!rolled)
         {
-            float held = dt * invLong;
-            var heldForce = patch.Force(-vLong - (dt * pushLong / share), held, (-vLong / held) - pushLong);
+            var heldForce = Held();
             float need = (r * heldForce.X) - motor - (inertia * spin / dt);
             int turn = -MathF.Sign(need);
             if (MathF.Abs(need) <= brake)
@@ -102,11 +101,25 @@ internal static class TyreModel
             }
         }
 
-        omega = Govern(spin, omega, motor, vLong, r, s.DriveSlipLimit);
+        // The governed wheel keeps its slip at the limit, the motor giving only what that takes.
+        float governed = Govern(spin, omega, motor, vLong, r, s.DriveSlipLimit);
+        if (governed != omega)
+        {
+            omega = governed;
+            force = patch.Force((governed * r) - vLong, 0f, 0f, held: true);
+        }
+
         s.AngularVelocity = float.IsFinite(omega) ? omega : 0f;
         s.SlipRatio = ((s.AngularVelocity * r) - vLong) / slipSpeed;
         s.SlipAngle = MathF.Atan2(vLat, slipSpeed) * 180f / MathF.PI;
         s.Force = support + (fwd * force.X) + (side * force.Y);
+
+        // The wheel held still all step by its brake, so the tyre's force goes straight to the body.
+        Vector2 Held()
+        {
+            float compliance = dt * invLong;
+            return patch.Force(-vLong - (dt * pushLong / share), compliance, (-vLong / compliance) - pushLong);
+        }
 
         // The wheel turning the way of sign all step, the brake slipping against it.
         bool Rolling(int sign, out Vector2 f, out float w)

@@ -15,9 +15,11 @@ internal readonly struct TyrePatch(TyreCurve curve, float grip, float slipSpeed,
     /// The patch force (x along the wheel, y to its right) for a free end-of-step slip speed along
     /// the wheel of <paramref name="freeLong"/> (what it would be with no tyre force), which a newton
     /// of tyre force changes by <paramref name="complianceLong"/>, and the force that would stop
-    /// the slip outright, <paramref name="stickLong"/>.
+    /// the slip outright, <paramref name="stickLong"/>. With <paramref name="held"/> the slip along
+    /// the wheel is what <paramref name="freeLong"/> says whatever the force (a governed wheel keeps
+    /// its slip), and only the sideways slip can stick.
     /// </summary>
-    public Vector2 Force(float freeLong, float complianceLong, float stickLong)
+    public Vector2 Force(float freeLong, float complianceLong, float stickLong, bool held = false)
     {
         if (!(grip > 0f))
         {
@@ -57,6 +59,11 @@ internal readonly struct TyrePatch(TyreCurve curve, float grip, float slipSpeed,
         if (stickShare <= 0f)
         {
             return slip;
+        }
+
+        if (held)
+        {
+            return Clip(new Vector2(slip.X, slip.Y + ((stickLat - slip.Y) * stickShare)), grip);
         }
 
         var stick = Clip(new Vector2(stickLong, stickLat), grip);

@@ -263,4 +263,78 @@ public class TyreTests(ITestOutputHelper output)
         Assert.True(maxSpeed < 0.01f, $"moved at up to {maxSpeed * 1000:F1} mm/s while parked");
         Assert.True(maxSlip <= 1.001f);
     }
+
+    // Drive slip limit and peak grip. Full torque beyond the tyres' grip spins the wheels: with a
+    // limit the motor eases off there and the truck pulls away at the curve's grip for that slip
+    // (near the peak at 0.15); with none the wheels spin far past the ground and it pulls at the
+    // sliding grip. A wheel lifted off the ground spins up to the limit past the truck's speed.
+    [Theory]
+    [InlineData(0.15f, 0.3f)]
+    [InlineData(0.4f, 0.3f)]
+    [InlineData(float.PositiveInfinity, 0.3f)]
+    [InlineData(0.15f, 1.1f)]
+    public void Full_throttle_spins_a_wheel_no_further_past_the_ground_than_the_drive_slip_limit(float limit, float friction)
+    {
+        PhysicsBody truck = null!;
+        using var t = HeadlessRun.Of(s =>
+        {
+            Rigs.Ground(s);
+            truck = Rigs.Truck(s, new Vector3(0f, 0.7f, 0f));
+        });
+        SetGrip(truck, friction, friction * 0.7f);
+        foreach (var w in truck.Wheels)
+        {
+            w.DriveSlipLimit = limit;
+        }
+
+        Rigs.RunSteps(t, StepsPerSecond);
+        SetWheels(truck, motor: 6000f);
+        float mostSlip = 0f;
+        for (int i = 0; i < 2 * StepsPerSecond; i++)
+        {
+            Rigs.RunSteps(t, 1);
+            mostSlip = MathF.Max(mostSlip, truck.Wheels.Max(w => w.SlipRatio));
+        }
+
+        // Pulling away, the tyres give the grip of their curve at the slip they are held to.
+        float speed = ForwardSpeed(truck);
+        float grip = friction * new TyreCurve(friction, friction * 0.7f, 0.1f, 8f).Grip(limit / 0.1f);
+        float expected = (grip - TyreModel.RollingResistance) * G * 2f;
+        output.WriteLine($"limit {limit}, grip {friction}: most slip {mostSlip:F3}, speed after 2 s {speed:F2} m/s (the curve at that slip gives {expected:F2})");
+        Assert.InRange(speed, expected * 0.97f, expected * 1.12f);
+        if (float.IsFinite(limit))
+        {
+            Assert.True(mostSlip <= limit + 0.01f, $"slip reached {mostSlip:F3}");
+        }
+        else
+        {
+            Assert.True(mostSlip > 1f, $"with no limit the wheels only slipped {mostSlip:F3}");
+        }
+
+        // Lifted clear of the ground at 5 m/s, a wheel spins up to at most the limit past the truck's speed.
+        using var air = HeadlessRun.Of(s =>
+        {
+            Rigs.Ground(s);
+            truck = Rigs.Truck(s, new Vector3(0f, 40f, 0f));
+        });
+        foreach (var w in truck.Wheels)
+        {
+            w.DriveSlipLimit = limit;
+        }
+
+        truck.Velocity = truck.Transform.Forward * 5f;
+        SetWheels(truck, motor: 6000f);
+        Rigs.RunSteps(air, StepsPerSecond);
+        float surface = truck.Wheels[2].Rpm * MathF.PI / 30f * 0.5f;
+        output.WriteLine($"in the air at {ForwardSpeed(truck):F2} m/s: wheel surface {surface:F2} m/s");
+        Assert.False(truck.Wheels[2].IsGrounded);
+        if (float.IsFinite(limit))
+        {
+            Assert.InRange(surface, 0f, ForwardSpeed(truck) * (1f + limit) + 0.05f);
+        }
+        else
+        {
+            Assert.True(surface > 20f);
+        }
+    }
 }
