@@ -7,7 +7,9 @@ namespace Worksite.Engine.Physics;
 /// A ray-cast wheel on a child of a <see cref="PhysicsBody"/>. Its object's position is the top of
 /// the suspension; the wheel hangs up to <see cref="SuspensionDistance"/> below it along the body's
 /// down axis. Scripts set motor torque, brake torque and steer angle (typically in their physics-step
-/// call); each step the wheel casts its ray and pushes the body.
+/// call); each step the wheel casts its ray and pushes the body through its tyre, whose grip follows
+/// its slip (<see cref="TyreModel"/>). The wheel keeps its own spin: the motor drives it and the
+/// brake holds it through the wheel's inertia, and <see cref="Rpm"/> reports it.
 /// </summary>
 public sealed class PhysicsWheel : Component
 {

@@ -4,7 +4,7 @@ namespace Worksite.Engine.Physics;
 
 /// <summary>
 /// The force one grounded ray-cast wheel puts on its body for one step, and the wheel's spin at the
-/// step's end: a spring and damper along the suspension, and a tyre whose grip follows its combined
+/// step's end: the load of a spring and damper, carried by the ground along its normal, and a tyre whose grip follows its combined
 /// longitudinal and lateral slip (<see cref="TyreCurve"/>), driven by motor torque and held by brake
 /// torque through the wheel's own inertia. Pure maths, shared by the wheels and the benchmark.
 /// </summary>
