@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Worksite.Core;
 using Worksite.Engine.Input;
@@ -46,8 +45,8 @@ public sealed class SteerWheel6 : Script
         }
 
         WheelsToSteer = [wheels[0], wheels[1]];
-        MaxSteerAngle = ParseTag(wheels[0], 35f);
-        SteerOrigin = ParseTag(wheels[1], 1f);
+        MaxSteerAngle = ParseTag(wheels[0], WheelTag.DefaultMaxSteerDegrees);
+        SteerOrigin = ParseTag(wheels[1], WheelTag.Forward);
         MaxSteerAngle = MathF.Round(MaxSteerAngle / 360f * 1000f, MidpointRounding.ToEven) / 1000f;
         Reset();
     }
@@ -182,9 +181,9 @@ public sealed class SteerWheel6 : Script
         }
     }
 
-    private float ParseTag(PhysicsWheel wheel, float fallback)
+    private float ParseTag(PhysicsWheel wheel, int fallback)
     {
-        if (int.TryParse(wheel.SceneObject.Tag, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+        if (WheelTag.TryParse(wheel.SceneObject.Tag, out int v))
         {
             return v;
         }

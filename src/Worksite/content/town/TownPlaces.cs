@@ -16,11 +16,4 @@ public static class TownPlaces
     public const string BayDepot = "Bay.Depot";
     public const string BaySchool = "Bay.School";
     public const string BayStation = "Bay.Station";
-
-    /// <summary>Tag of every collider a vehicle may drive on: roads, bays, forecourt and gravel pads.</summary>
-    public const string RoadTag = "Road";
-    public const string PavementTag = "Pavement";
-    public const string GroundTag = "Ground";
-    public const string BuildingTag = "Building";
-    public const string FuelTag = "Fuel";
 }
