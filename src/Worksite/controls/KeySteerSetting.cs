@@ -20,7 +20,7 @@ public sealed class KeySteerSetting : Script
     public const float StepSeconds = 0.1f;
 
     /// <summary>The wheel's full lock either way, degrees: what a held key turns it to.</summary>
-    public const float FullLock = 360f;
+    public const float FullLock = SteerWheel6.FullLock;
 
     public KeyBinding[] Dials = [];
     public Collider? QuickerColl;

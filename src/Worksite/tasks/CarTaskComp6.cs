@@ -14,7 +14,8 @@ public sealed class CarTaskComp6 : Script
     public int CollisionCount;
     public CarTask6? CarTaskScript;
 
-    // The dual-machine and recovery owners join with their tasks; their prefixes are read already.
+    // A drive task point is the only owner read; the dual-machine one joins with its task. Scenes that swap
+    // or carry off the parked vehicle set these three; unset, their steps are skipped.
     public SceneObject? FakeVehicle;
     public Transform? ConnectedVehicle;
     public Transform? EndParent;
