@@ -83,17 +83,17 @@ public sealed partial class PlayerCar6 : Script
     /// </summary>
     public int BrakePedalTorque = 500;
 
-    private const float SmokeSpeedLimit = 2f;
-    private const float SmokePuffSeconds = 1.2f;
     /// <summary>Brake torque on every wheel of a parked vehicle: builders park with it, a stopped task parks again.</summary>
     public const float ParkedBrakeTorque = 10000f;
-
-    /// <summary>A pedal's scale while released; the drive controls build the pedals at it.</summary>
-    public static readonly Vector3 ReleasedScale = new(1.2f, 1.2f, 1.2f);
 
     /// <summary>The name of the message that hands the steered wheels to the chosen steering control.</summary>
     public const string ChangeWheelsMessage = "ChangeWheelsForSteer";
 
+    /// <summary>A pedal's scale while released; the drive controls build the pedals at it.</summary>
+    public static readonly Vector3 ReleasedScale = new(1.2f, 1.2f, 1.2f);
+
+    private const float SmokeSpeedLimit = 2f;
+    private const float SmokePuffSeconds = 1.2f;
     private static readonly Vector3 PressedScale = new(0.9f, 0.9f, 0.9f);
 
     protected override void OnCreated()

@@ -117,7 +117,7 @@ public static partial class TownBuilder
     private static void BuildLotSurface(TownContext ctx, TownLot lot)
     {
         var p = ctx.Palette;
-        bool bay = lot.Name.StartsWith(TownPlaces.BayPrefix, StringComparison.Ordinal);
+        bool bay = TownPlaces.IsBay(lot.Name);
         var surface = bay ? p.Asphalt : lot.Name == TownPlaces.FuelStation ? p.Concrete : p.Gravel;
         ctx.Batch.Flat(surface, lot.X0, lot.Z0, lot.X1, lot.Z1, 0.004f);
         Solid(ctx, lot.Name, Tags.Road, new Vector3(lot.X0, -0.5f, lot.Z0), new Vector3(lot.X1, 0f, lot.Z1));

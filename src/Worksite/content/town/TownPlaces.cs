@@ -16,4 +16,7 @@ public static class TownPlaces
     public const string BayDepot = "Bay.Depot";
     public const string BaySchool = "Bay.School";
     public const string BayStation = "Bay.Station";
+
+    /// <summary>True for a parking bay beside a road ("Bay.Market", ...).</summary>
+    public static bool IsBay(string placeName) => placeName.StartsWith(BayPrefix, StringComparison.Ordinal);
 }
