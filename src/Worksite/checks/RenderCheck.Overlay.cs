@@ -56,6 +56,7 @@ public static partial class RenderCheck
     {
         var b = Part(scene, name, canvas.Transform, Shapes.Quad(1f, 1f), new Material(color) { Unlit = true }, new Vector3(0f, 0f, 10f), new Vector3(size.X, size.Y, 1f));
         b.Layer = RenderLayers.Controls;
+        b.AddComponent<Engine.Physics.BoxCollider>().Size = Vector3.One;
         var binding = b.AddComponent<KeyBinding>();
         binding.Key = key;
         binding.Mode = mode;

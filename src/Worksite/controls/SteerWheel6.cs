@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Worksite.Core;
 using Worksite.Engine.Input;
@@ -30,6 +29,9 @@ public sealed class SteerWheel6 : Script
     public float MaxSteerAngle;
     public float SteerOrigin = 1f;
 
+    /// <summary>How far the wheel turns either way, degrees: at this turn the wheels reach the vehicle's full lock.</summary>
+    public const float FullLock = 360f;
+
     private const float ReturnSpeed = 250f;
     private const float RadToDeg = 57.29578f;
     private const float SnapSlack = 0.001f;
@@ -46,9 +48,9 @@ public sealed class SteerWheel6 : Script
         }
 
         WheelsToSteer = [wheels[0], wheels[1]];
-        MaxSteerAngle = ParseTag(wheels[0], 35f);
-        SteerOrigin = ParseTag(wheels[1], 1f);
-        MaxSteerAngle = MathF.Round(MaxSteerAngle / 360f * 1000f, MidpointRounding.ToEven) / 1000f;
+        MaxSteerAngle = ParseTag(wheels[0], WheelTag.DefaultMaxSteerDegrees);
+        SteerOrigin = ParseTag(wheels[1], WheelTag.Forward);
+        MaxSteerAngle = MathF.Round(MaxSteerAngle / FullLock * 1000f, MidpointRounding.ToEven) / 1000f;
         Reset();
     }
 
@@ -144,7 +146,7 @@ public sealed class SteerWheel6 : Script
 
         Angle1 = Angle;
         Angle2 = d;
-        FinalAngle = Math.Clamp(FinalAngle + d, -360f, 360f);
+        FinalAngle = Math.Clamp(FinalAngle + d, -FullLock, FullLock);
     }
 
     public void Reset()
@@ -182,9 +184,9 @@ public sealed class SteerWheel6 : Script
         }
     }
 
-    private float ParseTag(PhysicsWheel wheel, float fallback)
+    private float ParseTag(PhysicsWheel wheel, int fallback)
     {
-        if (int.TryParse(wheel.SceneObject.Tag, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+        if (WheelTag.TryParse(wheel.SceneObject.Tag, out int v))
         {
             return v;
         }

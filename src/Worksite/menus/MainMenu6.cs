@@ -34,47 +34,38 @@ public sealed class MainMenu6 : Script
     /// </summary>
     public Func<Uri, bool>? OpenLink;
 
+    private const int Play = 0;
+    private const int Social = 1;
+    private const int Rate = 2;
+    private const int Quit = 3;
+
     private OutgoingLinks? links;
+    private MenuButtons? buttons;
 
     protected override void OnCreated() => links = OutgoingLinks.Load(Host.Data, Log);
 
+    protected override void OnStart() => buttons = new MenuButtons(ControlsCam, PlayButtColl, FacebookButtColl, RateButtColl, QuitButtColl);
+
     protected override void OnFrame()
     {
-        foreach (var touch in Input.Touches)
+        switch (buttons!.Tapped(Input.Touches))
         {
-            var hit = ButtonPick.Hit(ControlsCam, touch);
-            if (hit is null)
-            {
-                continue;
-            }
-
-            if (hit == PlayButtColl)
-            {
+            case Play:
                 DoWork();
-                return;
-            }
-
-            if (hit == FacebookButtColl)
-            {
+                break;
+            case Social:
                 AudioSound?.Play();
                 FacebookButtAnim?.Play();
                 Open(links!.SocialPage);
-                return;
-            }
-
-            if (hit == RateButtColl)
-            {
+                break;
+            case Rate:
                 AudioSound?.Play();
                 RateButtAnim?.Play();
                 Open(links!.StorePage);
-                return;
-            }
-
-            if (hit == QuitButtColl)
-            {
+                break;
+            case Quit:
                 QuitGame();
-                return;
-            }
+                break;
         }
     }
 

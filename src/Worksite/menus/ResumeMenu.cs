@@ -23,7 +23,11 @@ public sealed class ResumeMenu : Script
     /// <summary>The place inside this menu where the current task's description is shown.</summary>
     public Transform? TaskInfoHolder;
 
+    private const int ResumeButton = 0;
+    private const int MainMenuButton = 1;
+
     private bool leaving;
+    private MenuButtons? buttons;
 
     /// <summary>On opening: hides the pause button (pausing the task) and plays the menu sound.</summary>
     protected override void OnEnabled()
@@ -32,29 +36,20 @@ public sealed class ResumeMenu : Script
         AudioSound?.PlayOneShot(AudioClips.Library.MenuOpen);
     }
 
+    protected override void OnStart() => buttons = new MenuButtons(ControlsCam, ResumeButtColl, MainMenuButtColl);
+
     protected override void OnFrame()
     {
-        foreach (var touch in Input.Touches)
+        switch (buttons!.Tapped(Input.Touches))
         {
-            var hit = ButtonPick.Hit(ControlsCam, touch);
-            if (hit is null)
-            {
-                continue;
-            }
-
-            if (hit == ResumeButtColl)
-            {
+            case ResumeButton:
                 ResumeButtAnimation?.Play();
                 Resume();
-                return;
-            }
-
-            if (hit == MainMenuButtColl)
-            {
+                break;
+            case MainMenuButton:
                 MainMenuButtAnimation?.Play();
                 GoToMainMenu();
-                return;
-            }
+                break;
         }
     }
 

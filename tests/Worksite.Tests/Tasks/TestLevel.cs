@@ -108,7 +108,7 @@ public sealed class TestLevel
     private static void ParkingBox(Scene scene, Transform parent, string name, float z)
     {
         var o = scene.Create(name, parent);
-        o.Tag = CarTaskComp6.ParkingTag;
+        o.Tag = Tags.Parking;
         o.Transform.LocalPosition = new Vector3(0f, 0f, z);
         o.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 1.2f);
     }

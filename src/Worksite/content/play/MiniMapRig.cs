@@ -3,6 +3,7 @@ using Worksite.Cameras;
 using Worksite.Content.Pieces;
 using Worksite.Content.Town;
 using Worksite.Content.Ui;
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
@@ -200,13 +201,13 @@ public sealed class MiniMapRig
                 float x0 = c.X - half.X, x1 = c.X + half.X, z0 = c.Z - half.Z, z1 = c.Z + half.Z;
                 switch (box.Tag)
                 {
-                    case TownPlaces.RoadTag:
+                    case Tags.Road:
                         batch.Flat(road, x0, z0, x1, z1, StreetY + 0.2f);
                         break;
-                    case TownPlaces.PavementTag:
+                    case Tags.Pavement:
                         batch.Flat(pavement, x0, z0, x1, z1, StreetY);
                         break;
-                    case TownPlaces.BuildingTag:
+                    case Tags.Building:
                         // Thin fences still read: at least a metre and a half wide.
                         float grow = 0.75f;
                         batch.Flat(blockEdge, MathF.Min(x0, c.X - grow) - 0.6f, MathF.Min(z0, c.Z - grow) - 0.6f, MathF.Max(x1, c.X + grow) + 0.6f, MathF.Max(z1, c.Z + grow) + 0.6f, StreetY + 0.4f);

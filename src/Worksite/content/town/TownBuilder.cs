@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
@@ -98,7 +99,7 @@ public static partial class TownBuilder
     private static void Post(TownContext ctx, string name, Vector3 foot, float radius, float height)
     {
         var o = ctx.Scene.Create(name, ctx.Solids);
-        o.Tag = TownPlaces.BuildingTag;
+        o.Tag = Tags.Building;
         o.Transform.Position = foot + new Vector3(0f, height * 0.5f, 0f);
         var c = o.AddComponent<CylinderCollider>();
         c.Radius = radius;

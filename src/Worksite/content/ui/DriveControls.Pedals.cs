@@ -4,6 +4,7 @@ using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
+using Worksite.Vehicle;
 
 namespace Worksite.Content.Ui;
 
@@ -43,13 +44,13 @@ public sealed partial class DriveControls
         return panel;
     }
 
-    /// <summary>A pedal: rubber frame, metal plate with tread ridges and a coloured strip. Released scale 1.2.</summary>
+    /// <summary>A pedal: rubber frame, metal plate with tread ridges and a coloured strip, at the drive model's released scale.</summary>
     private static SceneObject Pedal(Scene scene, Transform panel, string name, Vector2 at, Vector2 size, Color accent)
     {
         var pedal = scene.Create(name, panel);
         pedal.Layer = RenderLayers.Controls;
         pedal.Transform.LocalPosition = new Vector3(at, -0.1f);
-        pedal.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
+        pedal.Transform.LocalScale = PlayerCar6.ReleasedScale;
         AddPickBox(pedal, size);
         Piece(scene, "Shadow", pedal.Transform, Box, new Color(0f, 0f, 0f, 0.35f), new Vector3(3f, -4f, 0.05f), new Vector3(size.X, size.Y, 0.5f));
         Piece(scene, "Frame", pedal.Transform, Box, Rubber, new Vector3(0f, 0f, -0.05f), new Vector3(size.X, size.Y, 0.5f));
@@ -68,7 +69,7 @@ public sealed partial class DriveControls
     private static void PedalLabel(Scene scene, Transform panel, string name, SceneObject pedal, string text)
     {
         var box = pedal.GetComponent<Engine.Physics.BoxCollider>()!;
-        var at = new Vector2(pedal.Transform.LocalPosition.X, pedal.Transform.LocalPosition.Y + (((box.Size.Y * 0.5f) - 9f) * 1.2f));
+        var at = new Vector2(pedal.Transform.LocalPosition.X, pedal.Transform.LocalPosition.Y + (((box.Size.Y * 0.5f) - 9f) * PlayerCar6.ReleasedScale.Y));
         OverlayBuilder.Label(scene, name + " Label", panel, at, text, 15f, OverlayStyle.Text, TextAlignment.Center, -0.6f);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Worksite.Cameras;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
+using Worksite.Core;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
@@ -16,8 +17,8 @@ public static partial class VehicleBuilder
     private static readonly Material Trim = new(new Color(0.9f, 0.91f, 0.93f)) { Name = "Trim" };
 
     /// <summary>
-    /// A 1.2 t runabout on four wheels. Give it a name starting with "Chevy" or "Jee" so its horn
-    /// sounds from the car itself (the source sits on its wheels group). Called by scene builders.
+    /// A 1.2 t runabout on four wheels. Give it a name of the car kind (<see cref="VehicleKinds.PickupPrefix"/>)
+    /// so its horn sounds from the car itself (the source sits on its wheels group). Called by scene builders.
     /// </summary>
     public static PlayerCar6 BuildCar(Scene scene, PlayRig rig, DriveControls controls, MainCamera6? camera, string name, Vector3 position, float headingDegrees)
     {

@@ -3,6 +3,7 @@ using Worksite.Cameras;
 using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
+using Worksite.Core;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
@@ -20,9 +21,6 @@ namespace Worksite.Content.Vehicles;
 /// </summary>
 public static partial class VehicleBuilder
 {
-    /// <summary>Tag of the two colliders a parking place counts.</summary>
-    public const string ParkingTag = "Parking";
-
     private static readonly Mesh Box = Shapes.UnitBox;
 
     /// <summary>Shared wiring of every vehicle: body, wheels, lights, sounds, smoke and controls.</summary>
@@ -66,9 +64,7 @@ public static partial class VehicleBuilder
             VisibleWheel(scene, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f);
         }
 
-        // The steering control reads its factor from the first steered wheel's tag and the direction from the second's.
-        colliderWheels[0].SceneObject.Tag = c.MaxSteerDegrees.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        colliderWheels[1].SceneObject.Tag = "1";
+        WheelTag.Write(colliderWheels[0], colliderWheels[1], c.MaxSteerDegrees, WheelTag.Forward);
 
         c.BuildBody(scene, body.Transform, cabin.Transform, simple.Transform, lights.Transform);
 
@@ -117,7 +113,7 @@ public static partial class VehicleBuilder
         // Parked until a task hands the vehicle over: the brakes hold it where the level put it.
         for (int i = 0; i < colliderWheels.Length; i++)
         {
-            colliderWheels[i].BrakeTorque = 10000f;
+            colliderWheels[i].BrakeTorque = PlayerCar6.ParkedBrakeTorque;
         }
 
         return car;
@@ -126,7 +122,7 @@ public static partial class VehicleBuilder
     private static void Parking(Scene scene, Transform root, string name, Vector3 at, float width)
     {
         var o = scene.Create(name, root);
-        o.Tag = ParkingTag;
+        o.Tag = Tags.Parking;
         o.Transform.LocalPosition = at;
         o.AddComponent<BoxCollider>().Size = new Vector3(width * 0.5f, 0.4f, 0.4f);
     }

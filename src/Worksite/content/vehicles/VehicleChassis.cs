@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
@@ -40,7 +41,7 @@ public sealed class VehicleChassis
 
     public float Damper { get; init; } = 3000f;
 
-    public int MaxSteerDegrees { get; init; } = 35;
+    public int MaxSteerDegrees { get; init; } = WheelTag.DefaultMaxSteerDegrees;
 
     public float EngineTorque { get; init; } = 100f;
 
