@@ -133,6 +133,7 @@ public sealed class DesktopBackend : IBackend
         currentScene = scene;
         input.ReleaseAll();
         renderer?.Preload(scene);
+        audio?.Preload(scene);
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using Worksite.Engine.Audio;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
+using Worksite.Sounds;
 
 namespace Worksite.Checks;
 
@@ -53,7 +54,7 @@ public sealed class RenderCheckButtons : Script
 
             Presses++;
             hit.GetComponent<PressAnimation>()?.Play();
-            Sound.PlayOneShot(AudioClips.Library.Click);
+            Sound.PlayOneShot(GameSounds.Library.Click);
             if (hit == Night && Look is not null)
             {
                 Look.Night = !Look.Night;
@@ -66,7 +67,7 @@ public sealed class RenderCheckButtons : Script
             }
             else if (hit == Horn)
             {
-                Sound.PlayOneShot(AudioClips.Library.Horn);
+                Sound.PlayOneShot(GameSounds.Library.Horn);
             }
         }
     }

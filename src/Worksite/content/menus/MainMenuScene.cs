@@ -8,6 +8,7 @@ using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 using Worksite.Menus;
+using Worksite.Sounds;
 
 namespace Worksite.Content.Menus;
 
@@ -69,7 +70,7 @@ public static partial class MainMenuScene
         menu.QuitButtAnim = quit.GetComponent<PressAnimation>();
         menu.LevelLoadingIndicator = loading;
         var sound = menuObj.AddComponent<AudioSource>();
-        sound.Clip = AudioClips.Library.Click;
+        sound.Clip = GameSounds.Library.Click;
         menu.AudioSound = sound;
     }
 }

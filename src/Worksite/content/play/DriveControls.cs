@@ -7,6 +7,7 @@ using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
+using Worksite.Sounds;
 
 namespace Worksite.Content.Play;
 
@@ -116,7 +117,7 @@ public sealed partial class DriveControls
     private static AudioSource HornSource(SceneObject o)
     {
         var s = o.AddComponent<AudioSource>();
-        s.Clip = AudioClips.Library.Horn;
+        s.Clip = GameSounds.Library.Horn;
         s.Loop = true;
         return s;
     }

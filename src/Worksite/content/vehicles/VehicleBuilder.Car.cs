@@ -5,6 +5,7 @@ using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
+using Worksite.Sounds;
 using Worksite.Vehicle;
 
 namespace Worksite.Content.Vehicles;
@@ -47,7 +48,7 @@ public static partial class VehicleBuilder
             BuildBody = CarBody,
         });
         var horn = car.Transform.GetChild(1).SceneObject.AddComponent<AudioSource>();
-        horn.Clip = AudioClips.Library.Horn;
+        horn.Clip = GameSounds.Library.Horn;
         horn.Loop = true;
         return car;
     }

@@ -7,6 +7,7 @@ using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
+using Worksite.Sounds;
 using Worksite.Vehicle;
 
 namespace Worksite.Content.Vehicles;
@@ -87,10 +88,10 @@ public static partial class VehicleBuilder
         smoke.CollisionMask = 0;
 
         var sounds = scene.Create("Sounds", root.Transform);
-        var engine = Source(sounds, AudioClips.Library.EngineLoop, loop: true, volume: 0.7f);
-        var throttle = Source(sounds, AudioClips.Library.Throttle, loop: true, volume: 0f);
-        var crash = Source(sounds, AudioClips.Library.Crash, loop: false, volume: 1f);
-        var alarm = Source(sounds, AudioClips.Library.ReverseAlarm, loop: true, volume: 0.8f);
+        var engine = Source(sounds, GameSounds.Library.EngineLoop, loop: true, volume: 0.7f);
+        var throttle = Source(sounds, GameSounds.Library.Throttle, loop: true, volume: 0f);
+        var crash = Source(sounds, GameSounds.Library.Crash, loop: false, volume: 1f);
+        var alarm = Source(sounds, GameSounds.Library.ReverseAlarm, loop: true, volume: 0.8f);
 
         var car = root.AddComponent<PlayerCar6>();
         car.MainCamScript = camera;
@@ -101,8 +102,8 @@ public static partial class VehicleBuilder
         car.Smoke = smoke;
         car.VeichleSound = engine;
         car.CollisionSound = crash;
-        car.FwdSound = AudioClips.Library.EngineLoop;
-        car.EngineStartSound = AudioClips.Library.EngineStart;
+        car.FwdSound = GameSounds.Library.EngineLoop;
+        car.EngineStartSound = GameSounds.Library.EngineStart;
         car.RevAlarm = alarm;
         car.CarVolumeWithPedal = throttle;
         car.EngineTorque = c.EngineTorque;
