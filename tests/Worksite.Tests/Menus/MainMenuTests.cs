@@ -1,4 +1,5 @@
 using Worksite.Content.Menus;
+using Worksite.Content.Play;
 using Worksite.Core;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Scenes;
@@ -34,7 +35,7 @@ public sealed class MainMenuTests : IDisposable
 
     private static System.Numerics.Vector2 PointOf(HeadlessRun run, Engine.Physics.Collider button)
     {
-        var p = run.Scene.FindCamera(Engine.Rendering.Camera.ControlsCameraName)!.WorldToScreenPoint(button.Transform.Position);
+        var p = run.Scene.FindCamera(PlayRig.ControlsCameraName)!.WorldToScreenPoint(button.Transform.Position);
         return new(p.X, p.Y);
     }
 

@@ -102,7 +102,7 @@ public sealed partial class LevelMenus
     private SceneObject Group(string name)
     {
         var o = ScenePieces.Group(scene, name, rig.Canvas.Transform);
-        o.Layer = RenderLayers.Controls;
+        o.Layer = GameLayers.Controls;
         return o;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
+using Worksite.Core;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Input;
 using Worksite.Engine.Physics;
@@ -38,7 +39,7 @@ public static partial class MainMenuScene
         var canvas = rig.Canvas.Transform;
         var left = (-screen.X * 0.5f) + 250f;
         var menuObj = ScenePieces.Group(scene, MenuObjectName, canvas);
-        menuObj.Layer = RenderLayers.Controls;
+        menuObj.Layer = GameLayers.Controls;
         var m = menuObj.Transform;
 
         OverlayBuilder.Panel(scene, "Side Panel", m, new Vector2(left - 10f, 0f), new Vector2(480f, screen.Y + 4f), new Color(0.07f, 0.09f, 0.12f, 0.86f), OverlayStyle.MenuDepth + 0.5f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Content.Pieces;
 using Worksite.Controls;
+using Worksite.Core;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
@@ -84,7 +85,7 @@ public sealed partial class DriveControls
     private static SceneObject Piece(Scene scene, string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 size, float roll = 0f)
     {
         var o = ScenePieces.Mesh(scene, name, parent, mesh, new Material(color) { Unlit = true }, position, size, new Vector3(0f, 0f, roll));
-        o.Layer = RenderLayers.Controls;
+        o.Layer = GameLayers.Controls;
         o.GetComponent<MeshRenderer>()!.CastShadows = false;
         return o;
     }
@@ -93,7 +94,7 @@ public sealed partial class DriveControls
     private static SceneObject DiscPiece(Scene scene, string name, Transform parent, Color color, Vector3 position, float diameter, float thickness = 1f)
     {
         var o = ScenePieces.Mesh(scene, name, parent, Disc, new Material(color) { Unlit = true }, position, new Vector3(diameter, thickness, diameter), new Vector3(90f, 0f, 0f));
-        o.Layer = RenderLayers.Controls;
+        o.Layer = GameLayers.Controls;
         o.GetComponent<MeshRenderer>()!.CastShadows = false;
         return o;
     }
