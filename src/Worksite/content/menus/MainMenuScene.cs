@@ -9,6 +9,7 @@ using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 using Worksite.Menus;
+using Worksite.Platform;
 using Worksite.Sounds;
 
 namespace Worksite.Content.Menus;
@@ -22,18 +23,18 @@ public static partial class MainMenuScene
     /// <summary>The object that carries <see cref="MainMenu6"/>.</summary>
     public const string MenuObjectName = "Main Menu";
 
-    /// <summary>The scene builder for the build list.</summary>
-    public static void Build(Scene scene)
+    /// <summary>The scene builder for the build list; the menu's link buttons open their pages through <paramref name="links"/>.</summary>
+    public static Action<Scene> Builder(ILinkOpener links) => scene =>
     {
         var rig = PlayRig.Build(scene);
 
         // The backdrop faces the camera down the street, so its sun comes from over the viewer's shoulder.
         rig.Sun.Transform.EulerAngles = new System.Numerics.Vector3(50f, -35f, 0f);
         BuildBackdrop(scene, rig.MainCamera);
-        BuildMenu(scene, rig);
-    }
+        BuildMenu(scene, rig, links);
+    };
 
-    private static void BuildMenu(Scene scene, PlayRig rig)
+    private static void BuildMenu(Scene scene, PlayRig rig, ILinkOpener links)
     {
         var screen = Controls.CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize);
         var canvas = rig.Canvas.Transform;
@@ -61,6 +62,7 @@ public static partial class MainMenuScene
 
         var menu = menuObj.AddComponent<MainMenu6>();
         menu.ControlsCam = rig.ControlsCamera;
+        menu.LinkOpener = links;
         menu.PlayButtColl = play.GetComponent<Collider>();
         menu.PlayButtAnimation = play.GetComponent<PressAnimation>();
         menu.FacebookButtColl = social.GetComponent<Collider>();
