@@ -2,12 +2,15 @@ namespace Worksite.Engine.Rendering;
 
 /// <summary>
 /// An image for materials: either RGBA pixels made in code (see <see cref="ProceduralTextures"/>)
-/// or a sign whose text the backend lays out with the game's font. Immutable once made; the
-/// backend uploads each texture once. Row 0 of <see cref="Pixels"/> is the bottom of the image.
+/// or a sign whose text the backend lays out with the game's font. Immutable once made (the pixels
+/// are copied in and handed out read-only), so scenes and hosts may share one; the backend uploads
+/// each texture once. Row 0 of <see cref="Pixels"/> is the bottom of the image.
 /// </summary>
 public sealed class Texture
 {
     private static int nextId;
+
+    private readonly byte[] pixels;
 
     public Texture(string name, int width, int height, byte[] pixels)
     {
@@ -19,7 +22,7 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = (byte[])pixels.Clone();
         Id = Interlocked.Increment(ref nextId);
         for (int i = 3; i < pixels.Length; i += 4)
         {
@@ -36,7 +39,7 @@ public sealed class Texture
         Name = name;
         Width = Math.Clamp(width, 8, 2048);
         Height = Math.Clamp(height, 8, 2048);
-        Pixels = [];
+        pixels = [];
         SignText = text;
         SignBackground = background;
         SignForeground = foreground;
@@ -52,7 +55,7 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>RGBA bytes, bottom row first; empty for a sign.</summary>
-    public byte[] Pixels { get; }
+    public ReadOnlySpan<byte> Pixels => pixels;
 
     public bool HasTransparency { get; }
 
