@@ -28,6 +28,7 @@ public static partial class VehicleBuilder
     /// <summary>Shared wiring of every vehicle: body, wheels, lights, sounds, smoke and controls.</summary>
     private static PlayerCar6 Assemble(Scene scene, PlayRig rig, DriveControls controls, MainCamera6? camera, string name, Vector3 position, float headingDegrees, VehicleChassis c)
     {
+        var paint = new VehiclePalette();
         var root = scene.Create(name);
         root.Transform.SetPositionAndRotation(position, Euler.ToQuaternion(0f, headingDegrees, 0f));
         var body = scene.Create("Body", root.Transform);
@@ -63,14 +64,14 @@ public static partial class VehicleBuilder
                 Damper = c.Damper,
                 Mass = c.WheelMass,
             });
-            VisibleWheel(scene, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f);
+            VisibleWheel(scene, paint, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f);
         }
 
         // The steering control reads its factor from the first steered wheel's tag and the direction from the second's.
         colliderWheels[0].SceneObject.Tag = c.MaxSteerDegrees.ToString(System.Globalization.CultureInfo.InvariantCulture);
         colliderWheels[1].SceneObject.Tag = "1";
 
-        c.BuildBody(scene, body.Transform, cabin.Transform, simple.Transform, lights.Transform);
+        c.BuildBody(scene, paint, body.Transform, cabin.Transform, simple.Transform, lights.Transform);
 
         var exhaust = scene.Create("Exhaust", root.Transform);
         exhaust.Transform.LocalPosition = c.ExhaustPosition;
