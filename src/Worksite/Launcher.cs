@@ -54,7 +54,7 @@ internal static class Launcher
 
         // The first scene lays its menus out for the screen it will be shown on, before any frame has said its size.
         host.Input.SetScreenSize(options.Width, options.Height);
-        host.LoadSceneNow(entry.Name);
+        host.LoadSceneNow(entry);
         host.Run(options.Frames ?? -1);
         return ExitOk;
     }
@@ -107,7 +107,7 @@ internal static class Launcher
         return true;
     }
 
-    private static bool TryPickScene(SceneList scenes, string? requested, out SceneEntry entry, out string error)
+    internal static bool TryPickScene(SceneList scenes, string? requested, out SceneEntry entry, out string error)
     {
         error = string.Empty;
         if (requested is not null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Content.Pieces;
 using Worksite.Content.Play;
+using Worksite.Content.Ui;
 using Worksite.Content.Vehicles;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;

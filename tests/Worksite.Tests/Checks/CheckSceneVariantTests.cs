@@ -57,6 +57,21 @@ public sealed class CheckSceneVariantTests : IDisposable
     }
 
     [Theory]
+    [InlineData("TownCheck:street", "TownCheck", 101)]
+    [InlineData("43", "Level1", 43)]
+    public void The_command_line_starts_the_entry_it_picked_variant_and_alias_alike(string requested, string name, int index)
+    {
+        Assert.True(Launcher.TryPickScene(host.Scenes, requested, out var entry, out string error), error);
+        host.LoadSceneNow(entry);
+        host.Step(2);
+        Assert.Equal((name, index), (host.ActiveScene.Name, host.ActiveScene.BuildIndex));
+        if (name == "TownCheck")
+        {
+            Assert.Equal(1.9f, host.ActiveScene.Find("Main Camera")!.Transform.Position.Y, 3);
+        }
+    }
+
+    [Theory]
     [InlineData("RenderCheck", false, true)]
     [InlineData("RenderCheck:night", true, true)]
     [InlineData("RenderCheck:noshadows", false, false)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Cameras;
 using Worksite.Content.Play;
+using Worksite.Content.Ui;
 using Worksite.Content.Vehicles;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;

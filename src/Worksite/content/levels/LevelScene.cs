@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Content.Play;
 using Worksite.Content.Town;
+using Worksite.Content.Ui;
 using Worksite.Content.Vehicles;
 using Worksite.Core;
 using Worksite.Engine.Objects;

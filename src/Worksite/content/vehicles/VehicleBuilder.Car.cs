@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Cameras;
 using Worksite.Content.Play;
+using Worksite.Content.Ui;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Worksite.Content.Ui;
+using Worksite.Content.Play;
 using Worksite.Core;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 
-namespace Worksite.Content.Play;
+namespace Worksite.Content.Ui;
 
 public sealed partial class DriveControls
 {

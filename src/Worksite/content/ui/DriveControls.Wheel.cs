@@ -1,5 +1,5 @@
 using System.Numerics;
-using Worksite.Content.Ui;
+using Worksite.Content.Play;
 using Worksite.Controls;
 using Worksite.Core;
 using Worksite.Engine.Input;
@@ -8,7 +8,7 @@ using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 
-namespace Worksite.Content.Play;
+namespace Worksite.Content.Ui;
 
 public sealed partial class DriveControls
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.Pieces;
+using Worksite.Content.Play;
 using Worksite.Controls;
 using Worksite.Core;
 using Worksite.Engine.Audio;
@@ -10,7 +11,7 @@ using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 using Worksite.Sounds;
 
-namespace Worksite.Content.Play;
+namespace Worksite.Content.Ui;
 
 /// <summary>
 /// The on-screen drive controls of a play scene, in front of the controls camera: the pedal panel
