@@ -19,13 +19,12 @@ public sealed class Mesh
 
     /// <summary>A mesh of copies of the given arrays; changing them afterwards leaves the mesh as it was.</summary>
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices)
-        : this(name, ((Vector3[])positions.Clone(), (Vector3[])normals.Clone(), (Vector2[])uvs.Clone(), (ushort[])indices.Clone()))
+        : this(name, positions, normals, uvs, indices, copy: true)
     {
     }
 
-    private Mesh(string name, (Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, ushort[] Indices) own)
+    private Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices, bool copy)
     {
-        var (positions, normals, uvs, indices) = own;
         if (positions.Length != normals.Length || positions.Length != uvs.Length)
         {
             throw new ArgumentException($"Mesh '{name}': positions, normals and uvs must have the same length.");
@@ -45,10 +44,10 @@ public sealed class Mesh
         }
 
         Name = name;
-        this.positions = positions;
-        this.normals = normals;
-        this.uvs = uvs;
-        this.indices = indices;
+        this.positions = copy ? (Vector3[])positions.Clone() : positions;
+        this.normals = copy ? (Vector3[])normals.Clone() : normals;
+        this.uvs = copy ? (Vector2[])uvs.Clone() : uvs;
+        this.indices = copy ? (ushort[])indices.Clone() : indices;
         Id = Interlocked.Increment(ref nextId);
         var b = positions.Length > 0 ? new Bounds(positions[0], positions[0]) : default;
         foreach (var p in positions)
@@ -61,7 +60,7 @@ public sealed class Mesh
 
     /// <summary>Takes the arrays as they are, without a copy: only for the mesh builder, which made them and keeps no reference.</summary>
     internal static Mesh Owning(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices) =>
-        new(name, (positions, normals, uvs, indices));
+        new(name, positions, normals, uvs, indices, copy: false);
 
     /// <summary>A process-wide number that tells meshes apart.</summary>
     public int Id { get; }

@@ -12,7 +12,13 @@ public sealed class Texture
 
     private readonly byte[] pixels;
 
+    /// <summary>A texture of a copy of <paramref name="pixels"/>; changing them afterwards leaves the texture as it was.</summary>
     public Texture(string name, int width, int height, byte[] pixels)
+        : this(name, width, height, pixels, copy: true)
+    {
+    }
+
+    private Texture(string name, int width, int height, byte[] pixels, bool copy)
     {
         if (width < 1 || height < 1 || pixels.Length != width * height * 4)
         {
@@ -22,7 +28,7 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        this.pixels = (byte[])pixels.Clone();
+        this.pixels = copy ? (byte[])pixels.Clone() : pixels;
         Id = Interlocked.Increment(ref nextId);
         for (int i = 3; i < pixels.Length; i += 4)
         {
@@ -45,6 +51,9 @@ public sealed class Texture
         SignForeground = foreground;
         Id = Interlocked.Increment(ref nextId);
     }
+
+    /// <summary>Takes <paramref name="pixels"/> as it is, without a copy: only for the procedural textures, which made it and keep no reference.</summary>
+    internal static Texture Owning(string name, int width, int height, byte[] pixels) => new(name, width, height, pixels, copy: false);
 
     public int Id { get; }
 
