@@ -67,7 +67,7 @@ public sealed partial class Camera : Component
     /// <summary>True when this camera draws objects on <paramref name="layer"/>; drawing and visibility reports both ask this.</summary>
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    /// <summary>Draw no fog and no sun shadows in this camera (map and controls).</summary>
+    /// <summary>Draw no fog and no sun shadows in this camera (a map or an overlay).</summary>
     public bool Flat { get; set; }
 
     protected internal override void OnEnabled() => Scene.AddCamera(this);
