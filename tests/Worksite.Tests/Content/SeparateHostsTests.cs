@@ -1,4 +1,5 @@
 using Worksite.Content.Levels;
+using Worksite.Core;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
@@ -63,6 +64,31 @@ public sealed class SeparateHostsTests
 
         b.Host.Step(2);
         Assert.All(lensesB, m => Assert.Equal(Color.Black, m.Emission));
+    }
+
+    [Fact]
+    public void Hosts_on_two_threads_at_once_each_keep_their_own_session_and_money_counter()
+    {
+        using var bothBuilt = new Barrier(2);
+        var seen = new string[] { "not run", "not run" };
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        {
+            try
+            {
+                using var run = Load("Level1");
+                bothBuilt.SignalAndWait(TimeSpan.FromSeconds(60));
+                bool ownSession = ReferenceEquals(SingletonScript6.singletonScriptt?.Scene, run.Scene) && run.Scene.Find("Session") is not null;
+                bool ownMoney = ReferenceEquals(MoneyCount6.MoneyCountt?.Scene, run.Scene);
+                seen[i] = $"session {ownSession}, money {ownMoney}";
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                seen[i] = ex.Message;
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Equal(["session True, money True", "session True, money True"], seen);
     }
 
     private static HeadlessRun Load(string sceneName)
