@@ -111,7 +111,7 @@ internal sealed unsafe class RawScene : IDisposable
         MemoryMarshal.Cast<Vector3, float>(src.Positions).CopyTo(new Span<float>(m.Vertices, src.VertexCount * 3));
         MemoryMarshal.Cast<Vector3, float>(src.Normals).CopyTo(new Span<float>(m.Normals, src.VertexCount * 3));
         MemoryMarshal.Cast<Vector2, float>(src.Uvs).CopyTo(new Span<float>(m.TexCoords, src.VertexCount * 2));
-        src.Indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, src.Indices.Length));
+        src.Indices.CopyTo(new Span<ushort>(m.Indices, src.Indices.Length));
         Raylib.UploadMesh(ref m, false);
         meshes[src.Id] = m;
         return m;

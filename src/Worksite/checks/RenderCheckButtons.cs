@@ -4,6 +4,7 @@ using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
+using Worksite.Sounds;
 
 namespace Worksite.Checks;
 
@@ -61,7 +62,7 @@ public sealed class RenderCheckButtons : Script
         var hit = order[tapped];
         Presses++;
         hit.GetComponent<PressAnimation>()?.Play();
-        Sound.PlayOneShot(AudioClips.Library.Click);
+        Sound.PlayOneShot(GameSounds.Library.Click);
         if (hit == Night && Look is not null)
         {
             Look.Night = !Look.Night;
@@ -74,7 +75,7 @@ public sealed class RenderCheckButtons : Script
         }
         else if (hit == Horn)
         {
-            Sound.PlayOneShot(AudioClips.Library.Horn);
+            Sound.PlayOneShot(GameSounds.Library.Horn);
         }
     }
 

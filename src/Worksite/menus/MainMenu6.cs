@@ -28,11 +28,8 @@ public sealed class MainMenu6 : Script
     public Collider? QuitButtColl;
     public PressAnimation? QuitButtAnim;
 
-    /// <summary>
-    /// Opens an address; tests put a recorder here. Unset, the system browser opens it, except in a
-    /// headless run, which never starts other programs.
-    /// </summary>
-    public Func<Uri, bool>? OpenLink;
+    /// <summary>Opens the outgoing links; the launcher's choice, handed over by the scene builder. Unset, nothing opens.</summary>
+    public ILinkOpener LinkOpener = new NoBrowser();
 
     private const int Play = 0;
     private const int Social = 1;
@@ -104,19 +101,5 @@ public sealed class MainMenu6 : Script
         Host.LoadScene(index);
     }
 
-    private void Open(Uri address)
-    {
-        if (OpenLink is not null)
-        {
-            OpenLink(address);
-        }
-        else if (Host.Backend.IsHeadless)
-        {
-            Log.Info($"menu: would open {address.AbsoluteUri}");
-        }
-        else
-        {
-            Browser.Open(address, Log);
-        }
-    }
+    private void Open(Uri address) => LinkOpener.Open(address, Log);
 }

@@ -3,6 +3,7 @@ using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
+using Worksite.Sounds;
 
 namespace Worksite.Menus;
 
@@ -33,7 +34,7 @@ public sealed class ResumeMenu : Script
     protected override void OnEnabled()
     {
         PauseButton?.SetActive(false);
-        AudioSound?.PlayOneShot(AudioClips.Library.MenuOpen);
+        AudioSound?.PlayOneShot(GameSounds.Library.MenuOpen);
     }
 
     protected override void OnStart() => buttons = new MenuButtons(ControlsCam, ResumeButtColl, MainMenuButtColl);
@@ -56,7 +57,7 @@ public sealed class ResumeMenu : Script
     /// <summary>Closes the menu and shows the pause button again, which resumes the task.</summary>
     public void Resume()
     {
-        AudioSound?.PlayOneShot(AudioClips.Library.Click);
+        AudioSound?.PlayOneShot(GameSounds.Library.Click);
         PauseButton?.SetActive(true);
         SceneObject.SetActive(false);
     }
@@ -70,7 +71,7 @@ public sealed class ResumeMenu : Script
         }
 
         leaving = true;
-        AudioSound?.PlayOneShot(AudioClips.Library.Click);
+        AudioSound?.PlayOneShot(GameSounds.Library.Click);
         Prefs.Commit();
         Host.LoadScene(GameScenes.MainMenu);
     }

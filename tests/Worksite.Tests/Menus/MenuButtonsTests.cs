@@ -3,6 +3,7 @@ using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
 using Worksite.Controls;
+using Worksite.Core;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
@@ -28,7 +29,7 @@ public sealed class MenuButtonsTests
                 var rig = PlayRig.Build(scene);
                 ControlsCam = rig.ControlsCamera;
                 var menu = ScenePieces.Group(scene, "Pause Menu", rig.Canvas.Transform);
-                menu.Layer = RenderLayers.Controls;
+                menu.Layer = GameLayers.Controls;
                 var resume = OverlayBuilder.Button(scene, "Resume", menu.Transform, Vector2.Zero, new Vector2(120f, 80f), OverlayStyle.Go, "RESUME");
                 var pause = OverlayBuilder.Button(scene, "Pause", rig.Canvas.Transform, Vector2.Zero, new Vector2(120f, 80f), OverlayStyle.Neutral, "II", depth: OverlayStyle.ControlsDepth);
                 Pause = pause.AddComponent<PauseButton6>();

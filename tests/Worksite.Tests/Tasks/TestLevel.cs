@@ -91,7 +91,7 @@ public sealed class TestLevel
     /// <summary>Where a touch must land to press <paramref name="button"/>.</summary>
     public Vector2 ScreenPointOf(SceneObject button)
     {
-        var p = Scene.FindCamera(Camera.ControlsCameraName)!.WorldToScreenPoint(button.Transform.Position);
+        var p = Scene.FindCamera(PlayRig.ControlsCameraName)!.WorldToScreenPoint(button.Transform.Position);
         return new Vector2(p.X, p.Y);
     }
 

@@ -148,6 +148,6 @@ public sealed class CameraAndAnchorTests
         run.Host.LoadSceneNow("Anchor");
         run.Host.Step();
         var scene = run.Host.ActiveScene;
-        return (run, scene.Find("Box")!, scene.FindCamera(Camera.ControlsCameraName)!);
+        return (run, scene.Find("Box")!, scene.FindCamera(PlayRig.ControlsCameraName)!);
     }
 }

@@ -69,7 +69,7 @@ public sealed class MiniMapRig
         cam.Flat = true;
         cam.ClearFlags = CameraClear.SolidColor;
         cam.BackgroundColor = Ground;
-        cam.CullingMask = RenderLayers.Mask(RenderLayers.MiniMap);
+        cam.CullingMask = Layers.Mask(GameLayers.MiniMap);
 
         var items = scene.Create("Map Rig", root.Transform);
         var pivots = scene.Create("Pivots", items.Transform);
@@ -153,7 +153,7 @@ public sealed class MiniMapRig
             (Shapes.UnitBox, Matrix4x4.CreateScale(B, 2f * Half, 0.1f) * Matrix4x4.CreateTranslation(-0.5f - (B * 0.5f), 0f, 0f)),
         };
         var frame = ScenePieces.Mesh(scene, "Map Frame", controlsCamera, Shapes.Merge("Map Frame", parts), Flat(new Color(0.1f, 0.12f, 0.15f), "Map Frame"), new Vector3(0f, 0f, OverlayStyle.ControlsDepth + 0.5f), Vector3.One);
-        frame.Layer = RenderLayers.Controls;
+        frame.Layer = GameLayers.Controls;
         frame.GetComponent<MeshRenderer>()!.CastShadows = false;
         frame.SetActive(false);
         return frame.Transform;
@@ -228,7 +228,7 @@ public sealed class MiniMapRig
 
     private static void OnMap(SceneObject o)
     {
-        o.Layer = RenderLayers.MiniMap;
+        o.Layer = GameLayers.MiniMap;
         if (o.GetComponent<MeshRenderer>() is { } r)
         {
             r.CastShadows = false;

@@ -9,6 +9,7 @@ using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
+using Worksite.Sounds;
 using Worksite.Vehicle;
 
 namespace Worksite.Content.Vehicles;
@@ -26,6 +27,7 @@ public static partial class VehicleBuilder
     /// <summary>Shared wiring of every vehicle: body, wheels, lights, sounds, smoke and controls.</summary>
     private static PlayerCar6 Assemble(Scene scene, PlayRig rig, DriveControls controls, MainCamera6? camera, string name, Vector3 position, float headingDegrees, VehicleChassis c)
     {
+        var paint = new VehiclePalette();
         var root = scene.Create(name);
         root.Transform.SetPositionAndRotation(position, Euler.ToQuaternion(0f, headingDegrees, 0f));
         var body = scene.Create("Body", root.Transform);
@@ -61,12 +63,12 @@ public static partial class VehicleBuilder
                 Damper = c.Damper,
                 Mass = c.WheelMass,
             });
-            VisibleWheel(scene, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f);
+            VisibleWheel(scene, paint, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f);
         }
 
         WheelTag.Write(colliderWheels[0], colliderWheels[1], c.MaxSteerDegrees, WheelTag.Forward);
 
-        c.BuildBody(scene, body.Transform, cabin.Transform, simple.Transform, lights.Transform);
+        c.BuildBody(scene, paint, body.Transform, cabin.Transform, simple.Transform, lights.Transform);
 
         var exhaust = scene.Create("Exhaust", root.Transform);
         exhaust.Transform.LocalPosition = c.ExhaustPosition;
@@ -84,10 +86,10 @@ public static partial class VehicleBuilder
         smoke.CollisionMask = 0;
 
         var sounds = scene.Create("Sounds", root.Transform);
-        var engine = Source(sounds, AudioClips.Library.EngineLoop, loop: true, volume: 0.7f);
-        var throttle = Source(sounds, AudioClips.Library.Throttle, loop: true, volume: 0f);
-        var crash = Source(sounds, AudioClips.Library.Crash, loop: false, volume: 1f);
-        var alarm = Source(sounds, AudioClips.Library.ReverseAlarm, loop: true, volume: 0.8f);
+        var engine = Source(sounds, GameSounds.Library.EngineLoop, loop: true, volume: 0.7f);
+        var throttle = Source(sounds, GameSounds.Library.Throttle, loop: true, volume: 0f);
+        var crash = Source(sounds, GameSounds.Library.Crash, loop: false, volume: 1f);
+        var alarm = Source(sounds, GameSounds.Library.ReverseAlarm, loop: true, volume: 0.8f);
 
         var car = root.AddComponent<PlayerCar6>();
         car.MainCamScript = camera;
@@ -98,8 +100,8 @@ public static partial class VehicleBuilder
         car.Smoke = smoke;
         car.VeichleSound = engine;
         car.CollisionSound = crash;
-        car.FwdSound = AudioClips.Library.EngineLoop;
-        car.EngineStartSound = AudioClips.Library.EngineStart;
+        car.FwdSound = GameSounds.Library.EngineLoop;
+        car.EngineStartSound = GameSounds.Library.EngineStart;
         car.RevAlarm = alarm;
         car.CarVolumeWithPedal = throttle;
         car.EngineTorque = c.EngineTorque;
