@@ -47,7 +47,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         }
 
         float master = AudioListener.Volume;
-        var sources = scene.AudioSources;
+        var sources = scene.Audio.Sources;
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];

@@ -119,11 +119,7 @@ public sealed partial class GameHost : IDisposable
         }
 
         Clock.BeginFrame(frameTime);
-        var scene = ActiveScene;
-        scene.RunStartPhase();
-        scene.RunPhysicsPhase(Clock.DeltaTime);
-        scene.RunFramePhase();
-        Scheduler.RunFrame();
+        ActiveScene.RunFrame(Clock.DeltaTime);
         if (pendingLoad is { } entry)
         {
             pendingLoad = null;

@@ -47,16 +47,16 @@ public sealed class MeshRenderer : Component
     /// <summary>The bounds it is drawn within this frame: <see cref="WorldBounds"/> unless a moving body carries it.</summary>
     public Bounds DrawnWorldBounds => Transform.IsDrawnApart ? Mesh.Bounds.Transformed(Transform.DrawnLocalToWorld) : WorldBounds;
 
-    protected internal override void OnEnabled() => Scene.AddRenderer(this);
+    protected internal override void OnEnabled() => Scene.Rendering.AddRenderer(this);
 
-    protected internal override void OnDisabled() => Scene.RemoveRenderer(this);
+    protected internal override void OnDisabled() => Scene.Rendering.RemoveRenderer(this);
 
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        previous.RemoveRenderer(this);
+        previous.Rendering.RemoveRenderer(this);
         if (IsActiveAndEnabled)
         {
-            Scene.AddRenderer(this);
+            Scene.Rendering.AddRenderer(this);
         }
     }
 }
