@@ -1,0 +1,150 @@
+using System.Numerics;
+using Worksite.Engine.Hosting;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Engine.Tests.Scenes;
+
+/// <summary>
+/// The whole frame in one run: the resize call, start calls, each physics step with its step
+/// calls, trigger reports and particle reports, then one visibility pass, frame calls and the
+/// scheduler's delayed calls.
+/// </summary>
+public sealed class FrameOrderTests
+{
+    private sealed class Fixture : IDisposable
+    {
+        public Fixture()
+        {
+            Run = HeadlessRun.Of(s =>
+            {
+                s.Create("Cam").AddComponent<Camera>();
+                Driver = s.Create("Driver").AddComponent(new OrderLog { Calls = Calls, RecordSteps = true, CallLaterAtStart = true });
+
+                // Solid, in view of the camera, in the spray's path.
+                var target = s.Create("Target");
+                target.Transform.Position = new Vector3(0f, 0f, 10f);
+                target.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 2f) });
+                target.AddComponent<MeshRenderer>();
+                Target = target.AddComponent(new OrderLog { Calls = Calls });
+                Viewer = target.AddComponent(new ViewLog { Calls = Calls });
+
+                var spray = s.Create("Spray");
+                spray.Transform.Position = new Vector3(0f, 0f, 8.5f);
+                spray.AddComponent(new ParticleEmitter { Rate = 50f, Speed = 50f, Spread = 0f, Gravity = 0f, SendCollisionMessages = true }).Play();
+
+                // A trigger with a body already inside it, out of the camera's view.
+                var zone = s.Create("Zone");
+                zone.Transform.Position = new Vector3(0f, 0f, -20f);
+                zone.AddComponent(new BoxCollider { Size = new Vector3(4f, 4f, 4f), IsTrigger = true });
+                Zone = zone.AddComponent(new OrderLog { Calls = Calls });
+                var slider = s.Create("Slider");
+                slider.Transform.Position = new Vector3(0f, 0f, -20f);
+                slider.AddComponent<BoxCollider>();
+                slider.AddComponent(new PhysicsBody { UseGravity = false });
+            });
+        }
+
+        public List<string> Calls { get; } = [];
+
+        public HeadlessRun Run { get; }
+
+        public OrderLog Driver { get; private set; } = null!;
+
+        public OrderLog Target { get; private set; } = null!;
+
+        public OrderLog Zone { get; private set; } = null!;
+
+        /// <summary>The only script that listens for visibility.</summary>
+        public ViewLog Viewer { get; private set; } = null!;
+
+        public void Dispose() => Run.Dispose();
+    }
+
+    [Fact]
+    public void A_frame_runs_resize_starts_steps_with_their_reports_one_visibility_pass_frame_calls_then_delayed_calls()
+    {
+        using var f = new Fixture();
+        f.Calls.Clear();
+        f.Run.Backend.ScreenWidth = 1000;
+
+        // Two whole steps in the frame, so the visibility pass is seen to come after the last one only.
+        f.Run.Backend.FrameTime = 0.04f;
+        f.Run.Host.Step(1);
+
+        Assert.Equal(
+        [
+            "Driver.resize", "Target.resize", "Zone.resize",
+            "Driver.start", "Target.start", "Zone.start",
+            "Driver.step", "Zone.trigger", "Target.particle",
+            "Driver.step", "Target.particle",
+            "Target.visible",
+            "Driver.frame", "Target.frame", "Zone.frame",
+            "Driver.later",
+        ],
+            f.Calls);
+        Assert.Equal(2, f.Run.Scene.PhysicsStepCount);
+        Assert.Equal(1, f.Run.Scene.Rendering.VisibilityPassCount);
+    }
+
+    [Fact]
+    public void The_visibility_pass_runs_once_a_frame_whatever_the_steps_while_a_listener_is_live()
+    {
+        using var f = new Fixture();
+        var scene = f.Run.Scene;
+        long passes = scene.Rendering.VisibilityPassCount;
+
+        // Frames of five, one and no steps each get one pass.
+        foreach (float frameTime in new[] { 0.1f, 0.02f, 0.005f })
+        {
+            f.Run.Backend.FrameTime = frameTime;
+            f.Run.Host.Step(1);
+            Assert.Equal(++passes, scene.Rendering.VisibilityPassCount);
+        }
+    }
+
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("inactive")]
+    [InlineData("destroyed")]
+    public void Without_a_live_visibility_listener_no_pass_runs(string how)
+    {
+        using var f = new Fixture();
+        var renderer = f.Target.GetComponent<MeshRenderer>()!;
+        switch (how)
+        {
+            case "switched off": f.Viewer.Enabled = false; break;
+            case "inactive": f.Viewer.SceneObject.SetActive(false); break;
+            default: f.Viewer.Destroy(); break;
+        }
+
+        f.Run.Host.Step(3);
+        Assert.Equal(0, f.Run.Scene.Rendering.VisibilityPassCount);
+        Assert.False(renderer.IsVisible);
+        Assert.DoesNotContain("Target.visible", f.Calls);
+    }
+
+    [Fact]
+    public void A_listener_switched_on_brings_the_pass_back_with_the_report_it_would_have_had()
+    {
+        using var f = new Fixture();
+        var renderer = f.Target.GetComponent<MeshRenderer>()!;
+        f.Viewer.Enabled = false;
+        f.Run.Host.Step(3);
+        Assert.Equal(0, f.Run.Scene.Rendering.VisibilityPassCount);
+
+        f.Viewer.Enabled = true;
+        f.Run.Host.Step(1);
+        Assert.Equal(1, f.Run.Scene.Rendering.VisibilityPassCount);
+        Assert.True(renderer.IsVisible);
+        Assert.Single(f.Calls, "Target.visible");
+
+        // Switched off again, the pass stops even while things move.
+        f.Viewer.Enabled = false;
+        f.Target.Transform.Position = new Vector3(0f, 0f, -50f);
+        f.Run.Host.Step(3);
+        Assert.Equal(1, f.Run.Scene.Rendering.VisibilityPassCount);
+    }
+}
