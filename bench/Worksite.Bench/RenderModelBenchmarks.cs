@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Worksite.Content;
+using Worksite.Checks;
 using Worksite.Engine.Hosting;
 
 namespace Worksite.Bench;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Worksite.Content;
+using Worksite.Checks;
 using Worksite.Content.Town;
 using Worksite.Engine.Hosting;
 

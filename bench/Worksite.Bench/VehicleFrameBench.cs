@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Worksite.Content;
+using Worksite.Checks;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Rendering;
 

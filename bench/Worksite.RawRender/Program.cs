@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Worksite.Content;
+using Worksite.Checks;
 using Worksite.Desktop;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Rendering;
@@ -25,12 +25,11 @@ public static class Program
         }
 
         // Shadows off on both sides: the raw side draws one pass per camera with the day shader.
-        System.Environment.SetEnvironmentVariable("WORKSITE_RENDERCHECK", "noshadows");
         var log = new EngineLog { Echo = false };
         var backend = new DesktopBackend(new DesktopOptions { Width = 1280, Height = 720 }, log);
         var data = Directory.CreateTempSubdirectory("worksite-raw-").FullName;
         using var host = new GameHost(backend, GameScenes.Create(), new HostOptions { DataDirectory = data, EchoLog = false });
-        host.LoadSceneNow(RenderCheck.Name);
+        host.LoadSceneNow(RenderCheck.Name + ":noshadows");
         host.Step(30);
         using var raw = new RawScene(host.ActiveScene);
         var ours = new List<double>();

@@ -1,4 +1,3 @@
-using Worksite.Content;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Scenes;
 
@@ -54,7 +53,7 @@ internal static class Launcher
 
         // The first scene lays its menus out for the screen it will be shown on, before any frame has said its size.
         host.Input.SetScreenSize(options.Width, options.Height);
-        host.LoadSceneNow(entry.Name);
+        host.LoadSceneNow(entry);
         host.Run(options.Frames ?? -1);
         return ExitOk;
     }
@@ -104,7 +103,7 @@ internal static class Launcher
         return true;
     }
 
-    private static bool TryPickScene(SceneList scenes, string? requested, out SceneEntry entry, out string error)
+    internal static bool TryPickScene(SceneList scenes, string? requested, out SceneEntry entry, out string error)
     {
         error = string.Empty;
         if (requested is not null)
@@ -114,7 +113,12 @@ internal static class Launcher
                 return true;
             }
 
-            error = $"Unknown scene '{requested}'. Scenes: {string.Join(", ", scenes.Entries.Select(e => $"{e.Index} {e.Name}"))}.";
+            int separator = requested.IndexOf(SceneList.VariantSeparator, StringComparison.Ordinal);
+            string baseName = separator < 0 ? requested : requested[..separator];
+            var variants = scenes.VariantsOf(baseName);
+            error = separator >= 0 && variants.Count > 0
+                ? $"Unknown variant '{requested[(separator + 1)..]}' of scene {baseName}. Variants: {string.Join(", ", variants)}."
+                : $"Unknown scene '{requested}'. Scenes: {string.Join(", ", scenes.Entries.Select(e => $"{e.Index} {e.Name}"))}.";
             return false;
         }
 

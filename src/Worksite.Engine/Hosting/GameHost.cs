@@ -99,6 +99,12 @@ public sealed partial class GameHost : IDisposable
             throw new ArgumentException($"There is no scene '{nameOrIndex}' in the build list.", nameof(nameOrIndex));
         }
 
+        LoadSceneNow(entry);
+    }
+
+    /// <summary>Loads a build list entry now, outside the frame (start-up, once the command line picked it).</summary>
+    public void LoadSceneNow(SceneEntry entry)
+    {
         pendingLoad = null;
         Load(entry);
     }

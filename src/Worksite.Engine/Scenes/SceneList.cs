@@ -6,8 +6,12 @@ namespace Worksite.Engine.Scenes;
 /// </summary>
 public sealed class SceneList
 {
+    /// <summary>What stands between a scene's name and its variant's: "TownCheck:street".</summary>
+    public const char VariantSeparator = ':';
+
     private readonly SortedDictionary<int, SceneEntry> byIndex = [];
     private readonly Dictionary<string, SceneEntry> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> variants = new(StringComparer.Ordinal);
 
     public IEnumerable<SceneEntry> Entries => byIndex.Values;
 
@@ -51,6 +55,35 @@ public sealed class SceneList
         byIndex[index] = target with { Index = index };
         return this;
     }
+
+    /// <summary>
+    /// Makes "<paramref name="name"/>:<paramref name="variant"/>" build the scene with
+    /// <paramref name="build"/> in place of its own builder, under the scene's own name and index: a
+    /// way to start a scene set up differently (another view, night) from the command line.
+    /// </summary>
+    public SceneList AddVariant(string name, string variant, Action<Scene> build)
+    {
+        if (!byName.TryGetValue(name, out var scene))
+        {
+            throw new ArgumentException($"The build list has no scene named '{name}' to vary.", nameof(name));
+        }
+
+        if (variant.Length == 0 || variant.Contains(VariantSeparator, StringComparison.Ordinal) || !byName.TryAdd(name + VariantSeparator + variant, scene with { Build = build }))
+        {
+            throw new ArgumentException($"Variant '{variant}' of '{name}' is empty, has a '{VariantSeparator}' or is there already.", nameof(variant));
+        }
+
+        if (!variants.TryGetValue(name, out var list))
+        {
+            variants[name] = list = [];
+        }
+
+        list.Add(variant);
+        return this;
+    }
+
+    /// <summary>The variants of scene <paramref name="name"/>, in the order they were added.</summary>
+    public IReadOnlyList<string> VariantsOf(string name) => variants.TryGetValue(name, out var list) ? list : [];
 
     public bool TryGet(int index, out SceneEntry entry) => byIndex.TryGetValue(index, out entry!);
 

@@ -1,4 +1,3 @@
-using Worksite.Content;
 using Worksite.Controls;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;

@@ -103,4 +103,23 @@ public class SceneLoadingTests
         Assert.Throws<ArgumentException>(() => list.AddAlias(44, "Nowhere"));
         Assert.Throws<ArgumentException>(() => list.AddAlias(1, "Level1"));
     }
+
+    [Fact]
+    public void A_variant_builds_its_own_way_under_the_scene_s_name_and_index_and_bad_variants_are_refused()
+    {
+        var list = new SceneList().Add(101, "Check", s => s.Create("High")).AddVariant("Check", "street", s => s.Create("Low"));
+        using var t = new HeadlessRun(list);
+        t.Host.LoadSceneNow("Check:street");
+        Assert.Equal("Check", t.Scene.Name);
+        Assert.Equal(101, t.Scene.BuildIndex);
+        Assert.NotNull(t.Scene.Find("Low"));
+        Assert.Null(t.Scene.Find("High"));
+        Assert.Equal(["street"], list.VariantsOf("Check"));
+        Assert.Empty(list.VariantsOf("Elsewhere"));
+        Assert.False(list.TryResolve("Check:night", out _));
+        Assert.Throws<ArgumentException>(() => list.AddVariant("Nowhere", "street", _ => { }));
+        Assert.Throws<ArgumentException>(() => list.AddVariant("Check", "street", _ => { }));
+        Assert.Throws<ArgumentException>(() => list.AddVariant("Check", "a:b", _ => { }));
+        Assert.Throws<ArgumentException>(() => list.AddVariant("Check", string.Empty, _ => { }));
+    }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Worksite.Cameras;
-using Worksite.Content;
+using Worksite.Content.Pieces;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
@@ -142,7 +142,7 @@ public sealed class MiniMapFaultTests
 
     private static SceneObject Dot(Engine.Scenes.Scene s, Transform? parent, string name)
     {
-        var o = Parts.Mesh(s, name, parent, Shapes.UnitBox, new Material(Color.White), Vector3.Zero, new Vector3(3f, 0.2f, 3f));
+        var o = ScenePieces.Mesh(s, name, parent, Shapes.UnitBox, new Material(Color.White), Vector3.Zero, new Vector3(3f, 0.2f, 3f));
         o.Layer = RenderLayers.MiniMap;
         return o;
     }

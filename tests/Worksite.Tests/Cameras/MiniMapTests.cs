@@ -1,6 +1,6 @@
 using System.Numerics;
 using Worksite.Cameras;
-using Worksite.Content;
+using Worksite.Content.Play;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Tasks;

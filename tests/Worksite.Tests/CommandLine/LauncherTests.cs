@@ -8,6 +8,8 @@ public class LauncherTests
     [InlineData("--bogus")]
     [InlineData("--scene", "NoSuchScene")]
     [InlineData("--scene", "999")]
+    [InlineData("--scene", "TownCheck:nowhere")]
+    [InlineData("--scene", "Level1:street")]
     [InlineData("--frames", "0", "--headless")]
     [InlineData("--frames", "many", "--headless")]
     [InlineData("--size", "10x10", "--headless")]
@@ -23,13 +25,21 @@ public class LauncherTests
     }
 
     [Fact]
+    public void An_unknown_variant_names_the_variants_there_are()
+    {
+        var errors = new StringWriter();
+        Assert.Equal(2, Launcher.Run(["--scene", "TownCheck:nowhere", "--headless"], errors));
+        Assert.Contains("Variants: lamps, street, street+lamps", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_headless_run_of_a_few_frames_exits_0()
     {
         var folder = Directory.CreateTempSubdirectory("worksite-cli-").FullName;
         try
         {
             var errors = new StringWriter();
-            int code = Launcher.Run(["--scene", "RenderCheck", "--headless", "--frames", "5", "--data-dir", folder], errors);
+            int code = Launcher.Run(["--scene", "RenderCheck:night", "--headless", "--frames", "5", "--data-dir", folder], errors);
             Assert.True(code == 0, errors.ToString());
         }
         finally

@@ -1,6 +1,6 @@
 using System.Formats.Nrbf;
 using System.Text.Json;
-using Worksite.Content;
+using Worksite.Content.Levels;
 using Worksite.Engine.Hosting;
 
 namespace Worksite.Tests.Levels;

@@ -1,4 +1,4 @@
-using Worksite.Content;
+using Worksite.Content.Levels;
 using Worksite.Core;
 using Worksite.Engine.Hosting;
 

@@ -1,4 +1,4 @@
-using Worksite.Content;
+using Worksite.Content.Menus;
 using Worksite.Core;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Scenes;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Worksite.Content;
+using Worksite.Checks;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Input;
 using Worksite.Engine.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Worksite.Content;
+using Worksite.Content.Levels;
+using Worksite.Content.Play;
 using Worksite.Core;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;

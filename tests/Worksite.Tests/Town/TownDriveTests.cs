@@ -1,5 +1,5 @@
 using System.Numerics;
-using Worksite.Content;
+using Worksite.Content.Play;
 using Worksite.Content.Town;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Physics;

@@ -1,4 +1,4 @@
-using Worksite.Content;
+using Worksite.Content.Play;
 using Worksite.Content.Town;
 using Worksite.Engine.Hosting;
 

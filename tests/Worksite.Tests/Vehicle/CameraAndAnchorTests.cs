@@ -1,5 +1,6 @@
 using System.Numerics;
-using Worksite.Content;
+using Worksite.Content.Play;
+using Worksite.Content.Ui;
 using Worksite.Controls;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
@@ -136,7 +137,7 @@ public sealed class CameraAndAnchorTests
         var run = new HeadlessRun(new Engine.Scenes.SceneList().Add(0, "Anchor", scene =>
         {
             var rig = PlayRig.Build(scene);
-            var o = Ui.Panel(scene, "Box", rig.Canvas.Transform, new Vector2(-300f, 100f), new Vector2(100f, 60f), Color.White, 10f);
+            var o = OverlayBuilder.Panel(scene, "Box", rig.Canvas.Transform, new Vector2(-300f, 100f), new Vector2(100f, 60f), Color.White, 10f);
             var a = o.AddComponent<SetPosition6>();
             a.ControlsCam = rig.ControlsCamera;
             a.SelectPosition6 = where;

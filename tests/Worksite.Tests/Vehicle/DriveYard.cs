@@ -1,6 +1,8 @@
 using System.Numerics;
 using Worksite.Cameras;
-using Worksite.Content;
+using Worksite.Content.Play;
+using Worksite.Content.Ui;
+using Worksite.Content.Vehicles;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;

@@ -1,4 +1,3 @@
-using Worksite.Content;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Hosting;
 using Worksite.Tests.Levels;

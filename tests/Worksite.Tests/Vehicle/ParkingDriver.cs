@@ -1,5 +1,5 @@
 using System.Numerics;
-using Worksite.Content;
+using Worksite.Content.Ui;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Rendering;
 using Worksite.Vehicle;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Worksite.Content;
+using Worksite.Content.Vehicles;
 using Worksite.Engine.Physics;
 
 namespace Worksite.Tests.Vehicle;

@@ -11,12 +11,6 @@ public sealed class DesktopHygieneTests
     [WindowFact]
     public async Task F12_writes_only_into_the_data_folder_and_standard_error_holds_only_the_game_s_lines()
     {
-        if (!GameProcess.CanOpenWindow || !File.Exists("/usr/bin/xdotool"))
-        {
-            Assert.False(GameProcess.WindowRequired, "CI must run the window test: Xvfb or xdotool is missing (.ci/run installs them).");
-            return;
-        }
-
         var folder = Directory.CreateTempSubdirectory("worksite-hygiene-").FullName;
         try
         {
@@ -27,7 +21,7 @@ public sealed class DesktopHygieneTests
             // Held as a hand holds a key, across several frames (raylib misses a press and release inside one frame).
             const string Keys = GameProcess.WaitForWindow + "sleep 3; xdotool keydown F12; sleep 0.3; xdotool keyup F12; sleep 0.8; xdotool keydown ctrl; xdotool keydown F12; sleep 0.3; "
                 + "xdotool keyup F12; xdotool keyup ctrl; sleep 0.8; xdotool key F12";
-            var start = new ProcessStartInfo("/usr/bin/xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = cwd };
+            var start = new ProcessStartInfo(GameProcess.XvfbRun) { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = cwd };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", $"{game} & pid=$!; ({Keys}) ; wait $pid" })
             {
                 start.ArgumentList.Add(a);

@@ -5,8 +5,19 @@ namespace Worksite.Tests.Window;
 /// <summary>Runs the built game as its own process, under Xvfb when a window is wanted.</summary>
 internal static class GameProcess
 {
+    private static readonly string? XvfbOnPath = OnPath("xvfb-run");
+
     /// <summary>True when this machine can open a virtual display for window tests.</summary>
-    public static bool CanOpenWindow => File.Exists("/usr/bin/xvfb-run");
+    public static bool CanOpenWindow => XvfbOnPath is not null;
+
+    /// <summary>
+    /// The virtual display's launcher. Window tests are skipped where it is missing, except on CI, where
+    /// asking for it fails the test with the reason.
+    /// </summary>
+    public static string XvfbRun => XvfbOnPath ?? throw new InvalidOperationException("CI must run the window tests, but xvfb-run is not on the PATH (.ci/run installs it).");
+
+    /// <summary>True when this machine can press keys in the virtual display's windows.</summary>
+    public static bool CanPressKeys => OnPath("xdotool") is not null;
 
     /// <summary>
     /// Shell lines that wait until the game's window is on the virtual display (a loaded machine can take
@@ -46,7 +57,7 @@ internal static class GameProcess
     /// <summary>As <see cref="Run(bool, TimeSpan, string[])"/>; <paramref name="withoutDisplay"/> hides any display from the game.</summary>
     public static (int ExitCode, string Errors) Run(bool window, TimeSpan timeout, bool withoutDisplay, params string[] arguments)
     {
-        var start = new ProcessStartInfo(window ? "/usr/bin/xvfb-run" : "dotnet")
+        var start = new ProcessStartInfo(window ? XvfbRun : "dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -82,5 +93,19 @@ internal static class GameProcess
         }
 
         return (process.ExitCode, errors.Result);
+    }
+
+    private static string? OnPath(string tool)
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(folder, tool);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
     }
 }

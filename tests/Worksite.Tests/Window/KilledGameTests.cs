@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Worksite.Content;
 using Worksite.Core;
 using Worksite.Engine.Hosting;
 using Worksite.Tests.Levels;

@@ -12,7 +12,7 @@ internal sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute(bool needsKeys = true)
     {
-        bool missing = !GameProcess.CanOpenWindow || (needsKeys && !File.Exists("/usr/bin/xdotool"));
+        bool missing = !GameProcess.CanOpenWindow || (needsKeys && !GameProcess.CanPressKeys);
         if (missing && !GameProcess.WindowRequired)
         {
             Skip = needsKeys ? "needs Xvfb and xdotool (bash .ci/install-window-deps.sh)" : "needs Xvfb (bash .ci/install-window-deps.sh)";

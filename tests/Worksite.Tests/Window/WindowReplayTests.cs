@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Worksite.Content;
+using Worksite.Content.Levels;
 using Worksite.Engine.Hosting;
 
 namespace Worksite.Tests.Window;
@@ -22,19 +22,13 @@ public sealed class WindowReplayTests
     [WindowFact]
     public async Task A_run_recorded_in_the_window_with_keys_replays_headless_to_the_same_end()
     {
-        if (!GameProcess.CanOpenWindow || !File.Exists("/usr/bin/xdotool"))
-        {
-            Assert.False(GameProcess.WindowRequired, "CI must run the window replay: Xvfb or xdotool is missing (.ci/run installs them).");
-            return;
-        }
-
         var folder = Directory.CreateTempSubdirectory("worksite-replay-").FullName;
         try
         {
             string recording = Path.Combine(folder, "level1.replay");
             string windowData = Path.Combine(folder, "window");
             string game = $"dotnet '{GameProcess.GameDll}' --scene Level1 --frames 6000 --record '{recording}' --data-dir '{windowData}'";
-            var start = new ProcessStartInfo("/usr/bin/xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
+            var start = new ProcessStartInfo(GameProcess.XvfbRun) { RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", $"{game} & pid=$!; ({Keys}) ; sleep 1; kill -TERM $pid; wait $pid" })
             {
                 start.ArgumentList.Add(a);

@@ -1,4 +1,4 @@
-using Worksite.Content;
+using Worksite.Checks;
 
 namespace Worksite.Tests.Window;
 
@@ -11,12 +11,6 @@ public sealed class WindowSmokeTests
     [WindowFact(needsKeys: false)]
     public void RenderCheckScreenshotIsNotBlankAndShowsTheGasButton()
     {
-        if (!GameProcess.CanOpenWindow)
-        {
-            Assert.False(GameProcess.WindowRequired, "CI must run the window test: Xvfb is missing (.ci/run installs it).");
-            return;
-        }
-
         var folder = Directory.CreateTempSubdirectory("worksite-smoke-").FullName;
         string path = Path.Combine(folder, "rendercheck.png");
         var (code, errors) = GameProcess.Run(

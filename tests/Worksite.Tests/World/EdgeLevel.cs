@@ -1,5 +1,4 @@
 using System.Numerics;
-using Worksite.Content;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;

@@ -1,0 +1,32 @@
+using Worksite.Checks;
+using Worksite.Content.Levels;
+using Worksite.Content.Menus;
+using Worksite.Engine.Scenes;
+
+namespace Worksite;
+
+/// <summary>The build list of the game: every scene with its build index and builder.</summary>
+public static class GameScenes
+{
+    public const string MainMenu = "MainMenu";
+
+    /// <summary>The scene that a fresh install plays first and that a finished level returns to.</summary>
+    public const int HubIndex = 43;
+
+    public static SceneList Create()
+    {
+        var list = new SceneList();
+        list.Add(0, MainMenu, MainMenuScene.Build);
+        foreach (var level in LevelCatalogue.Levels)
+        {
+            list.Add(level.BuildIndex, level.SceneName, LevelScene.Builder(level));
+        }
+
+        // Until free mode exists, the hub index plays the first level, so a fresh install's play and
+        // the continue after a finished level both land in a real level.
+        list.AddAlias(HubIndex, LevelCatalogue.Levels[0].SceneName);
+
+        CheckScenes.AddTo(list);
+        return list;
+    }
+}

@@ -1,8 +1,0 @@
-namespace Worksite.Content;
-
-/// <summary>The vehicles a city-driving level can hand to the player.</summary>
-public enum LevelVehicle
-{
-    Truck,
-    Car,
-}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Worksite.Content.Pieces;
+using Worksite.Content.Play;
+using Worksite.Core;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
+using Worksite.Engine.Scenes;
+using Worksite.Tasks;
+using Worksite.Vehicle;
+
+namespace Worksite.Content.Levels;
+
+/// <summary>
+/// Builds a drive task's point: the task object (tag "CarTask", inactive until reached) with its
+/// completion trigger (child 0), a parking bay on the ground that glows from afar (child 1) and
+/// its target on the mini-map (child 2).
+/// </summary>
+public static class CarTaskPoint
+{
+    /// <summary>The tag of a drive task's point; the completion trigger reads its "Car" prefix.</summary>
+    public const string Tag = "CarTask";
+
+    private static readonly Mesh Quad = Shapes.Plane(1f, 1f);
+    private static readonly Mesh Arrow = Shapes.Cone(0.5f, 1f, 4);
+    private static readonly Mesh Column = Shapes.Cylinder(0.5f, 1f, 16);
+
+    /// <summary>
+    /// Called by a level builder for tasks 0, 1, 2... in order: adds the task to the organiser's
+    /// <c>AllTasks</c>, links the previous task to it, builds its start menu and wires the menus, the
+    /// pause button, the fade, the organiser and the vehicle. <paramref name="parkingSize"/> is the bay's
+    /// width, trigger height and length in metres; <paramref name="parkingHeading"/> a yaw in degrees.
+    /// </summary>
+    public static CarTask6 Build(Scene scene, LevelMenus menus, TaskOrganizer6 organizer, PlayerCar6 vehicle, int taskId, bool lastTask, int money, string description, Vector3 parkingCentre, float parkingHeading, Vector3 parkingSize)
+    {
+        if (taskId != organizer.AllTasks.Length)
+        {
+            throw new ArgumentException($"task {taskId} must be built as task number {organizer.AllTasks.Length}", nameof(taskId));
+        }
+
+        var point = ScenePieces.Group(scene, "Task " + (taskId + 1), null, parkingCentre, new Vector3(0f, parkingHeading, 0f));
+        point.Tag = Tag;
+
+        var finish = ScenePieces.Group(scene, "Finish", point.Transform, new Vector3(0f, parkingSize.Y * 0.5f, 0f));
+        var box = finish.AddComponent<BoxCollider>();
+        box.Size = parkingSize;
+        box.IsTrigger = true;
+        finish.Layer = Layers.IgnoreRaycast;
+        finish.AddComponent<CarTaskComp6>();
+
+        BuildMark(scene, point.Transform, parkingSize);
+
+        var startMenu = menus.AddTaskStartMenu(taskId, "Task " + (taskId + 1), description);
+        var task = point.AddComponent<CarTask6>();
+        task.TaskID = taskId;
+        task.LastTask = lastTask;
+        task.TaskStartMenu = startMenu.SceneObject;
+        task.ThisTaskPoint = point;
+        task.LevelCompMenu = menus.LevelCompMenu;
+        task.LevelCompMenuScript = menus.LevelCompMenuScript;
+        task.TaskCompMenu = menus.TaskCompMenu;
+        task.TaskCompMenuScript = menus.TaskCompMenuScript;
+        task.PauseButtScript = menus.PauseButtonScript;
+        task.ObjectsSaveLoad = organizer;
+        task.CamScreenFade = menus.ScreenFade;
+        task.TaskMoneyValue = money;
+        task.PlayerCarScript = vehicle;
+        task.MiniMapTargetIcon = MiniMapRig.TaskMarker(scene, point.Transform, vehicle.MiniMapScript);
+
+        if (organizer.AllTasks.Length > 0)
+        {
+            organizer.AllTasks[^1].GetComponent<CarTask6>()!.NextTaskPoint = point;
+        }
+
+        organizer.AllTasks = [.. organizer.AllTasks, point];
+        point.SetActive(false);
+        return task;
+    }
+
+    // A painted bay with bright kerb lines, a translucent beacon column and a down arrow over it.
+    private static void BuildMark(Scene scene, Transform parent, Vector3 size)
+    {
+        var mark = ScenePieces.Group(scene, "Parking Mark", parent);
+        var paint = new Material(new Color(0.1f, 0.55f, 0.95f, 0.45f)) { Emission = new Color(0.05f, 0.25f, 0.45f) };
+        var line = new Material(new Color(1f, 0.85f, 0.2f)) { Emission = new Color(0.9f, 0.7f, 0.1f) };
+        var glow = new Material(new Color(1f, 0.8f, 0.2f, 0.22f)) { Emission = new Color(0.8f, 0.6f, 0.1f), Unlit = true };
+        var arrow = new Material(new Color(1f, 0.78f, 0.12f)) { Emission = new Color(0.9f, 0.6f, 0.05f) };
+        NoShadow(ScenePieces.Mesh(scene, "Bay", mark.Transform, Quad, paint, new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 1f, size.Z)));
+        const float w = 0.22f;
+        NoShadow(ScenePieces.Mesh(scene, "Line Left", mark.Transform, Shapes.UnitBox, line, new Vector3(-size.X * 0.5f, 0.04f, 0f), new Vector3(w, 0.04f, size.Z)));
+        NoShadow(ScenePieces.Mesh(scene, "Line Right", mark.Transform, Shapes.UnitBox, line, new Vector3(size.X * 0.5f, 0.04f, 0f), new Vector3(w, 0.04f, size.Z)));
+        NoShadow(ScenePieces.Mesh(scene, "Line Front", mark.Transform, Shapes.UnitBox, line, new Vector3(0f, 0.04f, size.Z * 0.5f), new Vector3(size.X + w, 0.04f, w)));
+        NoShadow(ScenePieces.Mesh(scene, "Line Back", mark.Transform, Shapes.UnitBox, line, new Vector3(0f, 0.04f, -size.Z * 0.5f), new Vector3(size.X + w, 0.04f, w)));
+        var beacon = MathF.Min(size.X, size.Z) * 0.9f;
+        NoShadow(ScenePieces.Mesh(scene, "Beacon", mark.Transform, Column, glow, new Vector3(0f, 7f, 0f), new Vector3(beacon, 14f, beacon)));
+        NoShadow(ScenePieces.Mesh(scene, "Arrow", mark.Transform, Arrow, arrow, new Vector3(0f, 6.5f, 0f), new Vector3(2.2f, 2.6f, 2.2f), new Vector3(180f, 45f, 0f)));
+        NoShadow(ScenePieces.Mesh(scene, "Arrow Stem", mark.Transform, Shapes.UnitBox, arrow, new Vector3(0f, 8.6f, 0f), new Vector3(0.8f, 2f, 0.8f)));
+    }
+
+    private static void NoShadow(SceneObject o) => o.GetComponent<MeshRenderer>()!.CastShadows = false;
+}

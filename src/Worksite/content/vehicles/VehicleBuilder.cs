@@ -1,0 +1,169 @@
+using System.Numerics;
+using Worksite.Cameras;
+using Worksite.Content.Pieces;
+using Worksite.Content.Play;
+using Worksite.Content.Ui;
+using Worksite.Engine.Audio;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
+using Worksite.Engine.Scenes;
+using Worksite.Vehicle;
+
+namespace Worksite.Content.Vehicles;
+
+/// <summary>
+/// Builds drivable vehicles from primitive meshes with the child layout the drive model reads:
+/// 0 body, 1 visible wheels (in physics-wheel order), 2 lights (1 brake, 2 reverse), 3 cabin,
+/// 4 simple cabin, 5 physics wheels, 6 and 7 the "Parking" colliders, 8 exhaust, 9 sounds.
+/// Every vehicle starts inert; a task starts it with <see cref="PlayerCar6.StartTheTask"/>.
+/// </summary>
+public static partial class VehicleBuilder
+{
+    /// <summary>Tag of the two colliders a parking place counts.</summary>
+    public const string ParkingTag = "Parking";
+
+    private static readonly Mesh Box = Shapes.UnitBox;
+
+    /// <summary>Shared wiring of every vehicle: body, wheels, lights, sounds, smoke and controls.</summary>
+    private static PlayerCar6 Assemble(Scene scene, PlayRig rig, DriveControls controls, MainCamera6? camera, string name, Vector3 position, float headingDegrees, VehicleChassis c)
+    {
+        var root = scene.Create(name);
+        root.Transform.SetPositionAndRotation(position, Euler.ToQuaternion(0f, headingDegrees, 0f));
+        var body = scene.Create("Body", root.Transform);
+        var wheels = scene.Create("Wheels", root.Transform);
+        var lights = scene.Create("Lights", root.Transform);
+        var cabin = scene.Create("Cabin", root.Transform);
+        var simple = scene.Create("Simple Cabin", root.Transform);
+        var physicsWheels = scene.Create("Physics Wheels", root.Transform);
+
+        foreach (var box in c.BodyBoxes)
+        {
+            var col = body.AddComponent<BoxCollider>();
+            col.Center = box.Center;
+            col.Size = box.Size;
+        }
+
+        Parking(scene, root.Transform, "Parking Front", new Vector3(0f, c.ParkingHeight, c.Length * 0.5f - 0.3f), c.Width);
+        Parking(scene, root.Transform, "Parking Back", new Vector3(0f, c.ParkingHeight, -c.Length * 0.5f + 0.3f), c.Width);
+
+        var rb = root.AddComponent(new PhysicsBody { Mass = c.Mass });
+        rb.CenterOfMass = Vector3.Zero;
+        var colliderWheels = new PhysicsWheel[c.WheelPositions.Length];
+        for (int i = 0; i < colliderWheels.Length; i++)
+        {
+            var p = c.WheelPositions[i];
+            var w = scene.Create("Wheel Collider " + i, physicsWheels.Transform);
+            w.Transform.LocalPosition = new Vector3(p.X, c.WheelRadius + c.RestLength, p.Y);
+            colliderWheels[i] = w.AddComponent(new PhysicsWheel
+            {
+                Radius = c.WheelRadius,
+                SuspensionDistance = c.Suspension,
+                Spring = c.Spring,
+                Damper = c.Damper,
+                Mass = c.WheelMass,
+            });
+            VisibleWheel(scene, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f);
+        }
+
+        // The steering control reads its factor from the first steered wheel's tag and the direction from the second's.
+        colliderWheels[0].SceneObject.Tag = c.MaxSteerDegrees.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        colliderWheels[1].SceneObject.Tag = "1";
+
+        c.BuildBody(scene, body.Transform, cabin.Transform, simple.Transform, lights.Transform);
+
+        var exhaust = scene.Create("Exhaust", root.Transform);
+        exhaust.Transform.LocalPosition = c.ExhaustPosition;
+        exhaust.Transform.LocalEulerAngles = c.ExhaustEuler;
+        var smoke = exhaust.AddComponent<ParticleEmitter>();
+        smoke.Rate = 40f;
+        smoke.Speed = 1.6f;
+        smoke.Spread = 18f;
+        smoke.Gravity = -0.08f;
+        smoke.Lifetime = 1.6f;
+        smoke.Size = 0.35f;
+        smoke.Color = new Color(0.32f, 0.32f, 0.34f, 0.7f);
+        smoke.MaxParticles = 96;
+        smoke.SendCollisionMessages = false;
+        smoke.CollisionMask = 0;
+
+        var sounds = scene.Create("Sounds", root.Transform);
+        var engine = Source(sounds, AudioClips.Library.EngineLoop, loop: true, volume: 0.7f);
+        var throttle = Source(sounds, AudioClips.Library.Throttle, loop: true, volume: 0f);
+        var crash = Source(sounds, AudioClips.Library.Crash, loop: false, volume: 1f);
+        var alarm = Source(sounds, AudioClips.Library.ReverseAlarm, loop: true, volume: 0.8f);
+
+        var car = root.AddComponent<PlayerCar6>();
+        car.MainCamScript = camera;
+        car.ThisRigidBody = rb;
+        car.ThisTransform = root.Transform;
+        car.ColliderWheels = colliderWheels;
+        car.WheelsForSteer = [colliderWheels[0], colliderWheels[1]];
+        car.Smoke = smoke;
+        car.VeichleSound = engine;
+        car.CollisionSound = crash;
+        car.FwdSound = AudioClips.Library.EngineLoop;
+        car.EngineStartSound = AudioClips.Library.EngineStart;
+        car.RevAlarm = alarm;
+        car.CarVolumeWithPedal = throttle;
+        car.EngineTorque = c.EngineTorque;
+        car.GearRatio = c.GearRatio;
+        car.MaxEngineRPM = c.MaxEngineRpm;
+        car.MinEngineRPM = c.MinEngineRpm;
+        car.BrakePedalTorque = c.BrakeTorque;
+        car.CameraDistance = c.CameraDistance;
+        controls.Connect(car, rig);
+
+        // Parked until a task hands the vehicle over: the brakes hold it where the level put it.
+        for (int i = 0; i < colliderWheels.Length; i++)
+        {
+            colliderWheels[i].BrakeTorque = 10000f;
+        }
+
+        return car;
+    }
+
+    private static void Parking(Scene scene, Transform root, string name, Vector3 at, float width)
+    {
+        var o = scene.Create(name, root);
+        o.Tag = ParkingTag;
+        o.Transform.LocalPosition = at;
+        o.AddComponent<BoxCollider>().Size = new Vector3(width * 0.5f, 0.4f, 0.4f);
+    }
+
+    private static AudioSource Source(SceneObject o, AudioClip clip, bool loop, float volume)
+    {
+        var s = o.AddComponent<AudioSource>();
+        s.Clip = clip;
+        s.Loop = loop;
+        s.Volume = volume;
+        return s;
+    }
+
+    /// <summary>A drawn part of a vehicle, lit like the world.</summary>
+    private static SceneObject Part(Scene scene, string name, Transform parent, Mesh mesh, Material m, Vector3 at, Vector3 size, Vector3 euler = default) =>
+        ScenePieces.Mesh(scene, name, parent, mesh, m, at, size, euler);
+
+    private static Material Lamp(Color c) => new(c) { Emission = c };
+
+    /// <summary>
+    /// The lights child the drive model reads: 0 head, 1 brake (off), 2 reverse (off), 3 markers. Each
+    /// lamp pair is given by its right-hand lamp's local position and size; the left one mirrors it.
+    /// </summary>
+    private static void Lamps(Scene scene, Transform lights, (Vector3 Right, Vector3 Size) head, (Vector3 Right, Vector3 Size) brake, (Vector3 Right, Vector3 Size) reverse)
+    {
+        LampPair(scene, lights, "Head", head, new Color(1f, 0.96f, 0.8f), true);
+        LampPair(scene, lights, "Brake", brake, new Color(1f, 0.1f, 0.08f), false);
+        LampPair(scene, lights, "Reverse", reverse, new Color(1f, 1f, 0.95f), false);
+        scene.Create("Marker Lights", lights);
+    }
+
+    private static void LampPair(Scene scene, Transform lights, string kind, (Vector3 Right, Vector3 Size) lamp, Color color, bool on)
+    {
+        var group = scene.Create(kind + " Lights", lights);
+        var left = new Vector3(-lamp.Right.X, lamp.Right.Y, lamp.Right.Z);
+        Part(scene, kind + " Lamp L", group.Transform, Box, Lamp(color), left, lamp.Size);
+        Part(scene, kind + " Lamp R", group.Transform, Box, Lamp(color), lamp.Right, lamp.Size);
+        group.SetActive(on);
+    }
+}
