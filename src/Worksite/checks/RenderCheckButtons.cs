@@ -13,7 +13,6 @@ namespace Worksite.Checks;
 public sealed class RenderCheckButtons : Script
 {
     private const float Margin = 24f;
-    private Vector2 laidOutFor;
 
     public Camera ControlsCam = null!;
     public SceneObject Gas = null!;
@@ -31,13 +30,10 @@ public sealed class RenderCheckButtons : Script
 
     protected override void OnStart() => Layout();
 
+    protected override void OnScreenResized() => Layout();
+
     protected override void OnFrame()
     {
-        if (Input.ScreenSize != laidOutFor)
-        {
-            Layout();
-        }
-
         foreach (var touch in Input.Touches)
         {
             if (touch.Phase != TouchPhase.Began)
@@ -75,7 +71,6 @@ public sealed class RenderCheckButtons : Script
     public void Layout()
     {
         var s = Input.ScreenSize;
-        laidOutFor = s;
         Place(Gas, new Vector2(s.X - Margin - 70f, Margin + 50f));
         Place(Brake, new Vector2(s.X - Margin - 70f - 160f, Margin + 50f));
         Place(Horn, new Vector2(Margin + 55f, Margin + 35f));
