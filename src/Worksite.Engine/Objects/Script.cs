@@ -72,7 +72,10 @@ public abstract partial class Script : Component
     {
     }
 
-    /// <summary>A renderer of this object came into view of a camera.</summary>
+    /// <summary>
+    /// A renderer of this object came into view of a camera: found by the visibility pass once a
+    /// frame after the physics steps, which runs while any script that takes this call or the next is live.
+    /// </summary>
     protected internal virtual void OnBecameVisible()
     {
     }

@@ -19,7 +19,10 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
-    /// <summary>True when a camera saw it at the last visibility check (after each physics step).</summary>
+    /// <summary>
+    /// True when a camera saw it at the last visibility pass. The pass runs once a frame, and only
+    /// while some script listens for coming into or going out of view, so without one this keeps its last answer.
+    /// </summary>
     public bool IsVisible { get; internal set; }
 
     /// <summary>The mesh's bounds in world space, recomputed only when the pose or mesh changed.</summary>
