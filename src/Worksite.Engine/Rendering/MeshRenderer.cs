@@ -20,8 +20,9 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
 
     /// <summary>
-    /// True when a camera saw it at the last visibility pass. The pass runs once a frame, and only
-    /// while some script listens for coming into or going out of view, so without one this keeps its last answer.
+    /// True when a camera saw it at the last visibility pass that checked it. The pass runs once a
+    /// frame and checks only renderers whose object has a live script listening for coming into or
+    /// going out of view; any other renderer keeps its last answer (false if never checked).
     /// </summary>
     public bool IsVisible { get; internal set; }
 

@@ -74,13 +74,13 @@ public sealed class RenderRegistry
     }
 
     /// <summary>
-    /// Checks which renderers any camera sees and reports the changes to the scripts on their
-    /// objects. A renderer counts as seen only by a camera that draws its layer, so a marker on a
-    /// layer only the map camera draws is in view exactly when it is on the map. The frame calls it
-    /// once, after its physics steps, while some script listens; a renderer's
-    /// <see cref="MeshRenderer.IsVisible"/> is the answer of the last pass.
+    /// Checks which renderers of objects with a live visibility-listening script any camera sees,
+    /// and reports the changes to the scripts on those objects. A renderer counts as seen only by a
+    /// camera that draws its layer, so a marker on a layer only the map camera draws is in view
+    /// exactly when it is on the map. The frame calls it once, after its physics steps, while some
+    /// script listens.
     /// </summary>
-    public void UpdateVisibility() => visibility.Run(cameras, renderers, scene);
+    public void UpdateVisibility() => visibility.Run(cameras, scene.VisibilityListeners, scene);
 
     internal void AddCamera(Camera c) => AddTo(cameras, c);
 

@@ -1,11 +1,15 @@
 using System.Numerics;
+using Worksite.Engine.Objects;
 using Worksite.Engine.Scenes;
 
 namespace Worksite.Engine.Rendering;
 
 /// <summary>
-/// Every renderer against every camera that draws its layer: a renderer whose answer changed since
-/// the last pass is reported to the scripts on its object. Reuses its lists, so a pass allocates nothing.
+/// The renderers of every object with a live script listening for visibility, each against every
+/// camera that draws its layer: a renderer whose answer changed since it was last checked is
+/// reported to the scripts on its object. Only those renderers are checked, since a report goes to
+/// no one else; a town of renderers with no listener costs nothing. Reuses its lists, so a pass
+/// allocates nothing.
 /// </summary>
 internal sealed class VisibilityPass
 {
@@ -14,7 +18,7 @@ internal sealed class VisibilityPass
 
     public long PassCount { get; private set; }
 
-    public void Run(List<Camera> sceneCameras, List<MeshRenderer> renderers, Scene scene)
+    public void Run(List<Camera> sceneCameras, List<Script> listeners, Scene scene)
     {
         PassCount++;
 
@@ -27,25 +31,44 @@ internal sealed class VisibilityPass
             viewProjections.Add(c.GetViewMatrix() * c.GetProjectionMatrix());
         }
 
-        for (int i = 0; i < renderers.Count; i++)
+        // By index: a report may make a new listener, which then joins this pass.
+        for (int i = 0; i < listeners.Count; i++)
         {
-            var r = renderers[i];
-            bool seen = false;
-            int layer = r.SceneObject.Layer;
-            for (int k = 0; k < cameras.Count; k++)
+            var listener = listeners[i];
+            if (!listener.Live)
             {
-                if (cameras[k].DrawsLayer(layer) && Camera.Sees(r.WorldBounds, viewProjections[k]))
-                {
-                    seen = true;
-                    break;
-                }
+                continue;
             }
 
-            if (seen != r.IsVisible)
+            var comps = listener.SceneObject.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
             {
-                r.IsVisible = seen;
-                scene.ReportVisibility(r.SceneObject, seen);
+                // A renderer that is not live draws nothing and already counts as out of view.
+                if (comps[k] is MeshRenderer { Live: true } r)
+                {
+                    Check(r, scene);
+                }
             }
+        }
+    }
+
+    private void Check(MeshRenderer r, Scene scene)
+    {
+        bool seen = false;
+        int layer = r.SceneObject.Layer;
+        for (int k = 0; k < cameras.Count; k++)
+        {
+            if (cameras[k].DrawsLayer(layer) && Camera.Sees(r.WorldBounds, viewProjections[k]))
+            {
+                seen = true;
+                break;
+            }
+        }
+
+        if (seen != r.IsVisible)
+        {
+            r.IsVisible = seen;
+            scene.ReportVisibility(r.SceneObject, seen);
         }
     }
 }

@@ -277,6 +277,9 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>Scripts whose type takes the visibility calls, in creation order, live or not.</summary>
+    internal List<Script> VisibilityListeners => visibilityScripts;
+
     private bool AnyVisibilityListener()
     {
         for (int i = 0; i < visibilityScripts.Count; i++)

@@ -147,4 +147,27 @@ public sealed class FrameOrderTests
         f.Run.Host.Step(3);
         Assert.Equal(1, f.Run.Scene.Rendering.VisibilityPassCount);
     }
+
+    [Fact]
+    public void Only_renderers_on_an_object_with_a_live_listener_are_checked()
+    {
+        using var f = new Fixture();
+        var post = f.Run.Scene.Create("Post");
+        post.Transform.Position = new Vector3(1f, 0f, 12f);
+        var postRenderer = post.AddComponent<MeshRenderer>();
+        var target = f.Target.GetComponent<MeshRenderer>()!;
+        f.Run.Host.Step(2);
+
+        // Both are in front of the camera; only the one whose object listens is ever asked about.
+        Assert.True(f.Run.Scene.Rendering.Cameras[0].Sees(postRenderer.WorldBounds));
+        Assert.True(target.IsVisible);
+        Assert.False(postRenderer.IsVisible);
+
+        // A listener joining the post brings its renderer into the pass, with its report.
+        var calls = new List<string>();
+        post.AddComponent(new ViewLog { Calls = calls });
+        f.Run.Host.Step(1);
+        Assert.True(postRenderer.IsVisible);
+        Assert.Equal(["Post.visible"], calls);
+    }
 }
