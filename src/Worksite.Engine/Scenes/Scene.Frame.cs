@@ -15,8 +15,11 @@ public sealed partial class Scene
     public long PhysicsStepCount { get; private set; }
 
     /// <summary>
-    /// The scene's part of a frame, after the backend handed over this frame's input and before a
-    /// requested scene load, the drawn poses and drawing, which the host runs next.
+    /// The scene's part of a frame, in order: resize calls, start calls, the physics steps (each:
+    /// step calls, the world's step, trigger and collision reports, particle reports), one
+    /// visibility pass, frame calls, then the host's scheduler (delayed calls, routines). Before it
+    /// the backend hands over the frame's input; after it the host runs a requested scene load,
+    /// drops destroyed scripts, commits preferences when due, sets the drawn poses and draws.
     /// </summary>
     internal void RunFrame(float frameTime)
     {

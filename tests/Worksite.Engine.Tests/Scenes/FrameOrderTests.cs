@@ -170,4 +170,55 @@ public sealed class FrameOrderTests
         Assert.True(postRenderer.IsVisible);
         Assert.Equal(["Post.visible"], calls);
     }
+
+    [Fact]
+    public void Frames_with_a_visibility_listener_and_resizes_allocate_nothing()
+    {
+        ListenerCount counter = null!;
+        SceneObject marker = null!;
+        using var run = HeadlessRun.Of(s =>
+        {
+            s.Create("Cam").AddComponent<Camera>();
+            marker = s.Create("Marker");
+            marker.Transform.Position = new Vector3(0f, 0f, 10f);
+            marker.AddComponent<MeshRenderer>();
+            counter = marker.AddComponent<ListenerCount>();
+        });
+        run.Host.Step(30);
+        run.Backend.ScreenWidth = 1100;
+        marker.Transform.Position = new Vector3(0f, 0f, -10f);
+        run.Host.Step(5);
+        long passes = run.Scene.Rendering.VisibilityPassCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            if (i % 10 == 0)
+            {
+                run.Backend.ScreenWidth = 900 + i;
+                marker.Transform.Position = new Vector3(0f, 0f, i % 20 == 0 ? 10f : -10f);
+            }
+
+            run.Host.Frame();
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(passes + 40, run.Scene.Rendering.VisibilityPassCount);
+        Assert.Equal(5, counter.Resizes);
+        Assert.Equal(6, counter.ViewChanges);
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class ListenerCount : Script
+    {
+        public int Resizes { get; private set; }
+
+        public int ViewChanges { get; private set; }
+
+        protected internal override void OnScreenResized() => Resizes++;
+
+        protected internal override void OnBecameVisible() => ViewChanges++;
+
+        protected internal override void OnBecameInvisible() => ViewChanges++;
+    }
 }
