@@ -25,7 +25,7 @@ internal sealed unsafe class RawScene : IDisposable
         material.Shader = shader;
         int L(string n) => Raylib.GetShaderLocation(shader, n);
         var env = scene.Environment;
-        var sun = scene.FindSun();
+        var sun = scene.Rendering.FindSun();
         Raylib.SetShaderValue(shader, L("sunDir"), sun?.Transform.Forward ?? -Vector3.UnitY, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, L("sunColor"), sun is null ? Vector3.Zero : sun.Color.Rgb * sun.Intensity, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, L("ambientColor"), env.AmbientColor.Rgb * env.AmbientIntensity, ShaderUniformDataType.Vec3);
@@ -39,7 +39,7 @@ internal sealed unsafe class RawScene : IDisposable
         {
             var vp = cam.GetViewMatrix() * cam.GetProjectionMatrix();
             var draws = new List<(Mesh Mesh, Matrix4x4 World, Color Color)>();
-            foreach (var r in scene.Renderers)
+            foreach (var r in scene.Rendering.Renderers)
             {
                 if ((cam.CullingMask & (1 << r.SceneObject.Layer)) == 0 || !EngineCamera.Sees(r.WorldBounds, vp))
                 {

@@ -43,7 +43,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
             return;
         }
 
-        var sources = scene.AudioSources;
+        var sources = scene.Audio.Sources;
         for (int i = 0; i < sources.Count; i++)
         {
             if (sources[i].Clip is { } clip)
@@ -61,7 +61,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         }
 
         float master = AudioListener.Volume;
-        var sources = scene.AudioSources;
+        var sources = scene.Audio.Sources;
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];

@@ -87,16 +87,16 @@ public sealed class KeyBinding : Component
         return p.Z > 0f || cam.Projection == Projection.Orthographic;
     }
 
-    protected internal override void OnEnabled() => Scene.AddKeyBinding(this);
+    protected internal override void OnEnabled() => Scene.KeyBindings.Add(this);
 
-    protected internal override void OnDisabled() => Scene.RemoveKeyBinding(this);
+    protected internal override void OnDisabled() => Scene.KeyBindings.Remove(this);
 
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        previous.RemoveKeyBinding(this);
+        previous.KeyBindings.Remove(this);
         if (IsActiveAndEnabled)
         {
-            Scene.AddKeyBinding(this);
+            Scene.KeyBindings.Add(this);
         }
     }
 }

@@ -24,6 +24,9 @@ public sealed class TouchScreen
 
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
+    /// <summary>Grows by one whenever the screen size changes; scripts hear of a change through their resize call.</summary>
+    public int SizeVersion { get; private set; }
+
     /// <summary>This frame's touches.</summary>
     public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, TouchCount);
 
@@ -51,7 +54,13 @@ public sealed class TouchScreen
     /// <summary>Backends only: sets the screen size; sizes below one pixel are raised to one.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width != ScreenWidth || height != ScreenHeight)
+        {
+            ScreenWidth = width;
+            ScreenHeight = height;
+            SizeVersion++;
+        }
     }
 }

@@ -70,16 +70,16 @@ public sealed partial class Camera : Component
     /// <summary>Draw no fog and no sun shadows in this camera (a map or an overlay).</summary>
     public bool Flat { get; set; }
 
-    protected internal override void OnEnabled() => Scene.AddCamera(this);
+    protected internal override void OnEnabled() => Scene.Rendering.AddCamera(this);
 
-    protected internal override void OnDisabled() => Scene.RemoveCamera(this);
+    protected internal override void OnDisabled() => Scene.Rendering.RemoveCamera(this);
 
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        previous.RemoveCamera(this);
+        previous.Rendering.RemoveCamera(this);
         if (IsActiveAndEnabled)
         {
-            Scene.AddCamera(this);
+            Scene.Rendering.AddCamera(this);
         }
     }
 }

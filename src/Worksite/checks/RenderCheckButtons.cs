@@ -15,7 +15,6 @@ namespace Worksite.Checks;
 public sealed class RenderCheckButtons : Script
 {
     private const float Margin = 24f;
-    private Vector2 laidOutFor;
     private SceneObject[] order = [];
     private MenuButtons? buttons;
 
@@ -46,13 +45,10 @@ public sealed class RenderCheckButtons : Script
         Layout();
     }
 
+    protected override void OnScreenResized() => Layout();
+
     protected override void OnFrame()
     {
-        if (Input.ScreenSize != laidOutFor)
-        {
-            Layout();
-        }
-
         int tapped = buttons!.Tapped(Input.Touches);
         if (tapped == MenuButtons.None)
         {
@@ -83,7 +79,6 @@ public sealed class RenderCheckButtons : Script
     public void Layout()
     {
         var s = Input.ScreenSize;
-        laidOutFor = s;
         Place(Gas, new Vector2(s.X - Margin - 70f, Margin + 50f));
         Place(Brake, new Vector2(s.X - Margin - 70f - 160f, Margin + 50f));
         Place(Horn, new Vector2(Margin + 55f, Margin + 35f));

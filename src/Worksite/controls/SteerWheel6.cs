@@ -35,7 +35,6 @@ public sealed class SteerWheel6 : Script
     private const float ReturnSpeed = 250f;
     private const float RadToDeg = 57.29578f;
     private const float SnapSlack = 0.001f;
-    private Vector2 pivotScreenSize;
 
     protected override void OnStart() => FindPivot();
 
@@ -59,12 +58,6 @@ public sealed class SteerWheel6 : Script
         if (WheelsToSteer.Length == 0 || WheelsToSteer[0] == null)
         {
             return;
-        }
-
-        // A resized window moves the wheel (its anchor follows the screen), so the centre follows too.
-        if (Input.ScreenSize != pivotScreenSize)
-        {
-            FindPivot();
         }
 
         if (SteerWheel is not null)
@@ -163,9 +156,11 @@ public sealed class SteerWheel6 : Script
         return a < 0f ? a + 360f : a;
     }
 
+    // A resized window moves the wheel (its anchor follows the screen), so the centre follows too.
+    protected override void OnScreenResized() => FindPivot();
+
     private void FindPivot()
     {
-        pivotScreenSize = Input.ScreenSize;
         if (ControlsCam is null || SteerWheelColl is null)
         {
             return;

@@ -126,7 +126,7 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
     [Fact]
     public void TheWholeTownDrawsInWellUnder400Calls()
     {
-        Assert.InRange(town.Run.Scene.Renderers.Count, 1, 150);
+        Assert.InRange(town.Run.Scene.Rendering.Renderers.Count, 1, 150);
     }
 
     [Fact]
