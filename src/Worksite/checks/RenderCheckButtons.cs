@@ -49,7 +49,7 @@ public sealed class RenderCheckButtons : Script
 
     protected override void OnFrame()
     {
-        int tapped = buttons!.Tapped(Input.Touches);
+        int tapped = buttons!.Tapped(Input);
         if (tapped == MenuButtons.None)
         {
             return;

@@ -49,7 +49,7 @@ public sealed class KeySteerSetting : Script
 
     protected override void OnFrame()
     {
-        switch (buttons!.Tapped(Input.Touches))
+        switch (buttons!.Tapped(Input))
         {
             case Quicker:
                 Change(-StepSeconds);

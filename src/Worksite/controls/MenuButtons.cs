@@ -1,4 +1,3 @@
-using Worksite.Engine.Hosting;
 using Worksite.Engine.Input;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
@@ -17,17 +16,6 @@ public sealed class MenuButtons
     /// <summary>What <see cref="Tapped"/> returns when no button was tapped.</summary>
     public const int None = -1;
 
-    // The touches that have pressed a button in the frame under way, as bits by touch index. One record per
-    // thread is enough: a host runs a whole frame before any other host on that thread runs one.
-    [ThreadStatic]
-    private static GameHost? pressHost;
-
-    [ThreadStatic]
-    private static long pressFrame;
-
-    [ThreadStatic]
-    private static uint pressedTouches;
-
     private readonly Camera? controlsCam;
     private readonly Collider?[] buttons;
 
@@ -42,11 +30,12 @@ public sealed class MenuButtons
     }
 
     /// <summary>
-    /// Called from the menu's frame call with this frame's touches: the number of the button tapped, or
-    /// <see cref="None"/>. Allocates nothing.
+    /// Called from the menu's frame call with this frame's input: the number of the button tapped, or
+    /// <see cref="None"/>. The touch that tapped it is claimed for this frame. Allocates nothing.
     /// </summary>
-    public int Tapped(ReadOnlySpan<Touch> touches)
+    public int Tapped(TouchScreen input)
     {
+        var touches = input.Touches;
         for (int i = 0; i < touches.Length; i++)
         {
             var hit = ButtonPick.Hit(controlsCam, touches[i]);
@@ -56,7 +45,7 @@ public sealed class MenuButtons
             }
 
             int button = IndexOf(hit);
-            if (button == None || !TryPress(hit.Scene.Host, i))
+            if (button == None || !input.TryClaim(i))
             {
                 continue;
             }
@@ -78,27 +67,5 @@ public sealed class MenuButtons
         }
 
         return None;
-    }
-
-    /// <summary>True when touch <paramref name="index"/> has pressed no button yet this frame; it now has.</summary>
-    private static bool TryPress(GameHost host, int index)
-    {
-        long frame = host.Clock.FrameCount;
-        if (!ReferenceEquals(pressHost, host) || pressFrame != frame)
-        {
-            pressHost = host;
-            pressFrame = frame;
-            pressedTouches = 0;
-        }
-
-        // More touches than a frame holds cannot happen; such a touch simply goes unrecorded.
-        uint bit = index < 32 ? 1u << index : 0u;
-        if ((pressedTouches & bit) != 0)
-        {
-            return false;
-        }
-
-        pressedTouches |= bit;
-        return true;
     }
 }

@@ -37,7 +37,7 @@ public sealed class PauseButton6 : Script
 
     protected override void OnFrame()
     {
-        if (buttons!.Tapped(Input.Touches) != MenuButtons.None)
+        if (buttons!.Tapped(Input) != MenuButtons.None)
         {
             PauseMenu?.SetActive(true);
         }

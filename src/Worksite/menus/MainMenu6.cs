@@ -45,7 +45,7 @@ public sealed class MainMenu6 : Script
 
     protected override void OnFrame()
     {
-        switch (buttons!.Tapped(Input.Touches))
+        switch (buttons!.Tapped(Input))
         {
             case Play:
                 DoWork();

@@ -41,7 +41,7 @@ public sealed class ResumeMenu : Script
 
     protected override void OnFrame()
     {
-        switch (buttons!.Tapped(Input.Touches))
+        switch (buttons!.Tapped(Input))
         {
             case ResumeButton:
                 ResumeButtAnimation?.Play();

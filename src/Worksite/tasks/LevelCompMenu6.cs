@@ -80,7 +80,7 @@ public sealed class LevelCompMenu6 : Script
 
     protected override void OnFrame()
     {
-        if (buttons!.Tapped(Input.Touches) != MenuButtons.None)
+        if (buttons!.Tapped(Input) != MenuButtons.None)
         {
             LoadingNew(ContinueButtAnimation, GameScenes.HubIndex);
         }

@@ -58,7 +58,7 @@ public sealed class LevelStartMenu6 : Script
 
     protected override void OnFrame()
     {
-        if (buttons!.Tapped(Input.Touches) != MenuButtons.None)
+        if (buttons!.Tapped(Input) != MenuButtons.None)
         {
             AllDone();
         }

@@ -60,7 +60,7 @@ public sealed class TaskStartMenu6 : Script
 
     protected override void OnFrame()
     {
-        if (buttons!.Tapped(Input.Touches) != MenuButtons.None)
+        if (buttons!.Tapped(Input) != MenuButtons.None)
         {
             AllDone();
         }

@@ -145,6 +145,8 @@ public sealed class MenuButtonsTests
             t[0] switch { 'B' => TouchPhase.Began, 'M' => TouchPhase.Moved, 'S' => TouchPhase.Stationary, _ => TouchPhase.Ended },
             At(t[2..]),
             Vector2.Zero)).ToArray();
-        Assert.Equal(tapped, buttons.Tapped(list));
+        var input = new TouchScreen();
+        input.SetTouches(list);
+        Assert.Equal(tapped, buttons.Tapped(input));
     }
 }
