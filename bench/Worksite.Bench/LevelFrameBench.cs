@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Worksite.Content.Levels;
+using Worksite.Content.Play;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
@@ -27,7 +28,7 @@ public class LevelFrameBench
     {
         run = new HeadlessRun(GameScenes.Create());
         run.Host.LoadSceneNow("Level1");
-        var controls = run.Scene.FindCamera(Camera.ControlsCameraName)!;
+        var controls = run.Scene.FindCamera(PlayRig.ControlsCameraName)!;
         Vector2 Screen(Transform t)
         {
             var p = controls.WorldToScreenPoint(t.Position);

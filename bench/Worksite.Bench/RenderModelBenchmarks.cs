@@ -34,5 +34,5 @@ public class RenderModelBenchmarks
     public void RenderCheckFrameHeadless() => host.Frame();
 
     [Benchmark]
-    public void VisibilityCheck() => host.ActiveScene.UpdateVisibility();
+    public void VisibilityCheck() => host.ActiveScene.Rendering.UpdateVisibility();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Worksite.Checks;
+using Worksite.Content.Play;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Rendering;
 
@@ -23,7 +24,7 @@ public class VehicleFrameBench
         run.Host.LoadSceneNow(VehiclesCheck.Name);
         run.Host.Step(5);
         var scene = run.Host.ActiveScene;
-        var cam = scene.FindCamera(Camera.ControlsCameraName)!;
+        var cam = scene.FindCamera(PlayRig.ControlsCameraName)!;
         var gas = scene.Find("Gas Pedal")!.Transform.Position;
         var wheel = scene.Find("Steer Wheel")!.GetComponent<Worksite.Controls.SteerWheel6>()!;
         var g = cam.WorldToScreenPoint(gas);

@@ -25,7 +25,7 @@ internal sealed unsafe class RawScene : IDisposable
         material.Shader = shader;
         int L(string n) => Raylib.GetShaderLocation(shader, n);
         var env = scene.Environment;
-        var sun = scene.FindSun();
+        var sun = scene.Rendering.FindSun();
         Raylib.SetShaderValue(shader, L("sunDir"), sun?.Transform.Forward ?? -Vector3.UnitY, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, L("sunColor"), sun is null ? Vector3.Zero : sun.Color.Rgb * sun.Intensity, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, L("ambientColor"), env.AmbientColor.Rgb * env.AmbientIntensity, ShaderUniformDataType.Vec3);
@@ -39,7 +39,7 @@ internal sealed unsafe class RawScene : IDisposable
         {
             var vp = cam.GetViewMatrix() * cam.GetProjectionMatrix();
             var draws = new List<(Mesh Mesh, Matrix4x4 World, Color Color)>();
-            foreach (var r in scene.Renderers)
+            foreach (var r in scene.Rendering.Renderers)
             {
                 if ((cam.CullingMask & (1 << r.SceneObject.Layer)) == 0 || !EngineCamera.Sees(r.WorldBounds, vp))
                 {
@@ -111,7 +111,7 @@ internal sealed unsafe class RawScene : IDisposable
         MemoryMarshal.Cast<Vector3, float>(src.Positions).CopyTo(new Span<float>(m.Vertices, src.VertexCount * 3));
         MemoryMarshal.Cast<Vector3, float>(src.Normals).CopyTo(new Span<float>(m.Normals, src.VertexCount * 3));
         MemoryMarshal.Cast<Vector2, float>(src.Uvs).CopyTo(new Span<float>(m.TexCoords, src.VertexCount * 2));
-        src.Indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, src.Indices.Length));
+        src.Indices.CopyTo(new Span<ushort>(m.Indices, src.Indices.Length));
         Raylib.UploadMesh(ref m, false);
         meshes[src.Id] = m;
         return m;

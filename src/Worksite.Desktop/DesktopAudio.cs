@@ -27,17 +27,31 @@ internal sealed unsafe class DesktopAudio : IDisposable
         if (!Ready)
         {
             log.Once("no-sound-device", "No sound device could be opened; the game runs silent.");
-            return;
-        }
-
-        // Synthesised once at start-up and uploaded once.
-        foreach (var clip in AudioClips.Library.All)
-        {
-            Clip(clip);
         }
     }
 
     public bool Ready { get; }
+
+    /// <summary>
+    /// Uploads the clips a new scene's sources hold, so the first frame that plays them does not;
+    /// a clip only played as a one-shot is uploaded at its first play. Each clip is uploaded once.
+    /// </summary>
+    public void Preload(Scene scene)
+    {
+        if (!Ready)
+        {
+            return;
+        }
+
+        var sources = scene.Audio.Sources;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            if (sources[i].Clip is { } clip)
+            {
+                Clip(clip);
+            }
+        }
+    }
 
     public void Update(Scene scene)
     {
@@ -47,7 +61,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         }
 
         float master = AudioListener.Volume;
-        var sources = scene.AudioSources;
+        var sources = scene.Audio.Sources;
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];

@@ -59,8 +59,6 @@ public sealed class DesktopBackend : IBackend
         audio = new DesktopAudio(log);
     }
 
-    public bool IsHeadless => false;
-
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls => renderer?.DrawCalls ?? 0;
 
@@ -133,6 +131,7 @@ public sealed class DesktopBackend : IBackend
         currentScene = scene;
         input.ReleaseAll();
         renderer?.Preload(scene);
+        audio?.Preload(scene);
     }
 
     public void Dispose()

@@ -82,7 +82,7 @@ internal sealed unsafe class GpuCache : IDisposable
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(src.Positions).CopyTo(new Span<float>(m.Vertices, src.VertexCount * 3));
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(src.Normals).CopyTo(new Span<float>(m.Normals, src.VertexCount * 3));
         MemoryMarshal.Cast<System.Numerics.Vector2, float>(src.Uvs).CopyTo(new Span<float>(m.TexCoords, src.VertexCount * 2));
-        src.Indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, src.Indices.Length));
+        src.Indices.CopyTo(new Span<ushort>(m.Indices, src.Indices.Length));
         Raylib.UploadMesh(ref m, false);
         return m;
     }

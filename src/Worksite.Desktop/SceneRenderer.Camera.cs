@@ -32,7 +32,7 @@ internal sealed unsafe partial class SceneRenderer
         }
 
         transparent.Clear();
-        var rs = scene.Renderers;
+        var rs = scene.Rendering.Renderers;
         for (int i = 0; i < rs.Count; i++)
         {
             var r = rs[i];
@@ -103,7 +103,7 @@ internal sealed unsafe partial class SceneRenderer
     private void GatherLighting(Scene scene, Camera cam)
     {
         var env = scene.Environment;
-        var sun = scene.FindSun();
+        var sun = scene.Rendering.FindSun();
         var f = lighting;
         if (sun != null)
         {
@@ -130,7 +130,7 @@ internal sealed unsafe partial class SceneRenderer
         var eye = cam.DrawnPosition;
         f.ViewPosition = eye;
         f.LightCount = 0;
-        var lights = scene.Lights;
+        var lights = scene.Rendering.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];

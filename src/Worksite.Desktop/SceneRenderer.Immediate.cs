@@ -16,7 +16,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         // Quads from the batch face either way; labels are read from the front only by placement.
         Rlgl.DisableBackfaceCulling();
-        var emitters = scene.Emitters;
+        var emitters = scene.Rendering.Emitters;
         for (int i = 0; i < emitters.Count; i++)
         {
             var e = emitters[i];
@@ -28,7 +28,7 @@ internal sealed unsafe partial class SceneRenderer
             DrawParticles(e, camRight, camUp);
         }
 
-        var labels = scene.Labels;
+        var labels = scene.Rendering.Labels;
         for (int i = 0; i < labels.Count; i++)
         {
             var l = labels[i];

@@ -56,7 +56,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Uploads what the scene's renderers use, so the first frame does not stall.</summary>
     public void Preload(Scene scene)
     {
-        var rs = scene.Renderers;
+        var rs = scene.Rendering.Renderers;
         for (int i = 0; i < rs.Count; i++)
         {
             cache.Get(rs[i].Mesh);
@@ -123,7 +123,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         shadowsThisFrame = false;
         var env = scene.Environment;
-        var sun = scene.FindSun();
+        var sun = scene.Rendering.FindSun();
         var main = MainCamera(sortedCameras);
         if (env.Shadows != ShadowMode.Hard || sun == null || main == null)
         {
@@ -148,7 +148,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         // Culling front faces in the depth pass keeps lit faces free of shadow acne.
         Rlgl.SetCullFace(0);
-        var rs = scene.Renderers;
+        var rs = scene.Rendering.Renderers;
         for (int i = 0; i < rs.Count; i++)
         {
             var r = rs[i];

@@ -2,6 +2,7 @@ using Worksite.Checks;
 using Worksite.Content.Levels;
 using Worksite.Content.Menus;
 using Worksite.Engine.Scenes;
+using Worksite.Platform;
 
 namespace Worksite;
 
@@ -13,10 +14,11 @@ public static class GameScenes
     /// <summary>The scene that a fresh install plays first and that a finished level returns to.</summary>
     public const int HubIndex = 43;
 
-    public static SceneList Create()
+    /// <summary>The build list; the main menu opens its links through <paramref name="links"/>, by default none (no browser).</summary>
+    public static SceneList Create(ILinkOpener? links = null)
     {
         var list = new SceneList();
-        list.Add(0, MainMenu, MainMenuScene.Build);
+        list.Add(0, MainMenu, MainMenuScene.Builder(links ?? new NoBrowser()));
         foreach (var level in LevelCatalogue.Levels)
         {
             list.Add(level.BuildIndex, level.SceneName, LevelScene.Builder(level));

@@ -1,5 +1,6 @@
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Scenes;
+using Worksite.Platform;
 
 namespace Worksite;
 
@@ -17,7 +18,7 @@ internal static class Launcher
             return ExitUsage;
         }
 
-        var scenes = GameScenes.Create();
+        var scenes = GameScenes.Create(LinkOpenerFor(options));
         if (!TryPickScene(scenes, options.Scene, out var entry, out error))
         {
             errors.WriteLine(error);
@@ -57,6 +58,9 @@ internal static class Launcher
         host.Run(options.Frames ?? -1);
         return ExitOk;
     }
+
+    /// <summary>The window opens links in the system's browser; a headless run starts no other program.</summary>
+    internal static ILinkOpener LinkOpenerFor(LaunchOptions options) => options.Headless ? new NoBrowser() : new Browser();
 
     /// <summary>Puts the recording or the playback of a recording around the backend.</summary>
     private static bool TryWrapForReplay(LaunchOptions options, TextWriter errors, ref IBackend backend, out string error)

@@ -1,9 +1,14 @@
 namespace Worksite.Engine.Audio;
 
-/// <summary>Mono 16-bit PCM made in code. Immutable; the desktop backend uploads each clip once.</summary>
+/// <summary>
+/// Mono 16-bit PCM made in code. Immutable: the samples are copied in and only ever handed out
+/// read-only, so one clip may be shared by every scene and host. The desktop backend uploads each clip once.
+/// </summary>
 public sealed class AudioClip
 {
     private static int nextId;
+
+    private readonly short[] samples;
 
     public AudioClip(string name, short[] samples, int sampleRate = AudioSynth.SampleRate)
     {
@@ -13,7 +18,7 @@ public sealed class AudioClip
         }
 
         Name = name;
-        Samples = samples;
+        this.samples = (short[])samples.Clone();
         SampleRate = sampleRate;
         Id = Interlocked.Increment(ref nextId);
     }
@@ -22,7 +27,7 @@ public sealed class AudioClip
 
     public string Name { get; }
 
-    public short[] Samples { get; }
+    public ReadOnlySpan<short> Samples => samples;
 
     public int SampleRate { get; }
 

@@ -108,7 +108,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnabled()
     {
-        Scene.AddAudioSource(this);
+        Scene.Audio.Add(this);
         if (PlayOnEnable)
         {
             Play();
@@ -118,15 +118,15 @@ public sealed class AudioSource : Component
     protected internal override void OnDisabled()
     {
         playing = false;
-        Scene.RemoveAudioSource(this);
+        Scene.Audio.Remove(this);
     }
 
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        previous.RemoveAudioSource(this);
+        previous.Audio.Remove(this);
         if (IsActiveAndEnabled)
         {
-            Scene.AddAudioSource(this);
+            Scene.Audio.Add(this);
         }
     }
 }

@@ -7,7 +7,9 @@ namespace Worksite.Engine.Hosting;
 
 /// <summary>
 /// Runs the game: owns the clock, input, stored preferences, scheduler and the active scene, and
-/// drives the frame order (input, starts, physics steps, frame calls, scheduler, scene load, render).
+/// drives the frame: the backend's input, the scene's part of the frame (<c>Scene.Frame.cs</c>: resize
+/// calls, starts, physics steps, visibility, frame calls, scheduler), a requested scene load, the
+/// preferences commit, drawn poses and drawing.
 /// </summary>
 public sealed partial class GameHost : IDisposable
 {
@@ -125,11 +127,7 @@ public sealed partial class GameHost : IDisposable
         }
 
         Clock.BeginFrame(frameTime);
-        var scene = ActiveScene;
-        scene.RunStartPhase();
-        scene.RunPhysicsPhase(Clock.DeltaTime);
-        scene.RunFramePhase();
-        Scheduler.RunFrame();
+        ActiveScene.RunFrame(Clock.DeltaTime);
         if (pendingLoad is { } entry)
         {
             pendingLoad = null;

@@ -19,8 +19,6 @@ public sealed class HeadlessBackend : IBackend
         ScreenHeight = screenHeight;
     }
 
-    public bool IsHeadless => true;
-
     /// <summary>Fingers that tests (and replays) drive.</summary>
     public SimulatedTouches Fingers { get; } = new();
 

@@ -9,9 +9,6 @@ namespace Worksite.Engine.Hosting;
 /// </summary>
 public interface IBackend : IDisposable
 {
-    /// <summary>True when nothing is drawn and time advances a fixed step per frame.</summary>
-    bool IsHeadless { get; }
-
     /// <summary>
     /// Starts a frame: writes this frame's touches, accelerometer and screen size into
     /// <paramref name="input"/> and returns the frame time in seconds. Returns false when the

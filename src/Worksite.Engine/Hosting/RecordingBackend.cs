@@ -23,8 +23,6 @@ public sealed class RecordingBackend : IBackend
         writer.Flush();
     }
 
-    public bool IsHeadless => inner.IsHeadless;
-
     public IBackend Inner => inner;
 
     public bool BeginFrame(TouchScreen input, out float frameTime)

@@ -19,8 +19,6 @@ public sealed class ReplayBackend : IBackend
         this.frames = frames;
     }
 
-    public bool IsHeadless => inner.IsHeadless;
-
     public int FramesLeft => frames.Count - next;
 
     public bool BeginFrame(TouchScreen input, out float frameTime)

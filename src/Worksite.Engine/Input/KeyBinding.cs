@@ -6,8 +6,8 @@ namespace Worksite.Engine.Input;
 
 /// <summary>
 /// Lets a key press the on-screen control that this component sits on, as an extra finger at the
-/// control's current screen position through the controls camera. The game's logic sees only a
-/// touch, so keyboard and touch play the same way. Only active controls can be pressed.
+/// control's current screen position through the camera it is seen through. The game's logic sees
+/// only a touch, so keyboard and touch play the same way. Only active controls can be pressed.
 /// </summary>
 public sealed class KeyBinding : Component
 {
@@ -20,7 +20,10 @@ public sealed class KeyBinding : Component
 
     public KeyBindingMode Mode { get; set; } = KeyBindingMode.Hold;
 
-    /// <summary>The camera the control is seen through; when unset, the scene's "Controls Camera".</summary>
+    /// <summary>
+    /// The camera the control is seen through. When unset, the nearest camera above the control in
+    /// the tree (an overlay hangs under the camera that draws it), found once at the first press.
+    /// </summary>
     public Camera? Camera { get; set; }
 
     /// <summary>For a drag: how far the finger travels, in pixels (x right, y up).</summary>
@@ -69,7 +72,7 @@ public sealed class KeyBinding : Component
         var cam = Camera;
         if (cam == null)
         {
-            cam = Scene.FindCamera(Rendering.Camera.ControlsCameraName);
+            cam = SceneObject.GetComponentInParent<Camera>();
             Camera = cam;
         }
 
@@ -84,16 +87,16 @@ public sealed class KeyBinding : Component
         return p.Z > 0f || cam.Projection == Projection.Orthographic;
     }
 
-    protected internal override void OnEnabled() => Scene.AddKeyBinding(this);
+    protected internal override void OnEnabled() => Scene.KeyBindings.Add(this);
 
-    protected internal override void OnDisabled() => Scene.RemoveKeyBinding(this);
+    protected internal override void OnDisabled() => Scene.KeyBindings.Remove(this);
 
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        previous.RemoveKeyBinding(this);
+        previous.KeyBindings.Remove(this);
         if (IsActiveAndEnabled)
         {
-            Scene.AddKeyBinding(this);
+            Scene.KeyBindings.Add(this);
         }
     }
 }

@@ -39,7 +39,7 @@ public sealed class KeyBindingDriver
             }
         }
 
-        var bindings = scene.KeyBindings;
+        var bindings = scene.KeyBindings.Bindings;
         for (int i = 0; i < bindings.Count; i++)
         {
             var b = bindings[i];

@@ -13,6 +13,9 @@ public sealed class TouchScreen
 
     private readonly Touch[] touches = new Touch[MaxTouches];
 
+    // Touches of this frame that a control has taken, as bits by touch index.
+    private uint claimed;
+
     public int TouchCount { get; private set; }
 
     /// <summary>Acceleration in g; a phone lying flat reads (0, 0, -1), held upright (0, -1, 0).</summary>
@@ -23,6 +26,9 @@ public sealed class TouchScreen
     public int ScreenHeight { get; private set; } = 720;
 
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
+
+    /// <summary>Grows by one whenever the screen size changes; scripts hear of a change through their resize call.</summary>
+    public int SizeVersion { get; private set; }
 
     /// <summary>This frame's touches.</summary>
     public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, TouchCount);
@@ -43,6 +49,29 @@ public sealed class TouchScreen
         int n = Math.Min(frameTouches.Length, MaxTouches);
         frameTouches[..n].CopyTo(touches);
         TouchCount = n;
+        claimed = 0;
+    }
+
+    /// <summary>
+    /// Takes touch <paramref name="index"/> of this frame for one control: true the first time it is
+    /// asked for, false after, until the next frame's touches arrive. A tap that opens a menu over the
+    /// same spot is then not taken by that menu too, whichever control's script runs first.
+    /// </summary>
+    public bool TryClaim(int index)
+    {
+        if ((uint)index >= (uint)TouchCount)
+        {
+            return false;
+        }
+
+        uint bit = 1u << index;
+        if ((claimed & bit) != 0)
+        {
+            return false;
+        }
+
+        claimed |= bit;
+        return true;
     }
 
     /// <summary>Backends only: sets the accelerometer reading.</summary>
@@ -51,7 +80,13 @@ public sealed class TouchScreen
     /// <summary>Backends only: sets the screen size; sizes below one pixel are raised to one.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width != ScreenWidth || height != ScreenHeight)
+        {
+            ScreenWidth = width;
+            ScreenHeight = height;
+            SizeVersion++;
+        }
     }
 }

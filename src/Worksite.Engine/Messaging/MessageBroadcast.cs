@@ -12,7 +12,7 @@ public static class MessageBroadcast
     /// <summary>Calls <paramref name="methodName"/>() on the scripts of <paramref name="target"/> and its children.</summary>
     public static int Send(SceneObject target, string methodName)
     {
-        int calls = SendNoArgument(target, methodName);
+        int calls = Walk(target, methodName, withArgument: false, argument: null);
         ReportIfUnanswered(target, methodName, calls);
         return calls;
     }
@@ -20,12 +20,13 @@ public static class MessageBroadcast
     /// <summary>Calls <paramref name="methodName"/>(<paramref name="argument"/>) on the scripts of <paramref name="target"/> and its children.</summary>
     public static int Send(SceneObject target, string methodName, object? argument)
     {
-        int calls = SendOneArgument(target, methodName, argument);
+        int calls = Walk(target, methodName, withArgument: true, argument);
         ReportIfUnanswered(target, methodName, calls);
         return calls;
     }
 
-    private static int SendNoArgument(SceneObject target, string methodName)
+    // Depth first, each object's scripts before its children, skipping what is inactive or destroyed.
+    private static int Walk(SceneObject target, string methodName, bool withArgument, object? argument)
     {
         if (!target.ActiveInHierarchy || target.IsDestroyed)
         {
@@ -36,55 +37,44 @@ public static class MessageBroadcast
         var list = target.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Script script && !script.IsDestroyed)
+            if (list[i] is Script script && !script.IsDestroyed && Deliver(script, methodName, withArgument, argument))
             {
-                var method = MethodCache.Find(script.GetType(), methodName);
-                if (method is not null)
-                {
-                    calls++;
-                    target.Scene.RunGuarded(script, method);
-                }
+                calls++;
             }
         }
 
         var transform = target.Transform;
         for (int i = 0; i < transform.ChildCount; i++)
         {
-            calls += SendNoArgument(transform.GetChild(i).SceneObject, methodName);
+            calls += Walk(transform.GetChild(i).SceneObject, methodName, withArgument, argument);
         }
 
         return calls;
     }
 
-    private static int SendOneArgument(SceneObject target, string methodName, object? argument)
+    // The one place the two kinds of message differ: which method answers, and how it is called.
+    private static bool Deliver(Script script, string methodName, bool withArgument, object? argument)
     {
-        if (!target.ActiveInHierarchy || target.IsDestroyed)
+        if (withArgument)
         {
-            return 0;
-        }
-
-        int calls = 0;
-        var list = target.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is Script script && !script.IsDestroyed)
+            var method = MethodCache.FindWithArgument(script.GetType(), methodName);
+            if (method is null || !method.Accepts(argument))
             {
-                var method = MethodCache.FindWithArgument(script.GetType(), methodName);
-                if (method is not null && method.Accepts(argument))
-                {
-                    calls++;
-                    target.Scene.RunGuarded(script, method.Call, argument);
-                }
+                return false;
             }
+
+            script.Scene.RunGuarded(script, method.Call, argument);
+            return true;
         }
 
-        var transform = target.Transform;
-        for (int i = 0; i < transform.ChildCount; i++)
+        var call = MethodCache.Find(script.GetType(), methodName);
+        if (call is null)
         {
-            calls += SendOneArgument(transform.GetChild(i).SceneObject, methodName, argument);
+            return false;
         }
 
-        return calls;
+        script.Scene.RunGuarded(script, call);
+        return true;
     }
 
     private static void ReportIfUnanswered(SceneObject target, string methodName, int calls)

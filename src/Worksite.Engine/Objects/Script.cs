@@ -19,6 +19,9 @@ public abstract partial class Script : Component
 
     internal ScriptTypeInfo TypeInfo { get; set; } = null!;
 
+    /// <summary>The screen size, as the input's size version, this script last laid itself out for.</summary>
+    internal int ScreenSizeVersion { get; set; }
+
     public GameHost Host => Scene.Host;
 
     public FrameClock Time => Scene.Host.Clock;
@@ -69,13 +72,26 @@ public abstract partial class Script : Component
     {
     }
 
-    /// <summary>A renderer of this object came into view of a camera.</summary>
+    /// <summary>
+    /// A renderer of this object came into view of a camera: found by the visibility pass once a
+    /// frame after the physics steps, which runs while any script that takes this call or the next is live.
+    /// </summary>
     protected internal virtual void OnBecameVisible()
     {
     }
 
     /// <summary>No camera sees any renderer of this object any more.</summary>
     protected internal virtual void OnBecameInvisible()
+    {
+    }
+
+    /// <summary>
+    /// The screen changed size (a resized window): called once, at the start of the frame that
+    /// first reports the new size, before the start calls, while active and enabled. A script that
+    /// was switched off then gets the call right after its next enable call. Not called for the
+    /// size the script was created under, which <see cref="TouchScreen.ScreenSize"/> already gives.
+    /// </summary>
+    protected internal virtual void OnScreenResized()
     {
     }
 }

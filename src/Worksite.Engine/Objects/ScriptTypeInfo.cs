@@ -13,6 +13,8 @@ internal sealed class ScriptTypeInfo
         HasFrame = Overrides(type, nameof(Script.OnFrame));
         HasPhysicsStep = Overrides(type, nameof(Script.OnPhysicsStep));
         HasStart = Overrides(type, nameof(Script.OnStart));
+        HasVisibility = Overrides(type, nameof(Script.OnBecameVisible)) || Overrides(type, nameof(Script.OnBecameInvisible));
+        HasScreenResized = Overrides(type, nameof(Script.OnScreenResized));
     }
 
     public bool HasFrame { get; }
@@ -20,6 +22,11 @@ internal sealed class ScriptTypeInfo
     public bool HasPhysicsStep { get; }
 
     public bool HasStart { get; }
+
+    /// <summary>Listens for coming into or going out of view: while one such script is live, the frame runs the visibility pass.</summary>
+    public bool HasVisibility { get; }
+
+    public bool HasScreenResized { get; }
 
     public static ScriptTypeInfo For(Type type) => Cache.GetOrAdd(type, static t => new ScriptTypeInfo(t));
 

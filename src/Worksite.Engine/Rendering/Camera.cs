@@ -4,8 +4,8 @@ namespace Worksite.Engine.Rendering;
 
 /// <summary>
 /// A view into the scene: projection, clip planes, the part of the screen it fills, the layers it
-/// draws and its place in the drawing order. Cameras draw in ascending <see cref="Depth"/>, so the
-/// controls camera (higher depth, clearing depth only) draws over the world. The maths that maps
+/// draws and its place in the drawing order. Cameras draw in ascending <see cref="Depth"/>, so an
+/// overlay camera (higher depth, clearing depth only) draws over the world. The maths that maps
 /// between world and screen lives in <c>Camera.Math.cs</c> and works headless.
 /// </summary>
 public sealed partial class Camera : Component
@@ -14,9 +14,6 @@ public sealed partial class Camera : Component
     private float nearClip = 0.3f;
     private float farClip = 1000f;
     private float orthographicSize = 5f;
-
-    /// <summary>The name the game gives its on-screen controls camera.</summary>
-    public const string ControlsCameraName = "Controls Camera";
 
     public Projection Projection { get; set; } = Projection.Perspective;
 
@@ -36,7 +33,7 @@ public sealed partial class Camera : Component
 
     /// <summary>
     /// For an orthographic camera: one world unit per screen pixel whatever the screen size (the
-    /// controls camera), instead of <see cref="OrthographicSize"/>.
+    /// overlay camera), instead of <see cref="OrthographicSize"/>.
     /// </summary>
     public bool PixelUnits { get; set; }
 
@@ -64,25 +61,25 @@ public sealed partial class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.2f, 0.25f, 0.3f);
 
-    /// <summary>Bit mask of the layers this camera draws.</summary>
-    public int CullingMask { get; set; } = RenderLayers.World;
+    /// <summary>Bit mask of the layers this camera draws; every layer unless the builder says otherwise.</summary>
+    public int CullingMask { get; set; } = Layers.Everything;
 
     /// <summary>True when this camera draws objects on <paramref name="layer"/>; drawing and visibility reports both ask this.</summary>
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    /// <summary>Draw no fog and no sun shadows in this camera (map and controls).</summary>
+    /// <summary>Draw no fog and no sun shadows in this camera (a map or an overlay).</summary>
     public bool Flat { get; set; }
 
-    protected internal override void OnEnabled() => Scene.AddCamera(this);
+    protected internal override void OnEnabled() => Scene.Rendering.AddCamera(this);
 
-    protected internal override void OnDisabled() => Scene.RemoveCamera(this);
+    protected internal override void OnDisabled() => Scene.Rendering.RemoveCamera(this);
 
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        previous.RemoveCamera(this);
+        previous.Rendering.RemoveCamera(this);
         if (IsActiveAndEnabled)
         {
-            Scene.AddCamera(this);
+            Scene.Rendering.AddCamera(this);
         }
     }
 }

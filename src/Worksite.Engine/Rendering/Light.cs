@@ -42,16 +42,16 @@ public sealed class Light : Objects.Component
     /// <summary>True when the light shines: its object is active and it is enabled.</summary>
     public bool IsOn => IsActiveAndEnabled && intensity > 0f;
 
-    protected internal override void OnEnabled() => Scene.AddLight(this);
+    protected internal override void OnEnabled() => Scene.Rendering.AddLight(this);
 
-    protected internal override void OnDisabled() => Scene.RemoveLight(this);
+    protected internal override void OnDisabled() => Scene.Rendering.RemoveLight(this);
 
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        previous.RemoveLight(this);
+        previous.Rendering.RemoveLight(this);
         if (IsActiveAndEnabled)
         {
-            Scene.AddLight(this);
+            Scene.Rendering.AddLight(this);
         }
     }
 }

@@ -84,5 +84,5 @@ public sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) => new(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
+    public Mesh Build(string name) => Mesh.Owning(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
 }

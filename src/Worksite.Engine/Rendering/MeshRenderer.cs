@@ -19,7 +19,11 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
-    /// <summary>True when a camera saw it at the last visibility check (after each physics step).</summary>
+    /// <summary>
+    /// True when a camera saw it at the last visibility pass that checked it. The pass runs once a
+    /// frame and checks only renderers whose object has a live script listening for coming into or
+    /// going out of view; any other renderer keeps its last answer (false if never checked).
+    /// </summary>
     public bool IsVisible { get; internal set; }
 
     /// <summary>The mesh's bounds in world space, recomputed only when the pose or mesh changed.</summary>
@@ -47,16 +51,16 @@ public sealed class MeshRenderer : Component
     /// <summary>The bounds it is drawn within this frame: <see cref="WorldBounds"/> unless a moving body carries it.</summary>
     public Bounds DrawnWorldBounds => Transform.IsDrawnApart ? Mesh.Bounds.Transformed(Transform.DrawnLocalToWorld) : WorldBounds;
 
-    protected internal override void OnEnabled() => Scene.AddRenderer(this);
+    protected internal override void OnEnabled() => Scene.Rendering.AddRenderer(this);
 
-    protected internal override void OnDisabled() => Scene.RemoveRenderer(this);
+    protected internal override void OnDisabled() => Scene.Rendering.RemoveRenderer(this);
 
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        previous.RemoveRenderer(this);
+        previous.Rendering.RemoveRenderer(this);
         if (IsActiveAndEnabled)
         {
-            Scene.AddRenderer(this);
+            Scene.Rendering.AddRenderer(this);
         }
     }
 }

@@ -87,7 +87,7 @@ public sealed partial class ParticleEmitter : Objects.Component
 
     protected internal override void OnEnabled()
     {
-        Scene.AddEmitter(this);
+        Scene.Rendering.AddEmitter(this);
         if (PlayOnEnable)
         {
             Play();
@@ -96,17 +96,17 @@ public sealed partial class ParticleEmitter : Objects.Component
 
     protected internal override void OnDisabled()
     {
-        Scene.RemoveEmitter(this);
+        Scene.Rendering.RemoveEmitter(this);
         IsPlaying = false;
         count = 0;
     }
 
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        previous.RemoveEmitter(this);
+        previous.Rendering.RemoveEmitter(this);
         if (IsActiveAndEnabled)
         {
-            Scene.AddEmitter(this);
+            Scene.Rendering.AddEmitter(this);
         }
     }
 }

@@ -31,7 +31,7 @@ public static class ProceduralTextures
             }
         }
 
-        return new Texture("Windows", w, h, px);
+        return Texture.Owning("Windows", w, h, px);
     }
 
     /// <summary>Asphalt with a dashed centre line and solid edge lines, along v (the road's length).</summary>
@@ -50,7 +50,7 @@ public static class ProceduralTextures
             }
         }
 
-        return new Texture("Road", W, H, px);
+        return Texture.Owning("Road", W, H, px);
     }
 
     /// <summary>Soft clouds on a transparent background from value noise; <paramref name="tint"/> colours them (day white, night grey-blue).</summary>
@@ -75,7 +75,7 @@ public static class ProceduralTextures
             }
         }
 
-        return new Texture("Clouds", size, size, px);
+        return Texture.Owning("Clouds", size, size, px);
     }
 
     /// <summary>A two-colour checker board, <paramref name="cells"/> squares a side.</summary>
@@ -92,7 +92,7 @@ public static class ProceduralTextures
             }
         }
 
-        return new Texture("Checker", size, size, px);
+        return Texture.Owning("Checker", size, size, px);
     }
 
     private static float ValueNoise(float x, float y, int seed, int period)

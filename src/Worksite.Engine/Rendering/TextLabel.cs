@@ -31,16 +31,16 @@ public sealed class TextLabel : Objects.Component
     /// <summary>Turn to face the camera that draws it (name tags, floating markers).</summary>
     public bool FacesCamera { get; set; }
 
-    protected internal override void OnEnabled() => Scene.AddLabel(this);
+    protected internal override void OnEnabled() => Scene.Rendering.AddLabel(this);
 
-    protected internal override void OnDisabled() => Scene.RemoveLabel(this);
+    protected internal override void OnDisabled() => Scene.Rendering.RemoveLabel(this);
 
     protected internal override void OnSceneChanged(Scenes.Scene previous)
     {
-        previous.RemoveLabel(this);
+        previous.Rendering.RemoveLabel(this);
         if (IsActiveAndEnabled)
         {
-            Scene.AddLabel(this);
+            Scene.Rendering.AddLabel(this);
         }
     }
 }

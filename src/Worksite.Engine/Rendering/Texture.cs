@@ -2,14 +2,23 @@ namespace Worksite.Engine.Rendering;
 
 /// <summary>
 /// An image for materials: either RGBA pixels made in code (see <see cref="ProceduralTextures"/>)
-/// or a sign whose text the backend lays out with the game's font. Immutable once made; the
-/// backend uploads each texture once. Row 0 of <see cref="Pixels"/> is the bottom of the image.
+/// or a sign whose text the backend lays out with the game's font. Immutable once made (the pixels
+/// are copied in and handed out read-only), so scenes and hosts may share one; the backend uploads
+/// each texture once. Row 0 of <see cref="Pixels"/> is the bottom of the image.
 /// </summary>
 public sealed class Texture
 {
     private static int nextId;
 
+    private readonly byte[] pixels;
+
+    /// <summary>A texture of a copy of <paramref name="pixels"/>; changing them afterwards leaves the texture as it was.</summary>
     public Texture(string name, int width, int height, byte[] pixels)
+        : this(name, width, height, pixels, copy: true)
+    {
+    }
+
+    private Texture(string name, int width, int height, byte[] pixels, bool copy)
     {
         if (width < 1 || height < 1 || pixels.Length != width * height * 4)
         {
@@ -19,7 +28,7 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = copy ? (byte[])pixels.Clone() : pixels;
         Id = Interlocked.Increment(ref nextId);
         for (int i = 3; i < pixels.Length; i += 4)
         {
@@ -36,12 +45,15 @@ public sealed class Texture
         Name = name;
         Width = Math.Clamp(width, 8, 2048);
         Height = Math.Clamp(height, 8, 2048);
-        Pixels = [];
+        pixels = [];
         SignText = text;
         SignBackground = background;
         SignForeground = foreground;
         Id = Interlocked.Increment(ref nextId);
     }
+
+    /// <summary>Takes <paramref name="pixels"/> as it is, without a copy: only for the procedural textures, which made it and keep no reference.</summary>
+    internal static Texture Owning(string name, int width, int height, byte[] pixels) => new(name, width, height, pixels, copy: false);
 
     public int Id { get; }
 
@@ -52,7 +64,7 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>RGBA bytes, bottom row first; empty for a sign.</summary>
-    public byte[] Pixels { get; }
+    public ReadOnlySpan<byte> Pixels => pixels;
 
     public bool HasTransparency { get; }
 

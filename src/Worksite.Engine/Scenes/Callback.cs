@@ -10,4 +10,5 @@ internal enum Callback
     Start,
     Frame,
     PhysicsStep,
+    ScreenResized,
 }

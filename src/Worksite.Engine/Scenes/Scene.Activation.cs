@@ -1,4 +1,5 @@
 using Worksite.Engine.Objects;
+using Worksite.Engine.Rendering;
 
 namespace Worksite.Engine.Scenes;
 
@@ -60,7 +61,7 @@ public sealed partial class Scene
                 // it is out of view while they can still hear it, whatever order the parts were added in.
                 for (int k = 0; k < comps.Count; k++)
                 {
-                    if (comps[k] is Rendering.MeshRenderer)
+                    if (comps[k] is MeshRenderer)
                     {
                         Sync(comps[k]);
                     }
@@ -244,16 +245,10 @@ public sealed partial class Scene
     private void Register(Script script)
     {
         script.TypeInfo = ScriptTypeInfo.For(script.GetType());
-        scripts.Add(script);
-        if (script.TypeInfo.HasFrame)
-        {
-            frameScripts.Add(script);
-        }
 
-        if (script.TypeInfo.HasPhysicsStep)
-        {
-            physicsScripts.Add(script);
-        }
+        // Made for the screen as it is now, so only a later change is news to it.
+        script.ScreenSizeVersion = Host.Input.SizeVersion;
+        AddToCallLists(script);
     }
 
     /// <summary>Brings a component's live state in line with its switch and its object's activity.</summary>
@@ -270,6 +265,10 @@ public sealed partial class Scene
             }
 
             Run(c, Callback.Enabled);
+            if (c is Script resized && c.Live)
+            {
+                CatchUpScreenSize(resized);
+            }
         }
         else if (!should && c.Live)
         {

@@ -21,25 +21,6 @@ public sealed partial class Scene
         float fraction = (float)Math.Clamp(physicsAccumulator / FrameClock.PhysicsStep, 0.0, 1.0);
         DrawFraction = fraction;
         physics?.UpdateDrawnPoses(fraction, drawStamp);
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            cameras[i].UpdateDrawnPose(fraction);
-        }
-    }
-
-    private void BeginStepPoses()
-    {
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            cameras[i].BeginStepPose();
-        }
-    }
-
-    private void EndStepPoses()
-    {
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            cameras[i].EndStepPose();
-        }
+        Rendering.UpdateDrawnPoses(fraction);
     }
 }

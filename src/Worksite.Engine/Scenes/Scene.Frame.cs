@@ -9,9 +9,52 @@ public sealed partial class Scene
     public const int MaxStepsPerFrame = 5;
 
     private double physicsAccumulator;
+    private int screenSizeVersion;
 
     /// <summary>Physics steps run since the scene was loaded.</summary>
     public long PhysicsStepCount { get; private set; }
+
+    /// <summary>
+    /// The scene's part of a frame, in order: resize calls, start calls, the physics steps (each:
+    /// step calls, the world's step, trigger and collision reports, particle reports), one
+    /// visibility pass, frame calls, then the host's scheduler (delayed calls, routines). Before it
+    /// the backend hands over the frame's input; after it the host runs a requested scene load,
+    /// drops destroyed scripts, commits preferences when due, sets the drawn poses and draws.
+    /// </summary>
+    internal void RunFrame(float frameTime)
+    {
+        RunScreenResizePhase();
+        RunStartPhase();
+        RunPhysicsPhase(frameTime);
+        RunVisibilityPhase();
+        RunFramePhase();
+        Host.Scheduler.RunFrame();
+    }
+
+    /// <summary>
+    /// When the backend reported a new screen size, every active and enabled script that takes the
+    /// resize call gets it, in creation order, before anything else of the frame runs. One that was
+    /// switched off then gets it when it is switched on again (see <see cref="CatchUpScreenSize"/>).
+    /// </summary>
+    internal void RunScreenResizePhase()
+    {
+        int version = Host.Input.SizeVersion;
+        if (version == screenSizeVersion)
+        {
+            return;
+        }
+
+        screenSizeVersion = version;
+        for (int i = 0; i < resizeScripts.Count; i++)
+        {
+            var s = resizeScripts[i];
+            if (s.Live && s.ScreenSizeVersion != version)
+            {
+                s.ScreenSizeVersion = version;
+                Run(s, Callback.ScreenResized);
+            }
+        }
+    }
 
     /// <summary>Start calls for every active, enabled script that has not started, in the order they became live.</summary>
     internal void RunStartPhase()
@@ -64,14 +107,18 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>One physics step: scripts' step calls, the physics world, then reports to scripts.</summary>
+    /// <summary>
+    /// One physics step: the cameras' step poses begin, scripts' step calls, the physics world steps,
+    /// trigger and collision reports, the particles step with their collision reports, and the
+    /// cameras record their stepped poses.
+    /// </summary>
     internal void RunOnePhysicsStep()
     {
         var clock = Host.Clock;
         clock.InPhysicsStep = true;
         try
         {
-            BeginStepPoses();
+            Rendering.BeginStepPoses();
             for (int i = 0; i < physicsScripts.Count; i++)
             {
                 var s = physicsScripts[i];
@@ -81,15 +128,27 @@ public sealed partial class Scene
                 }
             }
 
-            StepPhysicsWorld(FrameClock.PhysicsStep);
-            DeliverPhysicsReports();
-            DeliverParticleReports();
-            EndStepPoses();
+            physics?.Step(FrameClock.PhysicsStep);
+            physics?.DeliverReports();
+            Rendering.StepParticles(FrameClock.PhysicsStep, physics);
+            Rendering.EndStepPoses();
             PhysicsStepCount++;
         }
         finally
         {
             clock.InPhysicsStep = false;
+        }
+    }
+
+    /// <summary>
+    /// Once a frame, after its last physics step (or none), the visibility pass, while some active
+    /// and enabled script listens for coming into or going out of view; without one it costs nothing.
+    /// </summary>
+    internal void RunVisibilityPhase()
+    {
+        if (AnyVisibilityListener())
+        {
+            Rendering.UpdateVisibility();
         }
     }
 
@@ -118,6 +177,8 @@ public sealed partial class Scene
         scripts.RemoveAll(static s => s.IsDestroyed);
         frameScripts.RemoveAll(static s => s.IsDestroyed);
         physicsScripts.RemoveAll(static s => s.IsDestroyed);
+        visibilityScripts.RemoveAll(static s => s.IsDestroyed);
+        resizeScripts.RemoveAll(static s => s.IsDestroyed);
     }
 
     /// <summary>
@@ -136,8 +197,11 @@ public sealed partial class Scene
 
         Compact();
         Loaded = false;
-        DisposePhysics();
-        DisposeRendering();
+        physics?.Dispose();
+        physics = null;
+        Rendering.Clear();
+        Audio.Clear();
+        KeyBindings.Clear();
     }
 
     /// <summary>Moves a surviving root object and its scripts from <paramref name="previous"/> into this scene.</summary>
@@ -156,17 +220,7 @@ public sealed partial class Scene
         {
             if (ReferenceEquals(script.SceneObject.Scene, this))
             {
-                scripts.Add(script);
-                if (script.TypeInfo.HasFrame)
-                {
-                    frameScripts.Add(script);
-                }
-
-                if (script.TypeInfo.HasPhysicsStep)
-                {
-                    physicsScripts.Add(script);
-                }
-
+                AddToCallLists(script);
                 if (script.PendingStart)
                 {
                     pendingStart.Add(script);
@@ -186,13 +240,59 @@ public sealed partial class Scene
         ReturnList(list);
     }
 
-    partial void StepPhysicsWorld(float stepTime);
+    /// <summary>A script goes into the list of every callback its type takes, in creation order.</summary>
+    private void AddToCallLists(Script script)
+    {
+        scripts.Add(script);
+        var info = script.TypeInfo;
+        if (info.HasFrame)
+        {
+            frameScripts.Add(script);
+        }
 
-    partial void DeliverPhysicsReports();
+        if (info.HasPhysicsStep)
+        {
+            physicsScripts.Add(script);
+        }
 
-    partial void DeliverParticleReports();
+        if (info.HasVisibility)
+        {
+            visibilityScripts.Add(script);
+        }
 
-    partial void DisposePhysics();
+        if (info.HasScreenResized)
+        {
+            resizeScripts.Add(script);
+        }
+    }
 
-    partial void DisposeRendering();
+    /// <summary>
+    /// A resize-taking script that was switched off when the screen changed size hears of it as it
+    /// comes back, right after its enable call, so a menu shown after a resize is laid out for it.
+    /// </summary>
+    private void CatchUpScreenSize(Script script)
+    {
+        int version = Host.Input.SizeVersion;
+        if (script.TypeInfo.HasScreenResized && script.ScreenSizeVersion != version)
+        {
+            script.ScreenSizeVersion = version;
+            Run(script, Callback.ScreenResized);
+        }
+    }
+
+    /// <summary>Scripts whose type takes the visibility calls, in creation order, live or not.</summary>
+    internal List<Script> VisibilityListeners => visibilityScripts;
+
+    private bool AnyVisibilityListener()
+    {
+        for (int i = 0; i < visibilityScripts.Count; i++)
+        {
+            if (visibilityScripts[i].Live)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

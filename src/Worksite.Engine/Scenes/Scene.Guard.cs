@@ -68,6 +68,9 @@ public sealed partial class Scene
                 case Callback.PhysicsStep:
                     ((Script)c).OnPhysicsStep();
                     break;
+                case Callback.ScreenResized:
+                    ((Script)c).OnScreenResized();
+                    break;
             }
         }
         catch (Exception ex) when (!Host.RethrowScriptErrors)

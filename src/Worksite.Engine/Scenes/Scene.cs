@@ -1,11 +1,17 @@
+using Worksite.Engine.Audio;
 using Worksite.Engine.Hosting;
+using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
 
 namespace Worksite.Engine.Scenes;
 
 /// <summary>
-/// One loaded scene: its object tree, the scripts in creation order, its scheduler, and the
-/// engine systems (physics, rendering) that its components join.
+/// One loaded scene: its object tree, its scripts in creation order with the lists of those that
+/// take each callback, and the registries of the subsystems its components join (physics,
+/// rendering, audio, key bindings). <c>Scene.Frame.cs</c> runs them in the frame's order; the host
+/// owns the clock, the input and the scheduler, which outlive a scene.
 /// </summary>
 public sealed partial class Scene
 {
@@ -13,7 +19,10 @@ public sealed partial class Scene
     private readonly List<Script> scripts = [];
     private readonly List<Script> frameScripts = [];
     private readonly List<Script> physicsScripts = [];
+    private readonly List<Script> visibilityScripts = [];
+    private readonly List<Script> resizeScripts = [];
     private readonly List<Script> pendingStart = [];
+    private PhysicsWorld? physics;
     private long nextCreationOrder;
     private int destroyedSinceCompact;
 
@@ -22,6 +31,8 @@ public sealed partial class Scene
         Host = host;
         Name = name;
         BuildIndex = buildIndex;
+        Rendering = new RenderRegistry(this);
+        screenSizeVersion = host.Input.SizeVersion;
     }
 
     public GameHost Host { get; }
@@ -41,6 +52,27 @@ public sealed partial class Scene
 
     /// <summary>False once the scene has been unloaded.</summary>
     public bool Loaded { get; internal set; } = true;
+
+    /// <summary>The scene's physics world, made on first use (a scene with no colliders never makes one).</summary>
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
+
+    /// <summary>The cameras, renderers, lights, labels and particle emitters that draw.</summary>
+    public RenderRegistry Rendering { get; }
+
+    /// <summary>The audio sources that play.</summary>
+    public AudioRegistry Audio { get; } = new();
+
+    /// <summary>The key bindings that press on-screen controls.</summary>
+    public KeyBindingRegistry KeyBindings { get; } = new();
+
+    /// <summary>Ambient light, fog, shadows and sky of this scene.</summary>
+    public SceneEnvironment Environment { get; } = new();
+
+    /// <summary>Cameras that are active and enabled, in the order they became so (scripts look their cameras up here).</summary>
+    public IReadOnlyList<Camera> Cameras => Rendering.Cameras;
+
+    /// <summary>The active camera on the object named <paramref name="objectName"/>, or null.</summary>
+    public Camera? FindCamera(string objectName) => Rendering.FindCamera(objectName);
 
     /// <summary>
     /// Creates an object under <paramref name="parent"/> (or at the root). It starts active; in a

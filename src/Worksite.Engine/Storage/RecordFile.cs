@@ -33,29 +33,14 @@ public sealed class RecordFile
     {
         ArgumentNullException.ThrowIfNull(shape);
         record = null;
-        byte[] bytes;
-        try
+        if (!CappedFile.TryRead(path, NrbfReader.MaxFileBytes, out var bytes, out var unusable))
         {
-            if (!File.Exists(path))
+            if (unusable is not null)
             {
-                return false;
-            }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > NrbfReader.MaxFileBytes)
-            {
-                log.Warn($"storage: ignoring {path}: it is larger than {NrbfReader.MaxFileBytes} bytes");
+                log.Warn($"storage: ignoring {path}: {unusable}");
                 Remember(path, null);
-                return false;
             }
 
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Warn($"storage: ignoring {path}: cannot read it ({ex.Message})");
-            Remember(path, null);
             return false;
         }
 

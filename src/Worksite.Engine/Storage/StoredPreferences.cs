@@ -196,29 +196,14 @@ public sealed class StoredPreferences
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        if (!CappedFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var unusable))
         {
-            if (!File.Exists(FilePath))
+            if (unusable is not null)
             {
-                return;
-            }
-
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                log.Warn($"storage: {FilePath} is larger than {MaxFileBytes} bytes; starting with empty preferences");
+                log.Warn($"storage: cannot use {FilePath}: {unusable}; starting with empty preferences");
                 brokenUnreadable = true;
-                return;
             }
 
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"storage: cannot read {FilePath} ({ex.Message}); starting with empty preferences");
-            brokenUnreadable = true;
             return;
         }
 

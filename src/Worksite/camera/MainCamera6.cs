@@ -181,7 +181,7 @@ public sealed class MainCamera6 : Script
         var arm = (MaincamT ?? Transform).Position - from;
         float full = arm.Length();
         float allowed = float.PositiveInfinity;
-        const int mask = Layers.DefaultRaycastMask & ~(1 << Engine.Rendering.RenderLayers.Controls);
+        const int mask = Layers.DefaultRaycastMask & ~(1 << GameLayers.Controls);
         if (full > 1e-3f && Scene.Physics.RayCast(from, arm / full, full + ClearMargin, clearOwnBody, out var hit, mask))
         {
             allowed = MathF.Max(ClearNearest, hit.Distance - ClearMargin);

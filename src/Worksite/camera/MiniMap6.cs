@@ -51,7 +51,6 @@ public sealed class MiniMap6 : Script
     // every frame would let the heading leak into the roll.
     private float camPitch;
     private float camRoll;
-    private Vector2 viewportFor;
 
     // The margin the corner piece had before the map first moved it.
     private float cornerMargin = float.NaN;
@@ -232,11 +231,6 @@ public sealed class MiniMap6 : Script
 
     protected override void OnFrame()
     {
-        if (Input.ScreenSize != viewportFor)
-        {
-            PlaceViewport();
-        }
-
         var car = PlayerCar;
         if (car is null)
         {
@@ -267,22 +261,24 @@ public sealed class MiniMap6 : Script
         }
     }
 
+    protected override void OnScreenResized() => PlaceViewport();
+
     /// <summary>The map is a square a third of the screen high, 1 percent of the width from the right edge, at the top.</summary>
     private void PlaceViewport()
     {
-        viewportFor = Input.ScreenSize;
-        if (MiniCam is null || viewportFor.X <= 0f || viewportFor.Y <= 0f)
+        var screen = Input.ScreenSize;
+        if (MiniCam is null || screen.X <= 0f || screen.Y <= 0f)
         {
             return;
         }
 
-        float s = viewportFor.Y * 0.333f / viewportFor.X;
+        float s = screen.Y * 0.333f / screen.X;
         var rect = new ScreenRect(0.99f - s, 0.657f, s, 0.333f);
         MiniCam.Viewport = rect;
         if (MapFrame is not null && ControlsCam is not null)
         {
-            float side = rect.Height * viewportFor.Y;
-            var centre = new Vector2((rect.X + (rect.Width * 0.5f)) * viewportFor.X, (rect.Y + (rect.Height * 0.5f)) * viewportFor.Y);
+            float side = rect.Height * screen.Y;
+            var centre = new Vector2((rect.X + (rect.Width * 0.5f)) * screen.X, (rect.Y + (rect.Height * 0.5f)) * screen.Y);
             float depth = ControlsCam.WorldToScreenPoint(MapFrame.Position).Z;
             MapFrame.Position = ControlsCam.ScreenToWorldPoint(new Vector3(centre, depth));
             MapFrame.LocalScale = new Vector3(side, side, 1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.Play;
+using Worksite.Core;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
@@ -22,12 +23,12 @@ public static partial class RenderCheck
         map.Flat = true;
         map.ClearFlags = CameraClear.SolidColor;
         map.BackgroundColor = new Color(0.15f, 0.2f, 0.15f);
-        map.CullingMask = RenderLayers.World | RenderLayers.Mask(RenderLayers.MiniMap);
+        map.CullingMask = GameLayers.World | Layers.Mask(GameLayers.MiniMap);
         var screen = scene.Host.Input.ScreenSize;
         float s = screen.Y * 0.333f / screen.X;
         map.Viewport = new ScreenRect(0.99f - s, 0.657f, s, 0.333f);
         var marker = Part(scene, "Map Marker", null, Shapes.Cone(2.5f, 1f, 3), new Material(new Color(1f, 0.2f, 0.2f)) { Unlit = true }, new Vector3(-4.5f, 20f, 8f), Vector3.One);
-        marker.Layer = RenderLayers.MiniMap;
+        marker.Layer = GameLayers.MiniMap;
 
         var ctl = PlayRig.CreateControlsCamera(scene);
         var canvas = scene.Create("Controls", ctl.Transform);
@@ -47,7 +48,7 @@ public static partial class RenderCheck
         status.Size = 26f;
         status.Alignment = TextAlignment.Left;
         status.Color = Color.White;
-        statusObj.Layer = RenderLayers.Controls;
+        statusObj.Layer = GameLayers.Controls;
         buttons.StatusT = statusObj.Transform;
         return new RenderCheckOverlayParts(buttons, status);
     }
@@ -55,13 +56,14 @@ public static partial class RenderCheck
     private static SceneObject Button(Scene scene, SceneObject canvas, string name, string text, Color color, Vector2 size, Key key, KeyBindingMode mode)
     {
         var b = Part(scene, name, canvas.Transform, Shapes.Quad(1f, 1f), new Material(color) { Unlit = true }, new Vector3(0f, 0f, 10f), new Vector3(size.X, size.Y, 1f));
-        b.Layer = RenderLayers.Controls;
+        b.Layer = GameLayers.Controls;
+        b.AddComponent<Engine.Physics.BoxCollider>().Size = Vector3.One;
         var binding = b.AddComponent<KeyBinding>();
         binding.Key = key;
         binding.Mode = mode;
         b.AddComponent<PressAnimation>();
         var labelObj = scene.Create(name + " Label", canvas.Transform);
-        labelObj.Layer = RenderLayers.Controls;
+        labelObj.Layer = GameLayers.Controls;
         var label = labelObj.AddComponent<TextLabel>();
         label.Text = text;
         label.Size = MathF.Min(30f, size.Y * 0.4f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
@@ -21,6 +22,7 @@ public static partial class RenderCheck
         mainCamera = camObj.AddComponent<Camera>();
         mainCamera.FieldOfView = 55f;
         mainCamera.FarClip = 500f;
+        mainCamera.CullingMask = GameLayers.World;
 
         var grass = new Material(new Color(0.36f, 0.55f, 0.28f)) { Name = "Grass" };
         var road = new Material(Color.White, ProceduralTextures.RoadMarkings(new Color(0.22f, 0.22f, 0.24f), new Color(0.95f, 0.92f, 0.8f)))

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Worksite.Controls;
 using Worksite.Engine.Audio;
-using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
+using Worksite.Sounds;
 
 namespace Worksite.Checks;
 
@@ -13,7 +15,8 @@ namespace Worksite.Checks;
 public sealed class RenderCheckButtons : Script
 {
     private const float Margin = 24f;
-    private Vector2 laidOutFor;
+    private SceneObject[] order = [];
+    private MenuButtons? buttons;
 
     public Camera ControlsCam = null!;
     public SceneObject Gas = null!;
@@ -29,45 +32,46 @@ public sealed class RenderCheckButtons : Script
     /// <summary>Taps on each button so far (tests and the status line read them).</summary>
     public int Presses { get; private set; }
 
-    protected override void OnStart() => Layout();
+    protected override void OnStart()
+    {
+        order = [Gas, Brake, Horn, Pause, Night, Shadow];
+        var colliders = new Collider?[order.Length];
+        for (int i = 0; i < order.Length; i++)
+        {
+            colliders[i] = order[i].GetComponent<Collider>();
+        }
+
+        buttons = new MenuButtons(ControlsCam, colliders);
+        Layout();
+    }
+
+    protected override void OnScreenResized() => Layout();
 
     protected override void OnFrame()
     {
-        if (Input.ScreenSize != laidOutFor)
+        int tapped = buttons!.Tapped(Input);
+        if (tapped == MenuButtons.None)
         {
-            Layout();
+            return;
         }
 
-        foreach (var touch in Input.Touches)
+        var hit = order[tapped];
+        Presses++;
+        hit.GetComponent<PressAnimation>()?.Play();
+        Sound.PlayOneShot(GameSounds.Library.Click);
+        if (hit == Night && Look is not null)
         {
-            if (touch.Phase != TouchPhase.Began)
-            {
-                continue;
-            }
-
-            var hit = HitButton(touch.Position);
-            if (hit is null)
-            {
-                continue;
-            }
-
-            Presses++;
-            hit.GetComponent<PressAnimation>()?.Play();
-            Sound.PlayOneShot(AudioClips.Library.Click);
-            if (hit == Night && Look is not null)
-            {
-                Look.Night = !Look.Night;
-                Look.Apply();
-            }
-            else if (hit == Shadow && Look is not null)
-            {
-                Look.Shadows = !Look.Shadows;
-                Look.Apply();
-            }
-            else if (hit == Horn)
-            {
-                Sound.PlayOneShot(AudioClips.Library.Horn);
-            }
+            Look.Night = !Look.Night;
+            Look.Apply();
+        }
+        else if (hit == Shadow && Look is not null)
+        {
+            Look.Shadows = !Look.Shadows;
+            Look.Apply();
+        }
+        else if (hit == Horn)
+        {
+            Sound.PlayOneShot(GameSounds.Library.Horn);
         }
     }
 
@@ -75,7 +79,6 @@ public sealed class RenderCheckButtons : Script
     public void Layout()
     {
         var s = Input.ScreenSize;
-        laidOutFor = s;
         Place(Gas, new Vector2(s.X - Margin - 70f, Margin + 50f));
         Place(Brake, new Vector2(s.X - Margin - 70f - 160f, Margin + 50f));
         Place(Horn, new Vector2(Margin + 55f, Margin + 35f));
@@ -95,21 +98,5 @@ public sealed class RenderCheckButtons : Script
         {
             label.Position = ControlsCam.ScreenToWorldPoint(new Vector3(screen, 9f));
         }
-    }
-
-    private SceneObject? HitButton(Vector2 screen)
-    {
-        // Colliders come with the physics layer; until then the buttons' screen rectangles stand in.
-        foreach (var b in (ReadOnlySpan<SceneObject>)[Gas, Brake, Horn, Pause, Night, Shadow])
-        {
-            var c = ControlsCam.WorldToScreenPoint(b.Transform.Position);
-            var half = new Vector2(b.Transform.LocalScale.X, b.Transform.LocalScale.Y) * 0.5f;
-            if (MathF.Abs(screen.X - c.X) <= half.X && MathF.Abs(screen.Y - c.Y) <= half.Y)
-            {
-                return b;
-            }
-        }
-
-        return null;
     }
 }

@@ -8,8 +8,9 @@ namespace Worksite.Controls;
 
 /// <summary>
 /// The pick every menu, on-screen button and control uses: a ray from the controls camera through a
-/// screen point, at most ten units long, and the collider it hits first. Callers walk the touches
-/// themselves and compare the hit with their buttons in their own order, so nothing here allocates.
+/// screen point, at most ten units long, and the collider it hits first. Menus and buttons ask through
+/// <see cref="MenuButtons"/>; controls that follow a held finger (pedals, wheel, gear lever) walk the
+/// touches themselves. Nothing here allocates.
 /// </summary>
 public static class ButtonPick
 {

@@ -20,19 +20,11 @@ public sealed class CanvasScaler : Script
     /// </summary>
     public const float MinScale = 0.5f;
 
-    private float scaledFor = -1f;
-
     public float Scale { get; private set; } = 1f;
 
     protected override void OnCreated() => Apply();
 
-    protected override void OnFrame()
-    {
-        if (Input.ScreenHeight != scaledFor)
-        {
-            Apply();
-        }
-    }
+    protected override void OnScreenResized() => Apply();
 
     /// <summary>The overlay's scale on a screen <paramref name="screenHeight"/> pixels high.</summary>
     public static float ScaleFor(float screenHeight) => Math.Clamp(screenHeight / ReferenceHeight, MinScale, 1f);
@@ -42,8 +34,7 @@ public sealed class CanvasScaler : Script
 
     private void Apply()
     {
-        scaledFor = Input.ScreenHeight;
-        Scale = ScaleFor(scaledFor);
+        Scale = ScaleFor(Input.ScreenHeight);
         Transform.LocalScale = new Vector3(Scale, Scale, 1f);
     }
 }

@@ -20,7 +20,7 @@ public sealed class KeySteerSetting : Script
     public const float StepSeconds = 0.1f;
 
     /// <summary>The wheel's full lock either way, degrees: what a held key turns it to.</summary>
-    public const float FullLock = 360f;
+    public const float FullLock = SteerWheel6.FullLock;
 
     public KeyBinding[] Dials = [];
     public Collider? QuickerColl;
@@ -28,7 +28,11 @@ public sealed class KeySteerSetting : Script
     public TextLabel? Readout;
     public Camera? ControlsCam;
 
+    private const int Quicker = 0;
+    private const int Slower = 1;
+
     private readonly string[] readouts = BuildReadouts();
+    private MenuButtons? buttons;
 
     /// <summary>The seconds to full lock now in use.</summary>
     public float Seconds { get; private set; } = DefaultSeconds;
@@ -37,27 +41,22 @@ public sealed class KeySteerSetting : Script
     public static float Sanitise(float stored) =>
         float.IsFinite(stored) ? Math.Clamp(stored, MinSeconds, MaxSeconds) : DefaultSeconds;
 
-    protected override void OnStart() => Apply(Sanitise(Prefs.GetFloat(PrefKeys.KeySteerSpeed, DefaultSeconds)));
+    protected override void OnStart()
+    {
+        buttons = new MenuButtons(ControlsCam, QuickerColl, SlowerColl);
+        Apply(Sanitise(Prefs.GetFloat(PrefKeys.KeySteerSpeed, DefaultSeconds)));
+    }
 
     protected override void OnFrame()
     {
-        var touches = Input.Touches;
-        for (int i = 0; i < touches.Length; i++)
+        switch (buttons!.Tapped(Input))
         {
-            var hit = ButtonPick.Hit(ControlsCam, touches[i]);
-            if (hit is null)
-            {
-                continue;
-            }
-
-            if (hit == QuickerColl)
-            {
+            case Quicker:
                 Change(-StepSeconds);
-            }
-            else if (hit == SlowerColl)
-            {
+                break;
+            case Slower:
                 Change(StepSeconds);
-            }
+                break;
         }
     }
 

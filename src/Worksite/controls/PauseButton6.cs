@@ -25,22 +25,21 @@ public sealed class PauseButton6 : Script
     public Collider? ThisCollider;
     public Camera? ControlsCam;
 
+    private MenuButtons? buttons;
+
     protected override void OnCreated()
     {
         ThisObject = SceneObject;
         ThisCollider = GetComponent<Collider>();
     }
 
+    protected override void OnStart() => buttons = new MenuButtons(ControlsCam, ThisCollider);
+
     protected override void OnFrame()
     {
-        foreach (var touch in Input.Touches)
+        if (buttons!.Tapped(Input) != MenuButtons.None)
         {
-            var hit = ButtonPick.Hit(ControlsCam, touch);
-            if (hit is not null && hit == ThisCollider)
-            {
-                PauseMenu?.SetActive(true);
-                return;
-            }
+            PauseMenu?.SetActive(true);
         }
     }
 

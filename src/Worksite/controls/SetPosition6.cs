@@ -31,23 +31,15 @@ public sealed class SetPosition6 : Script
     public Transform? ThisTransform;
     public MeshRenderer? ThisRenderer;
 
-    private Vector2 placedFor;
-
     protected override void OnCreated() => Place();
 
-    protected override void OnFrame()
-    {
-        // The desktop window is resizable; a control left where the old size put it could end up off screen.
-        if (Input.ScreenSize != placedFor)
-        {
-            Place();
-        }
-    }
+    // The desktop window is resizable; a control left where the old size put it could end up off screen.
+    protected override void OnScreenResized() => Place();
 
     /// <summary>Moves the object to its anchor on the current screen; keeps its depth.</summary>
     public void Place()
     {
-        placedFor = Input.ScreenSize;
+        var screen = Input.ScreenSize;
         ThisRenderer = GetComponent<MeshRenderer>();
         if (ControlsCam is null)
         {
@@ -65,8 +57,8 @@ public sealed class SetPosition6 : Script
             h = MathF.Abs(smax.Y - smin.Y);
         }
 
-        float sw = placedFor.X;
-        float sh = placedFor.Y;
+        float sw = screen.X;
+        float sh = screen.Y;
         float xd = (XAxisDist / 100f * sh) + (w * 0.5f);
         float yd = (YAxisDist / 100f * sh) + (h * 0.5f);
         var current = ControlsCam.WorldToScreenPoint(Transform.Position);

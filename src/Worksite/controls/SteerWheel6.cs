@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Worksite.Core;
 using Worksite.Engine.Input;
@@ -30,10 +29,12 @@ public sealed class SteerWheel6 : Script
     public float MaxSteerAngle;
     public float SteerOrigin = 1f;
 
+    /// <summary>How far the wheel turns either way, degrees: at this turn the wheels reach the vehicle's full lock.</summary>
+    public const float FullLock = 360f;
+
     private const float ReturnSpeed = 250f;
     private const float RadToDeg = 57.29578f;
     private const float SnapSlack = 0.001f;
-    private Vector2 pivotScreenSize;
 
     protected override void OnStart() => FindPivot();
 
@@ -46,9 +47,9 @@ public sealed class SteerWheel6 : Script
         }
 
         WheelsToSteer = [wheels[0], wheels[1]];
-        MaxSteerAngle = ParseTag(wheels[0], 35f);
-        SteerOrigin = ParseTag(wheels[1], 1f);
-        MaxSteerAngle = MathF.Round(MaxSteerAngle / 360f * 1000f, MidpointRounding.ToEven) / 1000f;
+        MaxSteerAngle = ParseTag(wheels[0], WheelTag.DefaultMaxSteerDegrees);
+        SteerOrigin = ParseTag(wheels[1], WheelTag.Forward);
+        MaxSteerAngle = MathF.Round(MaxSteerAngle / FullLock * 1000f, MidpointRounding.ToEven) / 1000f;
         Reset();
     }
 
@@ -57,12 +58,6 @@ public sealed class SteerWheel6 : Script
         if (WheelsToSteer.Length == 0 || WheelsToSteer[0] == null)
         {
             return;
-        }
-
-        // A resized window moves the wheel (its anchor follows the screen), so the centre follows too.
-        if (Input.ScreenSize != pivotScreenSize)
-        {
-            FindPivot();
         }
 
         if (SteerWheel is not null)
@@ -144,7 +139,7 @@ public sealed class SteerWheel6 : Script
 
         Angle1 = Angle;
         Angle2 = d;
-        FinalAngle = Math.Clamp(FinalAngle + d, -360f, 360f);
+        FinalAngle = Math.Clamp(FinalAngle + d, -FullLock, FullLock);
     }
 
     public void Reset()
@@ -161,9 +156,11 @@ public sealed class SteerWheel6 : Script
         return a < 0f ? a + 360f : a;
     }
 
+    // A resized window moves the wheel (its anchor follows the screen), so the centre follows too.
+    protected override void OnScreenResized() => FindPivot();
+
     private void FindPivot()
     {
-        pivotScreenSize = Input.ScreenSize;
         if (ControlsCam is null || SteerWheelColl is null)
         {
             return;
@@ -182,9 +179,9 @@ public sealed class SteerWheel6 : Script
         }
     }
 
-    private float ParseTag(PhysicsWheel wheel, float fallback)
+    private float ParseTag(PhysicsWheel wheel, int fallback)
     {
-        if (int.TryParse(wheel.SceneObject.Tag, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+        if (WheelTag.TryParse(wheel.SceneObject.Tag, out int v))
         {
             return v;
         }

@@ -81,7 +81,7 @@ public sealed partial class TaskOrganizer6 : Script
         AudioListener.Volume = Prefs.GetInt(PrefKeys.VolumeSettings, 1);
     }
 
-    /// <summary>At start: with no advert service yet the level goes straight on, whatever "AdsDisabled" holds.</summary>
+    /// <summary>At start: the level goes straight on, asking for no advert whatever "AdsDisabled" holds.</summary>
     protected override void OnStart() => StartTheGame();
 
     /// <summary>Opens the task in progress, or resets the progress and opens the level start menu with the first task.</summary>

@@ -28,53 +28,41 @@ public sealed class MainMenu6 : Script
     public Collider? QuitButtColl;
     public PressAnimation? QuitButtAnim;
 
-    /// <summary>
-    /// Opens an address; tests put a recorder here. Unset, the system browser opens it, except in a
-    /// headless run, which never starts other programs.
-    /// </summary>
-    public Func<Uri, bool>? OpenLink;
+    /// <summary>Opens the outgoing links; the launcher's choice, handed over by the scene builder. Unset, nothing opens.</summary>
+    public ILinkOpener LinkOpener = new NoBrowser();
+
+    private const int Play = 0;
+    private const int Social = 1;
+    private const int Rate = 2;
+    private const int Quit = 3;
 
     private OutgoingLinks? links;
+    private MenuButtons? buttons;
 
     protected override void OnCreated() => links = OutgoingLinks.Load(Host.Data, Log);
 
+    protected override void OnStart() => buttons = new MenuButtons(ControlsCam, PlayButtColl, FacebookButtColl, RateButtColl, QuitButtColl);
+
     protected override void OnFrame()
     {
-        foreach (var touch in Input.Touches)
+        switch (buttons!.Tapped(Input))
         {
-            var hit = ButtonPick.Hit(ControlsCam, touch);
-            if (hit is null)
-            {
-                continue;
-            }
-
-            if (hit == PlayButtColl)
-            {
+            case Play:
                 DoWork();
-                return;
-            }
-
-            if (hit == FacebookButtColl)
-            {
+                break;
+            case Social:
                 AudioSound?.Play();
                 FacebookButtAnim?.Play();
                 Open(links!.SocialPage);
-                return;
-            }
-
-            if (hit == RateButtColl)
-            {
+                break;
+            case Rate:
                 AudioSound?.Play();
                 RateButtAnim?.Play();
                 Open(links!.StorePage);
-                return;
-            }
-
-            if (hit == QuitButtColl)
-            {
+                break;
+            case Quit:
                 QuitGame();
-                return;
-            }
+                break;
         }
     }
 
@@ -113,19 +101,5 @@ public sealed class MainMenu6 : Script
         Host.LoadScene(index);
     }
 
-    private void Open(Uri address)
-    {
-        if (OpenLink is not null)
-        {
-            OpenLink(address);
-        }
-        else if (Host.Backend.IsHeadless)
-        {
-            Log.Info($"menu: would open {address.AbsoluteUri}");
-        }
-        else
-        {
-            Browser.Open(address, Log);
-        }
-    }
+    private void Open(Uri address) => LinkOpener.Open(address, Log);
 }

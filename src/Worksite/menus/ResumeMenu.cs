@@ -3,6 +3,7 @@ using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
+using Worksite.Sounds;
 
 namespace Worksite.Menus;
 
@@ -23,45 +24,40 @@ public sealed class ResumeMenu : Script
     /// <summary>The place inside this menu where the current task's description is shown.</summary>
     public Transform? TaskInfoHolder;
 
+    private const int ResumeButton = 0;
+    private const int MainMenuButton = 1;
+
     private bool leaving;
+    private MenuButtons? buttons;
 
     /// <summary>On opening: hides the pause button (pausing the task) and plays the menu sound.</summary>
     protected override void OnEnabled()
     {
         PauseButton?.SetActive(false);
-        AudioSound?.PlayOneShot(AudioClips.Library.MenuOpen);
+        AudioSound?.PlayOneShot(GameSounds.Library.MenuOpen);
     }
+
+    protected override void OnStart() => buttons = new MenuButtons(ControlsCam, ResumeButtColl, MainMenuButtColl);
 
     protected override void OnFrame()
     {
-        foreach (var touch in Input.Touches)
+        switch (buttons!.Tapped(Input))
         {
-            var hit = ButtonPick.Hit(ControlsCam, touch);
-            if (hit is null)
-            {
-                continue;
-            }
-
-            if (hit == ResumeButtColl)
-            {
+            case ResumeButton:
                 ResumeButtAnimation?.Play();
                 Resume();
-                return;
-            }
-
-            if (hit == MainMenuButtColl)
-            {
+                break;
+            case MainMenuButton:
                 MainMenuButtAnimation?.Play();
                 GoToMainMenu();
-                return;
-            }
+                break;
         }
     }
 
     /// <summary>Closes the menu and shows the pause button again, which resumes the task.</summary>
     public void Resume()
     {
-        AudioSound?.PlayOneShot(AudioClips.Library.Click);
+        AudioSound?.PlayOneShot(GameSounds.Library.Click);
         PauseButton?.SetActive(true);
         SceneObject.SetActive(false);
     }
@@ -75,7 +71,7 @@ public sealed class ResumeMenu : Script
         }
 
         leaving = true;
-        AudioSound?.PlayOneShot(AudioClips.Library.Click);
+        AudioSound?.PlayOneShot(GameSounds.Library.Click);
         Prefs.Commit();
         Host.LoadScene(GameScenes.MainMenu);
     }

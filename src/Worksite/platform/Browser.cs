@@ -8,10 +8,10 @@ namespace Worksite.Platform;
 /// Opens a web address in the system's browser. The address goes to the opener as one argument,
 /// never through a shell, and anything that is not an absolute http or https address is refused.
 /// </summary>
-public static class Browser
+public sealed class Browser : ILinkOpener
 {
     /// <summary>Called when the player picks an outgoing link. Returns false (with one log line) when refused or when no opener starts.</summary>
-    public static bool Open(Uri address, EngineLog log)
+    public bool Open(Uri address, EngineLog log)
     {
         if (!OutgoingLinks.TryParseWebAddress(address?.AbsoluteUri, out var uri))
         {

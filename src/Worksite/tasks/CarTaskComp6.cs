@@ -1,3 +1,4 @@
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 
@@ -9,14 +10,12 @@ namespace Worksite.Tasks;
 /// </summary>
 public sealed class CarTaskComp6 : Script
 {
-    /// <summary>The tag a vehicle's parking colliders carry.</summary>
-    public const string ParkingTag = "Parking";
-
     public int NeedCollisions = 2;
     public int CollisionCount;
     public CarTask6? CarTaskScript;
 
-    // The dual-machine and recovery owners join with their tasks; their prefixes are read already.
+    // A drive task point is the only owner read; the dual-machine one joins with its task. Scenes that swap
+    // or carry off the parked vehicle set these three; unset, their steps are skipped.
     public SceneObject? FakeVehicle;
     public Transform? ConnectedVehicle;
     public Transform? EndParent;
@@ -25,7 +24,7 @@ public sealed class CarTaskComp6 : Script
     protected override void OnCreated()
     {
         var parent = Transform.Parent;
-        if (parent is not null && parent.SceneObject.Tag.StartsWith("Car", StringComparison.Ordinal))
+        if (parent is not null && Tags.IsDriveTask(parent.SceneObject.Tag))
         {
             CarTaskScript = parent.SceneObject.GetComponent<CarTask6>();
         }
@@ -34,7 +33,7 @@ public sealed class CarTaskComp6 : Script
     /// <summary>A "Parking" collider entering counts; reaching exactly the number needed finishes the task.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(ParkingTag))
+        if (!other.CompareTag(Tags.Parking))
         {
             return;
         }
@@ -62,7 +61,7 @@ public sealed class CarTaskComp6 : Script
     /// <summary>A "Parking" collider leaving lowers the count.</summary>
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(ParkingTag))
+        if (other.CompareTag(Tags.Parking))
         {
             CollisionCount--;
         }

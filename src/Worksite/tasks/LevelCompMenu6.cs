@@ -23,6 +23,8 @@ public sealed class LevelCompMenu6 : Script
     public PressAnimation? ContinueButtAnimation;
     public TextLabel? TotalMoneyText;
 
+    private MenuButtons? buttons;
+
     /// <summary>At creation: finds its sound and the new-total label.</summary>
     protected override void OnCreated()
     {
@@ -74,16 +76,13 @@ public sealed class LevelCompMenu6 : Script
         }
     }
 
+    protected override void OnStart() => buttons = new MenuButtons(ControlsCam, ContinueButtColl);
+
     protected override void OnFrame()
     {
-        foreach (var touch in Input.Touches)
+        if (buttons!.Tapped(Input) != MenuButtons.None)
         {
-            var hit = ButtonPick.Hit(ControlsCam, touch);
-            if (hit is not null && hit == ContinueButtColl)
-            {
-                LoadingNew(ContinueButtAnimation, GameScenes.HubIndex);
-                return;
-            }
+            LoadingNew(ContinueButtAnimation, GameScenes.HubIndex);
         }
     }
 

@@ -20,6 +20,8 @@ public sealed class LevelStartMenu6 : Script
     public AudioClip? ButtonSoundClip;
     public AudioClip? MenuSoundClip;
 
+    private MenuButtons? buttons;
+
     /// <summary>At creation: finds the play button and remembers the opening sound.</summary>
     protected override void OnCreated()
     {
@@ -52,16 +54,13 @@ public sealed class LevelStartMenu6 : Script
         }
     }
 
+    protected override void OnStart() => buttons = new MenuButtons(ControlsCam, PlayButtonColl);
+
     protected override void OnFrame()
     {
-        foreach (var touch in Input.Touches)
+        if (buttons!.Tapped(Input) != MenuButtons.None)
         {
-            var hit = ButtonPick.Hit(ControlsCam, touch);
-            if (hit is not null && hit == PlayButtonColl)
-            {
-                AllDone();
-                return;
-            }
+            AllDone();
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class TaskStartMenu6 : Script
     public Transform? TaskInfo;
     public Transform? PauseMenuTaskInfoHolder;
 
+    private MenuButtons? buttons;
+
     /// <summary>At creation: finds its description, close button and sound by child order.</summary>
     protected override void OnCreated()
     {
@@ -54,16 +56,13 @@ public sealed class TaskStartMenu6 : Script
         Invoke(nameof(AllDone), OpenSeconds);
     }
 
+    protected override void OnStart() => buttons = new MenuButtons(ControlsCam, CloseButtColl);
+
     protected override void OnFrame()
     {
-        foreach (var touch in Input.Touches)
+        if (buttons!.Tapped(Input) != MenuButtons.None)
         {
-            var hit = ButtonPick.Hit(ControlsCam, touch);
-            if (hit is not null && hit == CloseButtColl)
-            {
-                AllDone();
-                return;
-            }
+            AllDone();
         }
     }
 

@@ -132,7 +132,7 @@ public sealed partial class PlayerCar6
         }
 
         control.SetActive(true);
-        control.BroadcastMessage("ChangeWheelsForSteer", WheelsForSteer);
+        control.BroadcastMessage(ChangeWheelsMessage, WheelsForSteer);
     }
 
     /// <summary>
@@ -174,5 +174,5 @@ public sealed partial class PlayerCar6
     }
 
     private bool IsTowWithTrailer() =>
-        ConnTrailerRB is not null && (ThisTransform ?? Transform).SceneObject.Name.StartsWith("Tow", StringComparison.Ordinal);
+        ConnTrailerRB is not null && VehicleKinds.FreesTrailerInTask(Kind);
 }

@@ -74,17 +74,27 @@ public sealed partial class PlayerCar6 : Script
     public bool StopOperating = true;
     public PhysicsBody? ConnTrailerRB;
 
+    /// <summary>What this vehicle is, read from its name once at creation.</summary>
+    public VehicleKind Kind;
+
     /// <summary>
     /// Brake torque the brake pedal puts on every wheel. 500 suits the classic wheel units; our
     /// wheels take torque in N m, so heavy vehicles set a firmer value in their builder.
     /// </summary>
     public int BrakePedalTorque = 500;
 
+    /// <summary>Brake torque on every wheel of a parked vehicle: builders park with it, a stopped task parks again.</summary>
+    public const float ParkedBrakeTorque = 10000f;
+
+    /// <summary>The name of the message that hands the steered wheels to the chosen steering control.</summary>
+    public const string ChangeWheelsMessage = "ChangeWheelsForSteer";
+
+    /// <summary>A pedal's scale while released; the drive controls build the pedals at it.</summary>
+    public static readonly Vector3 ReleasedScale = new(1.2f, 1.2f, 1.2f);
+
     private const float SmokeSpeedLimit = 2f;
     private const float SmokePuffSeconds = 1.2f;
-    private const float ParkedBrakeTorque = 10000f;
     private static readonly Vector3 PressedScale = new(0.9f, 0.9f, 0.9f);
-    private static readonly Vector3 ReleasedScale = new(1.2f, 1.2f, 1.2f);
 
     protected override void OnCreated()
     {
@@ -118,8 +128,8 @@ public sealed partial class PlayerCar6 : Script
         }
 
         ThisVehicleScript = this;
-        string name = SceneObject.Name;
-        if (name.StartsWith("Excav", StringComparison.Ordinal) || name.StartsWith("Load", StringComparison.Ordinal) || name.StartsWith("Roll", StringComparison.Ordinal))
+        Kind = VehicleKinds.Of(SceneObject.Name);
+        if (!VehicleKinds.HasHorn(Kind))
         {
             return;
         }
@@ -133,15 +143,14 @@ public sealed partial class PlayerCar6 : Script
         UsingHorn = true;
         HornButton = PedalsObject.Transform.GetChild(3).SceneObject;
         HornButtColl = HornButton.GetComponent<Collider>();
-        bool ownHorn = name.StartsWith("Chevy", StringComparison.Ordinal) || name.StartsWith("Jee", StringComparison.Ordinal);
-        HornSound = ownHorn && ThisTransform.ChildCount > 1 ? ThisTransform.GetChild(1).SceneObject.GetComponent<AudioSource>() : HornButton.GetComponent<AudioSource>();
+        HornSound = VehicleKinds.HornOnVehicle(Kind) && ThisTransform.ChildCount > 1 ? ThisTransform.GetChild(1).SceneObject.GetComponent<AudioSource>() : HornButton.GetComponent<AudioSource>();
     }
 
     protected override void OnStart()
     {
         // The cabin camera's hand-over (body, first wheel, controls camera) joins here once it exists.
         var root = ThisTransform ?? Transform;
-        if (!root.SceneObject.Name.StartsWith("Excav", StringComparison.Ordinal) || root.ChildCount < 6 || root.GetChild(5).ChildCount < 1)
+        if (!VehicleKinds.TurnsUpperBody(Kind) || root.ChildCount < 6 || root.GetChild(5).ChildCount < 1)
         {
             return;
         }
@@ -163,7 +172,7 @@ public sealed partial class PlayerCar6 : Script
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.Tag is "Deform" or "Cargo" || CollisionSound is null)
+        if (Tags.IsSilentOnCollision(collision.Tag) || CollisionSound is null)
         {
             return;
         }

@@ -5,6 +5,10 @@ namespace Worksite.Engine.Tests.Rendering;
 
 public sealed class AudioSourceTests
 {
+    private static readonly AudioClip Tone = new("Tone", AudioSynth.Render(0.7f, t => 0.5f * AudioSynth.Sine(t, 440f)));
+    private static readonly AudioClip Hum = new("Hum", AudioSynth.Render(1f, t => 0.5f * AudioSynth.Sine(t, 25f)));
+    private static readonly AudioClip Tick = new("Tick", AudioSynth.Render(0.03f, t => AudioSynth.Sine(t, 2000f)));
+
     private static (HeadlessRun Host, AudioSource Source) Build()
     {
         AudioSource src = null!;
@@ -21,7 +25,7 @@ public sealed class AudioSourceTests
     {
         var (t, src) = Build();
         using var host = t;
-        src.Clip = AudioClips.Library.Horn;
+        src.Clip = Tone;
         src.Pitch = pitch;
         src.Play();
         t.Host.RunSeconds(after);
@@ -33,7 +37,7 @@ public sealed class AudioSourceTests
     {
         var (t, src) = Build();
         using var host = t;
-        src.Clip = AudioClips.Library.EngineLoop;
+        src.Clip = Hum;
         src.Loop = true;
         src.Play();
         t.Host.RunSeconds(5f);
@@ -49,7 +53,7 @@ public sealed class AudioSourceTests
         using var host = t;
         for (int i = 0; i < AudioSource.OneShotCapacity + 3; i++)
         {
-            src.PlayOneShot(AudioClips.Library.Click, 0.5f);
+            src.PlayOneShot(Tick, 0.5f);
         }
 
         Assert.False(src.TryGetOneShot(1, out _));
@@ -72,17 +76,14 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void LoopingClipsHoldWholeCyclesAndEveryClipHasSound()
+    public void AClipKeepsItsOwnCopyOfTheSamplesSoSharingItIsSafe()
     {
-        foreach (var clip in AudioClips.Library.All)
-        {
-            Assert.True(clip.Length > 0.01f, clip.Name);
-            Assert.Contains(clip.Samples, s => Math.Abs((int)s) > 1000);
-        }
-
-        // The hum is 25 Hz over exactly one second: its first and last samples meet without a click.
-        var hum = AudioClips.Library.EngineLoop.Samples;
-        Assert.True(Math.Abs(hum[0] - hum[^1]) < 2500);
+        var samples = new short[] { 100, 200, 300 };
+        var clip = new AudioClip("Three", samples);
+        samples[1] = -1;
+        Assert.Equal([100, 200, 300], clip.Samples.ToArray());
+        Assert.Equal(3f / AudioSynth.SampleRate, clip.Length);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("Slow", samples, sampleRate: 10));
     }
 
     [Fact]

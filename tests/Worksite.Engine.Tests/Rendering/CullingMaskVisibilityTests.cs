@@ -29,7 +29,7 @@ public sealed class CullingMaskVisibilityTests
             Run = HeadlessRun.Of(s =>
             {
                 var main = s.Create("Main").AddComponent<Camera>();
-                main.CullingMask = ~RenderLayers.Mask(MapLayer);
+                main.CullingMask = ~Layers.Mask(MapLayer);
                 Main = main;
                 var mapObj = s.Create("Map");
                 mapObj.Transform.Position = new Vector3(0f, 100f, 0f);
@@ -37,7 +37,7 @@ public sealed class CullingMaskVisibilityTests
                 Map = mapObj.AddComponent<Camera>();
                 Map.Projection = Projection.Orthographic;
                 Map.OrthographicSize = 20f;
-                Map.CullingMask = RenderLayers.Mask(MapLayer);
+                Map.CullingMask = Layers.Mask(MapLayer);
 
                 // A square corner of the 1280 x 720 screen, as the game's map is.
                 Map.Viewport = new ScreenRect(0.7f, 0.6f, 0.225f, 0.4f);
@@ -101,7 +101,7 @@ public sealed class CullingMaskVisibilityTests
         Assert.Empty(f.Log.Changes);
 
         // Only a camera that draws the layer counts: widening the main camera's mask makes it count too.
-        f.Main.CullingMask = RenderLayers.Everything;
+        f.Main.CullingMask = Layers.Everything;
         f.Run.Host.Step(3);
         Assert.Equal([true], f.Log.Changes);
         Assert.True(f.Main.DrawsLayer(MapLayer));

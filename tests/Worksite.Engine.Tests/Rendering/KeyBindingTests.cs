@@ -28,7 +28,7 @@ public sealed class KeyBindingTests
         Camera cam = null!;
         var t = HeadlessRun.Of(s =>
         {
-            var camObj = s.Create(Camera.ControlsCameraName);
+            var camObj = s.Create("Overlay Camera");
             camObj.Transform.Position = new Vector3(0f, -1000f, 0f);
             cam = camObj.AddComponent<Camera>();
             cam.Projection = Projection.Orthographic;
@@ -194,5 +194,32 @@ public sealed class KeyBindingTests
         Assert.Equal(-KeyBindingDriver.MaxDialStep, binding.DialAngle);
         driver.Update(t.Scene, keys, t.Backend.Fingers, 10f);
         Assert.Equal(-180f, binding.DialAngle);
+    }
+
+    [Fact]
+    public void AControlIsPressedThroughTheCameraItIsGivenOrElseTheCameraAboveIt()
+    {
+        var (t, binding, log, cam) = Build(KeyBindingMode.Tap);
+        using var host = t;
+
+        // A control hanging under no camera, and with none given, has no screen position to press.
+        var loose = t.Scene.Create("Loose Button");
+        var looseBinding = loose.AddComponent<KeyBinding>();
+        looseBinding.Key = Key.H;
+        Assert.False(looseBinding.TryGetScreenPosition(out _));
+
+        // Given the camera, it is pressed where that camera shows it.
+        loose.Transform.Position = cam.ScreenToWorldPoint(new Vector3(300f, 200f, 5f));
+        looseBinding.Camera = cam;
+        var keys = new KeyStates();
+        var driver = new KeyBindingDriver();
+        keys.MarkPressed(Key.H);
+        Frame(t, driver, keys);
+        Assert.True(Vector2.Distance(new Vector2(300f, 200f), log.Seen.Single().Position) < 0.01f);
+
+        // The pedal under the camera found it on its own.
+        Assert.True(binding.TryGetScreenPosition(out var pedal));
+        Assert.Same(cam, binding.Camera);
+        Assert.Equal(new Vector2(1100f, 90f), pedal);
     }
 }

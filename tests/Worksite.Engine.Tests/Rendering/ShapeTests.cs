@@ -63,6 +63,25 @@ public sealed class ShapeTests
     }
 
     [Fact]
+    public void MeshesAndTexturesKeepTheirOwnCopiesSoTheyMayBeShared()
+    {
+        Vector3[] positions = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ];
+        ushort[] indices = [0, 1, 2];
+        var mesh = new Mesh("Tri", positions, [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [Vector2.Zero, Vector2.UnitX, Vector2.UnitY], indices);
+        positions[1] = new Vector3(50f, 0f, 0f);
+        indices[2] = 1;
+        Assert.Equal(Vector3.UnitX, mesh.Positions[1]);
+        Assert.Equal(2, mesh.Indices[2]);
+        Assert.Equal(1f, mesh.Bounds.Max.X);
+
+        byte[] pixels = [10, 20, 30, 255];
+        var texture = new Texture("Dot", 1, 1, pixels);
+        pixels[3] = 0;
+        Assert.Equal(255, texture.Pixels[3]);
+        Assert.False(texture.HasTransparency);
+    }
+
+    [Fact]
     public void WorldBoundsFollowTheTransform()
     {
         MeshRenderer r = null!;

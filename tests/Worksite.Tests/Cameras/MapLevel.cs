@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Cameras;
 using Worksite.Content.Levels;
+using Worksite.Content.Play;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
@@ -20,7 +21,7 @@ internal sealed class MapLevel : IDisposable
     {
         Run = new HeadlessRun(GameScenes.Create());
         Run.Host.LoadSceneNow("Level1");
-        Controls = Run.Scene.FindCamera(Camera.ControlsCameraName)!;
+        Controls = Run.Scene.FindCamera(PlayRig.ControlsCameraName)!;
         Run.Host.Step(2);
         Tap(Find<LevelStartMenu6>().PlayButtonColl!.Transform);
         Run.Host.Step(10);

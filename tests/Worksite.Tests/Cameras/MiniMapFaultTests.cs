@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Cameras;
 using Worksite.Content.Pieces;
+using Worksite.Core;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
@@ -39,7 +40,7 @@ public sealed class MiniMapFaultTests
             var cam = camObj.AddComponent<Camera>();
             cam.Projection = Projection.Orthographic;
             cam.OrthographicSize = 125f;
-            cam.CullingMask = RenderLayers.Mask(RenderLayers.MiniMap);
+            cam.CullingMask = Layers.Mask(GameLayers.MiniMap);
             var rig = s.Create("Rig", root.Transform);
             var pivots = s.Create("Pivots", rig.Transform);
             for (int i = 0; i < 3; i++)
@@ -143,7 +144,7 @@ public sealed class MiniMapFaultTests
     private static SceneObject Dot(Engine.Scenes.Scene s, Transform? parent, string name)
     {
         var o = ScenePieces.Mesh(s, name, parent, Shapes.UnitBox, new Material(Color.White), Vector3.Zero, new Vector3(3f, 0.2f, 3f));
-        o.Layer = RenderLayers.MiniMap;
+        o.Layer = GameLayers.MiniMap;
         return o;
     }
 

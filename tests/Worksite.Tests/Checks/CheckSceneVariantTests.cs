@@ -10,10 +10,11 @@ namespace Worksite.Tests.Checks;
 public sealed class CheckSceneVariantTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("worksite-game-test-").FullName;
+    private readonly HeadlessBackend backend = new();
     private readonly GameHost host;
 
     public CheckSceneVariantTests() =>
-        host = new GameHost(new HeadlessBackend(), GameScenes.Create(), new HostOptions { DataDirectory = folder, RethrowScriptErrors = true, EchoLog = false });
+        host = new GameHost(backend, GameScenes.Create(), new HostOptions { DataDirectory = folder, RethrowScriptErrors = true, EchoLog = false });
 
     public void Dispose()
     {
@@ -82,6 +83,29 @@ public sealed class CheckSceneVariantTests : IDisposable
         host.Step(2);
         var look = host.ActiveScene.Find("Look")!.GetComponent<RenderCheckLook>()!;
         Assert.Equal((night, shadows), (look.Night, look.Shadows));
+    }
+
+    [Fact]
+    public void The_render_check_s_look_buttons_switch_the_look_where_they_are_drawn()
+    {
+        host.LoadSceneNow(RenderCheck.Name);
+        host.Step(2);
+        var buttons = host.ActiveScene.Find("Controls")!.GetComponent<RenderCheckButtons>()!;
+        var look = host.ActiveScene.Find("Look")!.GetComponent<RenderCheckLook>()!;
+        foreach (var button in new[] { buttons.Night, buttons.Shadow })
+        {
+            var at = buttons.ControlsCam.WorldToScreenPoint(button.Transform.Position);
+            backend.Fingers.Tap(0, new System.Numerics.Vector2(at.X, at.Y));
+            host.Step(3);
+        }
+
+        Assert.Equal((true, false, 2), (look.Night, look.Shadows, buttons.Presses));
+
+        // Beside a button is no button.
+        var gas = buttons.ControlsCam.WorldToScreenPoint(buttons.Gas.Transform.Position);
+        backend.Fingers.Tap(0, new System.Numerics.Vector2(gas.X - (buttons.Gas.Transform.LocalScale.X * 0.5f) - 4f, gas.Y));
+        host.Step(3);
+        Assert.Equal(2, buttons.Presses);
     }
 
     [Theory]

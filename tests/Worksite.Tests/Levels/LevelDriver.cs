@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Content.Play;
 using Worksite.Content.Town;
 using Worksite.Controls;
 using Worksite.Engine.Hosting;
@@ -41,7 +42,7 @@ internal sealed class LevelDriver
         this.run = run;
         this.aim = aim ?? new RouteAim();
         var scene = run.Scene;
-        controls = scene.FindCamera(Camera.ControlsCameraName)!;
+        controls = scene.FindCamera(PlayRig.ControlsCameraName)!;
         var all = new List<SceneObject>();
         scene.CollectObjects(all);
         foreach (var o in all)

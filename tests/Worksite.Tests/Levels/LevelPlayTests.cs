@@ -1,4 +1,5 @@
 using Worksite.Content.Levels;
+using Worksite.Content.Play;
 using Worksite.Core;
 using Worksite.Engine.Hosting;
 
@@ -54,7 +55,7 @@ public class LevelPlayTests
 
         // Continue goes to the hub index, which plays the first level afresh from its start menu.
         var complete = run.Scene.Find("Level Complete Menu")!.GetComponent<Worksite.Tasks.LevelCompMenu6>()!;
-        var cam = run.Scene.FindCamera(Worksite.Engine.Rendering.Camera.ControlsCameraName)!;
+        var cam = run.Scene.FindCamera(PlayRig.ControlsCameraName)!;
         var at = cam.WorldToScreenPoint(complete.ContinueButtColl!.Transform.Position);
         run.Fingers.Tap(4, new System.Numerics.Vector2(at.X, at.Y));
         run.Host.Step(5);

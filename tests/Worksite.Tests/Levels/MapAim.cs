@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.Town;
+using Worksite.Core;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Scenes;
 using Worksite.Tasks;
@@ -42,7 +43,7 @@ internal sealed class MapAim : IDriveAim
             foreach (var b in boxes)
             {
                 // The long strips of road the map draws; bays, corners and pads are short.
-                if (b.Tag == TownPlaces.RoadTag && !b.IsTrigger && MathF.Max(b.Size.X, b.Size.Z) > 60f)
+                if (b.Tag == Tags.Road && !b.IsTrigger && MathF.Max(b.Size.X, b.Size.Z) > 60f)
                 {
                     var c = b.Transform.Position + b.Center;
                     bool alongX = b.Size.X > b.Size.Z;

@@ -1,4 +1,5 @@
 using Worksite.Content.Menus;
+using Worksite.Content.Play;
 using Worksite.Core;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Scenes;
@@ -15,13 +16,13 @@ public sealed class MainMenuTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private HeadlessRun Start(int? savedLevel)
+    private HeadlessRun Start(int? savedLevel, ILinkOpener? links = null, Func<HeadlessBackend, IBackend>? wrapBackend = null)
     {
         var scenes = new SceneList()
-            .Add(0, GameScenes.MainMenu, MainMenuScene.Build)
+            .Add(0, GameScenes.MainMenu, MainMenuScene.Builder(links ?? new NoBrowser()))
             .Add(1, "Level1", _ => { })
             .Add(GameScenes.HubIndex, "Hub", _ => { });
-        var run = new HeadlessRun(scenes, dataDirectory: folder.Path);
+        var run = new HeadlessRun(scenes, dataDirectory: folder.Path, wrapBackend: wrapBackend);
         if (savedLevel is int level)
         {
             run.Host.Prefs.SetInt(PrefKeys.SavedLevel, level);
@@ -34,7 +35,7 @@ public sealed class MainMenuTests : IDisposable
 
     private static System.Numerics.Vector2 PointOf(HeadlessRun run, Engine.Physics.Collider button)
     {
-        var p = run.Scene.FindCamera(Engine.Rendering.Camera.ControlsCameraName)!.WorldToScreenPoint(button.Transform.Position);
+        var p = run.Scene.FindCamera(PlayRig.ControlsCameraName)!.WorldToScreenPoint(button.Transform.Position);
         return new(p.X, p.Y);
     }
 
@@ -59,19 +60,60 @@ public sealed class MainMenuTests : IDisposable
     public void The_link_buttons_open_the_social_and_store_pages_and_a_data_folder_file_overrides_them()
     {
         File.WriteAllText(Path.Combine(folder.Path, OutgoingLinks.FileName), "{\"social\": \"https://example.net/us\", \"store\": \"file:///etc/passwd\"}");
-        using var run = Start(null);
-        var menu = run.Scene.Find(MainMenuScene.MenuObjectName)!.GetComponent<MainMenu6>()!;
-        var opened = new List<string>();
-        menu.OpenLink = uri =>
+        var opener = new RecordingOpener();
+        using var run = Start(null, opener);
+        TapBothLinks(run);
+        Assert.Equal(["https://example.net/us", OutgoingLinks.DefaultStorePage], opener.Opened);
+    }
+
+    [Fact]
+    public void The_launcher_hands_the_window_the_system_browser_and_a_headless_run_none()
+    {
+        Assert.True(LaunchOptions.TryParse([], out var window, out _));
+        Assert.True(LaunchOptions.TryParse(["--headless"], out var headless, out _));
+        Assert.IsType<Browser>(Launcher.LinkOpenerFor(window));
+        Assert.IsType<NoBrowser>(Launcher.LinkOpenerFor(headless));
+    }
+
+    [Fact]
+    public void A_headless_run_of_the_real_program_opens_no_link_and_says_which_it_would_have_opened()
+    {
+        // The taps are recorded in-process, then played to the real program with --headless.
+        var text = new StringWriter();
+        using (var run = Start(null, wrapBackend: b => new RecordingBackend(b, text)))
         {
-            opened.Add(uri.AbsoluteUri);
-            return true;
-        };
+            TapBothLinks(run);
+            Assert.True(run.Host.Log.Contains($"would open {OutgoingLinks.DefaultSocialPage}"));
+            Assert.True(run.Host.Log.Contains($"would open {OutgoingLinks.DefaultStorePage}"));
+        }
+
+        var recording = Path.Combine(folder.Path, "links.rec");
+        File.WriteAllText(recording, text.ToString());
+        var data = Path.Combine(folder.Path, "data");
+        var (code, errors) = Window.GameProcess.Run(window: false, TimeSpan.FromSeconds(60), "--headless", "--scene", GameScenes.MainMenu, "--input", recording, "--data-dir", data);
+        Assert.True(code == 0, errors);
+        Assert.Contains($"would open {OutgoingLinks.DefaultSocialPage}; this run opens no browser", errors, StringComparison.Ordinal);
+        Assert.Contains($"would open {OutgoingLinks.DefaultStorePage}; this run opens no browser", errors, StringComparison.Ordinal);
+    }
+
+    private static void TapBothLinks(HeadlessRun run)
+    {
+        var menu = run.Scene.Find(MainMenuScene.MenuObjectName)!.GetComponent<MainMenu6>()!;
         run.Fingers.Tap(0, PointOf(run, menu.FacebookButtColl!));
         run.Host.Step(2);
         run.Fingers.Tap(0, PointOf(run, menu.RateButtColl!));
         run.Host.Step(2);
-        Assert.Equal(["https://example.net/us", OutgoingLinks.DefaultStorePage], opened);
+    }
+
+    private sealed class RecordingOpener : ILinkOpener
+    {
+        public List<string> Opened { get; } = [];
+
+        public bool Open(Uri address, EngineLog log)
+        {
+            Opened.Add(address.AbsoluteUri);
+            return true;
+        }
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Content.Play;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
@@ -71,7 +72,7 @@ public class SmallWindowTests
     {
         var root = run.Scene.Find(name);
         Assert.NotNull(root);
-        var cam = run.Scene.FindCamera(Camera.ControlsCameraName)!;
+        var cam = run.Scene.FindCamera(PlayRig.ControlsCameraName)!;
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
         var min = new Vector2(float.MaxValue);

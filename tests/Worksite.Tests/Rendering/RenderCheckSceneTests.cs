@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Checks;
+using Worksite.Content.Play;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Input;
 using Worksite.Engine.Rendering;
@@ -60,7 +61,7 @@ public sealed class RenderCheckSceneTests : IDisposable
         backend.ScreenWidth = 1920;
         backend.ScreenHeight = 1080;
         host.Step(2);
-        var cam = host.ActiveScene.FindCamera(Camera.ControlsCameraName)!;
+        var cam = host.ActiveScene.FindCamera(PlayRig.ControlsCameraName)!;
         var gas = cam.WorldToScreenPoint(host.ActiveScene.Find("Gas")!.Transform.Position);
         Assert.Equal(new Vector2(1920f - 24f - 70f, 24f + 50f), new Vector2(gas.X, gas.Y));
     }

@@ -91,7 +91,7 @@ public sealed class TestLevel
     /// <summary>Where a touch must land to press <paramref name="button"/>.</summary>
     public Vector2 ScreenPointOf(SceneObject button)
     {
-        var p = Scene.FindCamera(Camera.ControlsCameraName)!.WorldToScreenPoint(button.Transform.Position);
+        var p = Scene.FindCamera(PlayRig.ControlsCameraName)!.WorldToScreenPoint(button.Transform.Position);
         return new Vector2(p.X, p.Y);
     }
 
@@ -108,7 +108,7 @@ public sealed class TestLevel
     private static void ParkingBox(Scene scene, Transform parent, string name, float z)
     {
         var o = scene.Create(name, parent);
-        o.Tag = CarTaskComp6.ParkingTag;
+        o.Tag = Tags.Parking;
         o.Transform.LocalPosition = new Vector3(0f, 0f, z);
         o.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 1.2f);
     }

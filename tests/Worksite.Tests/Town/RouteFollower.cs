@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.Town;
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 
@@ -62,7 +63,7 @@ internal sealed class RouteFollower : Script
             w.MotorTorque = motor;
             w.BrakeTorque = brake;
             w.SteerAngle = i < 2 ? steer : 0f;
-            if (w.IsGrounded && w.GroundCollider is { } ground && !ground.CompareTag(TownPlaces.RoadTag))
+            if (w.IsGrounded && w.GroundCollider is { } ground && !ground.CompareTag(Tags.Road))
             {
                 OffRoad.Add($"{ground.Name} ({ground.Tag}) at {w.ContactPoint}");
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.Town;
+using Worksite.Core;
 using Worksite.Engine.Physics;
 
 namespace Worksite.Tests.Town;
@@ -126,7 +127,7 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
             {
                 var p = Vector3.Lerp(previous, next, k / (float)samples);
                 Assert.True(Physics.RayCast(p + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 6f, out var ground), $"{what}: nothing under {p}");
-                Assert.True(ground.Collider.CompareTag(TownPlaces.RoadTag), $"{what}: {ground.Collider.Name} ({ground.Collider.Tag}) under {p}, leg {i}");
+                Assert.True(ground.Collider.CompareTag(Tags.Road), $"{what}: {ground.Collider.Name} ({ground.Collider.Tag}) under {p}, leg {i}");
             }
 
             if (length > 0.01f)

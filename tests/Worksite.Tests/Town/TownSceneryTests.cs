@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.Town;
+using Worksite.Core;
 using Worksite.Engine.Physics;
 
 namespace Worksite.Tests.Town;
@@ -34,7 +35,7 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
                     // Clear from the ground to the height of a truck's cab.
                     var top = new Vector3(x, 4f, z);
                     Assert.True(Physics.RayCast(top, -Vector3.UnitY, 8f, out var hit), lot.Name);
-                    Assert.True(hit.Collider.CompareTag(TownPlaces.RoadTag) && MathF.Abs(hit.Point.Y) < 1e-3f, $"{lot.Name}: {hit.Collider.Name} at {hit.Point}");
+                    Assert.True(hit.Collider.CompareTag(Tags.Road) && MathF.Abs(hit.Point.Y) < 1e-3f, $"{lot.Name}: {hit.Collider.Name} at {hit.Point}");
                 }
             }
         }
@@ -57,7 +58,7 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
     {
         var at = town.Layout.Place(TownPlaces.FuelStation).Position;
         Assert.True(Physics.RayCast(at + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 10f, out var hit, hitTriggers: true));
-        Assert.Equal(TownPlaces.FuelTag, hit.Collider.Tag);
+        Assert.Equal(Tags.Fuel, hit.Collider.Tag);
         Assert.True(hit.Collider.IsTrigger);
     }
 
@@ -125,7 +126,7 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
     [Fact]
     public void TheWholeTownDrawsInWellUnder400Calls()
     {
-        Assert.InRange(town.Run.Scene.Renderers.Count, 1, 150);
+        Assert.InRange(town.Run.Scene.Rendering.Renderers.Count, 1, 150);
     }
 
     [Fact]

@@ -132,6 +132,26 @@ public sealed class CameraAndAnchorTests
         }
     }
 
+    [Fact]
+    public void AControlHiddenDuringAResizeIsAnchoredForTheNewSizeAsItIsShown()
+    {
+        var (run, box, cam) = AnchorScene(SetPosition6.SelectedPosition6.TopLeft, 1280, 720);
+        using (run)
+        {
+            box.SetActive(false);
+            run.Backend.ScreenWidth = 800;
+            run.Backend.ScreenHeight = 600;
+            run.Host.Step(2);
+
+            // Shown between frames, as a menu opened by a tap is: it stands right before the next frame draws.
+            box.SetActive(true);
+            var p = cam.WorldToScreenPoint(box.Transform.Position);
+            float scale = 600f / 720f;
+            Assert.Equal(12f + (50f * scale), p.X, 0.05f);
+            Assert.Equal(600f - 12f - (30f * scale), p.Y, 0.05f);
+        }
+    }
+
     private static (HeadlessRun Run, SceneObject Box, Camera Cam) AnchorScene(SetPosition6.SelectedPosition6 where, int width, int height)
     {
         var run = new HeadlessRun(new Engine.Scenes.SceneList().Add(0, "Anchor", scene =>
@@ -148,6 +168,6 @@ public sealed class CameraAndAnchorTests
         run.Host.LoadSceneNow("Anchor");
         run.Host.Step();
         var scene = run.Host.ActiveScene;
-        return (run, scene.Find("Box")!, scene.FindCamera(Camera.ControlsCameraName)!);
+        return (run, scene.Find("Box")!, scene.FindCamera(PlayRig.ControlsCameraName)!);
     }
 }

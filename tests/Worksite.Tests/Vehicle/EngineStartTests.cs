@@ -1,5 +1,6 @@
 using Worksite.Engine.Audio;
 using Worksite.Engine.Hosting;
+using Worksite.Sounds;
 using Worksite.Tests.Levels;
 
 namespace Worksite.Tests.Vehicle;
@@ -22,15 +23,15 @@ public class EngineStartTests
         run.Host.Step(1);
         var car = driver.Current!.PlayerCarScript!;
         var engine = car.VeichleSound!;
-        Assert.Same(AudioClips.Library.EngineStart, car.EngineStartSound);
-        Assert.Same(AudioClips.Library.EngineStart, engine.Clip);
+        Assert.Same(GameSounds.Library.EngineStart, car.EngineStartSound);
+        Assert.Same(GameSounds.Library.EngineStart, engine.Clip);
         Assert.False(engine.Loop);
         Assert.True(engine.IsPlaying);
-        Assert.InRange(AudioClips.Library.EngineStart.Length, 0.8f, 2f);
+        Assert.InRange(GameSounds.Library.EngineStart.Length, 0.8f, 2f);
 
         // Still starting just before the clip ends; running just after.
-        run.Host.RunSeconds(AudioClips.Library.EngineStart.Length - 0.1f);
-        Assert.Same(AudioClips.Library.EngineStart, engine.Clip);
+        run.Host.RunSeconds(GameSounds.Library.EngineStart.Length - 0.1f);
+        Assert.Same(GameSounds.Library.EngineStart, engine.Clip);
         run.Host.RunSeconds(0.2f);
         Assert.Same(car.FwdSound, engine.Clip);
         Assert.True(engine.Loop);
@@ -40,14 +41,15 @@ public class EngineStartTests
     [Fact]
     public void The_engine_start_clip_is_sound_and_not_silence()
     {
-        var clip = AudioClips.Library.EngineStart;
-        Assert.Equal(AudioClips.EngineStartSeconds, clip.Length, 2);
-        Assert.Contains(clip, AudioClips.Library.All);
+        var clip = GameSounds.Library.EngineStart;
+        Assert.Equal(GameSounds.EngineStartSeconds, clip.Length, 2);
+        Assert.Contains(clip, GameSounds.Library.All);
 
         // Both the cranking and the running halves carry sound, and nothing clips.
-        int half = clip.Samples.Length / 2;
-        Assert.True(clip.Samples[..half].Max(s => Math.Abs((int)s)) > 3000);
-        Assert.True(clip.Samples[half..].Max(s => Math.Abs((int)s)) > 3000);
-        Assert.True(clip.Samples.All(s => s > short.MinValue));
+        var samples = clip.Samples.ToArray();
+        int half = samples.Length / 2;
+        Assert.True(samples[..half].Max(s => Math.Abs((int)s)) > 3000);
+        Assert.True(samples[half..].Max(s => Math.Abs((int)s)) > 3000);
+        Assert.True(samples.All(s => s > short.MinValue));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.Vehicles;
+using Worksite.Core;
 using Worksite.Engine.Physics;
 
 namespace Worksite.Tests.Vehicle;
@@ -25,8 +26,8 @@ public sealed class VehicleLayoutTests
 
         var colliders = new List<BoxCollider>();
         yard.Car.SceneObject.GetComponentsInChildren(colliders);
-        Assert.Equal(2, colliders.Count(c => c.CompareTag(VehicleBuilder.ParkingTag)));
-        Assert.True(colliders.Count(c => !c.CompareTag(VehicleBuilder.ParkingTag)) >= 1);
+        Assert.Equal(2, colliders.Count(c => c.CompareTag(Tags.Parking)));
+        Assert.True(colliders.Count(c => !c.CompareTag(Tags.Parking)) >= 1);
         Assert.True(int.TryParse(yard.Car.WheelsForSteer[0].Tag, out int max) && max is > 20 and < 50);
         Assert.Equal("1", yard.Car.WheelsForSteer[1].Tag);
         Assert.True(yard.Car.EngineTorque > 100f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Content.Play;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
@@ -45,7 +46,7 @@ internal sealed class EdgeLevel : IDisposable
         var run = new HeadlessRun(GameScenes.Create(), wrapBackend: wrapBackend);
         run.Host.Log.Echo = false;
         run.Host.LoadSceneNow(level);
-        var controls = run.Scene.FindCamera(Camera.ControlsCameraName)!;
+        var controls = run.Scene.FindCamera(PlayRig.ControlsCameraName)!;
         var vehicle = Driven(run);
         for (int frame = 0; frame < 1200 && vehicle is null; frame++)
         {
@@ -74,7 +75,7 @@ internal sealed class EdgeLevel : IDisposable
 
     public void HoldGas()
     {
-        var p = Run.Scene.FindCamera(Camera.ControlsCameraName)!.WorldToScreenPoint(Vehicle.GasPedalT!.Position);
+        var p = Run.Scene.FindCamera(PlayRig.ControlsCameraName)!.WorldToScreenPoint(Vehicle.GasPedalT!.Position);
         Run.Fingers.Begin(GasFinger, new Vector2(p.X, p.Y));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.Town;
+using Worksite.Core;
 
 namespace Worksite.Tests.World;
 
@@ -93,7 +94,7 @@ public sealed class WorldEdgeTests
         {
             // Under the vehicle, beneath its floor: the road.
             Assert.True(edge.Run.Scene.Physics.RayCast(edge.Position + new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, 1f, out var under), what);
-            Assert.True(under.Collider.CompareTag(TownPlaces.RoadTag), $"{what}: stands on {under.Collider.Name}");
+            Assert.True(under.Collider.CompareTag(Tags.Road), $"{what}: stands on {under.Collider.Name}");
         }
 
         // Still the player's: the gas pedal drives it on along the lane, and nothing more is reported.

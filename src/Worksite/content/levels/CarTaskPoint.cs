@@ -18,9 +18,6 @@ namespace Worksite.Content.Levels;
 /// </summary>
 public static class CarTaskPoint
 {
-    /// <summary>The tag of a drive task's point; the completion trigger reads its "Car" prefix.</summary>
-    public const string Tag = "CarTask";
-
     private static readonly Mesh Quad = Shapes.Plane(1f, 1f);
     private static readonly Mesh Arrow = Shapes.Cone(0.5f, 1f, 4);
     private static readonly Mesh Column = Shapes.Cylinder(0.5f, 1f, 16);
@@ -39,7 +36,7 @@ public static class CarTaskPoint
         }
 
         var point = ScenePieces.Group(scene, "Task " + (taskId + 1), null, parkingCentre, new Vector3(0f, parkingHeading, 0f));
-        point.Tag = Tag;
+        point.Tag = Tags.DriveTask;
 
         var finish = ScenePieces.Group(scene, "Finish", point.Transform, new Vector3(0f, parkingSize.Y * 0.5f, 0f));
         var box = finish.AddComponent<BoxCollider>();

@@ -1,3 +1,5 @@
+using Worksite.Content.Town;
+
 namespace Worksite.Content.Levels;
 
 /// <summary>
@@ -8,25 +10,26 @@ public static class LevelCatalogue
 {
     public const string CityDriving = "City driving";
 
+    /// <summary>A career level's scene is this followed by its number, which is also its build index.</summary>
+    public const string ScenePrefix = "Level";
+
     public static readonly IReadOnlyList<LevelDefinition> Levels =
     [
         Level(
-            "Level1",
             1,
-            "TruckStart",
+            TownPlaces.TruckStart,
             null,
-            new LevelTaskDefinition(LevelVehicle.Truck, "Bay.Depot", 1500, "First delivery", "Take the truck down the road ahead to the depot and park it in the marked bay there."),
-            new LevelTaskDefinition(LevelVehicle.Truck, "Bay.Market", 2000, "Market run", "The market is waiting for its crates. Park the truck in the marked bay beside it."),
-            new LevelTaskDefinition(LevelVehicle.Truck, "Yard", 2500, "Back to the yard", "Well driven. Bring the truck home and park it in its place in the yard.")),
+            new LevelTaskDefinition(LevelVehicle.Truck, TownPlaces.BayDepot, 1500, "First delivery", "Take the truck down the road ahead to the depot and park it in the marked bay there."),
+            new LevelTaskDefinition(LevelVehicle.Truck, TownPlaces.BayMarket, 2000, "Market run", "The market is waiting for its crates. Park the truck in the marked bay beside it."),
+            new LevelTaskDefinition(LevelVehicle.Truck, TownPlaces.Yard, 2500, "Back to the yard", "Well driven. Bring the truck home and park it in its place in the yard.")),
         Level(
-            "Level2",
             2,
-            "TruckStart",
-            "CarStart",
-            new LevelTaskDefinition(LevelVehicle.Car, "Bay.Market", 1500, "The boss's car", "The site manager needs his car at the market. Park it in the marked bay."),
-            new LevelTaskDefinition(LevelVehicle.Car, "BuildingSite", 2000, "Site visit", "Drive the car to the building site and park at the marked place by the hut."),
-            new LevelTaskDefinition(LevelVehicle.Truck, "FuelStation", 2000, "Fill her up", "The truck is thirsty. Take it to the fuel station and park at the pumps."),
-            new LevelTaskDefinition(LevelVehicle.Truck, "Yard", 3000, "End of the shift", "Park the truck back in the yard. That is the day done.")),
+            TownPlaces.TruckStart,
+            TownPlaces.CarStart,
+            new LevelTaskDefinition(LevelVehicle.Car, TownPlaces.BayMarket, 1500, "The boss's car", "The site manager needs his car at the market. Park it in the marked bay."),
+            new LevelTaskDefinition(LevelVehicle.Car, TownPlaces.BuildingSite, 2000, "Site visit", "Drive the car to the building site and park at the marked place by the hut."),
+            new LevelTaskDefinition(LevelVehicle.Truck, TownPlaces.FuelStation, 2000, "Fill her up", "The truck is thirsty. Take it to the fuel station and park at the pumps."),
+            new LevelTaskDefinition(LevelVehicle.Truck, TownPlaces.Yard, 3000, "End of the shift", "Park the truck back in the yard. That is the day done.")),
     ];
 
     public static LevelDefinition? Find(string sceneName)
@@ -42,7 +45,7 @@ public static class LevelCatalogue
         return null;
     }
 
-    private static LevelDefinition Level(string name, int index, string truckStart, string? carStart, params LevelTaskDefinition[] tasks)
+    private static LevelDefinition Level(int number, string truckStart, string? carStart, params LevelTaskDefinition[] tasks)
     {
         int total = 0;
         foreach (var t in tasks)
@@ -50,6 +53,6 @@ public static class LevelCatalogue
             total += t.Money;
         }
 
-        return new LevelDefinition(name, index, CityDriving, total, truckStart, carStart, tasks);
+        return new LevelDefinition(ScenePrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture), number, CityDriving, total, truckStart, carStart, tasks);
     }
 }

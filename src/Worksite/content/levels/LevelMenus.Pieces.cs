@@ -8,6 +8,7 @@ using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Menus;
+using Worksite.Sounds;
 using Worksite.Tasks;
 
 namespace Worksite.Content.Levels;
@@ -60,9 +61,9 @@ public sealed partial class LevelMenus
         OverlayBuilder.Label(scene, "Intro", LevelStartMenu.Transform, new Vector2(0f, 20f), levelIntro, OverlayStyle.BodySize - 2f, OverlayStyle.TextDim);
         LevelStartMenuScript = LevelStartMenu.AddComponent<LevelStartMenu6>();
         LevelStartMenuScript.ControlsCam = rig.ControlsCamera;
-        LevelStartMenuScript.ButtonSoundClip = AudioClips.Library.Click;
+        LevelStartMenuScript.ButtonSoundClip = GameSounds.Library.Click;
         var sound = LevelStartMenu.AddComponent<AudioSource>();
-        sound.Clip = AudioClips.Library.MenuOpen;
+        sound.Clip = GameSounds.Library.MenuOpen;
         LevelStartMenu.SetActive(false);
     }
 
@@ -76,7 +77,7 @@ public sealed partial class LevelMenus
         TaskCompMenuScript = TaskCompMenu.AddComponent<TaskCompMenu6>();
         TaskCompMenuScript.TaskMoneyEarnedText = earned.GetComponent<TextLabel>();
         var sound = TaskCompMenu.AddComponent<AudioSource>();
-        sound.Clip = AudioClips.Library.Reward;
+        sound.Clip = GameSounds.Library.Reward;
         sound.PlayOnEnable = true;
         TaskCompMenu.SetActive(false);
     }
@@ -102,7 +103,7 @@ public sealed partial class LevelMenus
         LevelCompMenuScript.ContinueButtColl = next.GetComponent<Collider>();
         LevelCompMenuScript.ContinueButtAnimation = next.GetComponent<PressAnimation>();
         var sound = LevelCompMenu.AddComponent<AudioSource>();
-        sound.Clip = AudioClips.Library.Reward;
+        sound.Clip = GameSounds.Library.Reward;
         LevelCompMenu.SetActive(false);
     }
 }

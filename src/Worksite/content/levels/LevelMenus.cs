@@ -8,6 +8,7 @@ using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 using Worksite.Menus;
+using Worksite.Sounds;
 using Worksite.Tasks;
 
 namespace Worksite.Content.Levels;
@@ -91,7 +92,7 @@ public sealed partial class LevelMenus
         script.ControlsCam = rig.ControlsCamera;
         script.PauseMenuTaskInfoHolder = PauseMenuTaskInfoHolder;
         var sound = menu.AddComponent<Engine.Audio.AudioSource>();
-        sound.Clip = Engine.Audio.AudioClips.Library.Click;
+        sound.Clip = GameSounds.Library.Click;
         menu.SetActive(false);
         return script;
     }
@@ -101,7 +102,7 @@ public sealed partial class LevelMenus
     private SceneObject Group(string name)
     {
         var o = ScenePieces.Group(scene, name, rig.Canvas.Transform);
-        o.Layer = RenderLayers.Controls;
+        o.Layer = GameLayers.Controls;
         return o;
     }
 

@@ -101,7 +101,7 @@ public static class LevelScene
         return new Vector2(6f, 14f);
     }
 
-    private static string Title(LevelDefinition level) => "Level " + level.SceneName["Level".Length..];
+    private static string Title(LevelDefinition level) => "Level " + level.SceneName[LevelCatalogue.ScenePrefix.Length..];
 
     private static string Intro(LevelDefinition level) =>
         $"{level.Mode}: {level.Tasks.Count} jobs around town. Earn up to {MoneyCount6.Format(level.LevelMoneyEarned)}.";

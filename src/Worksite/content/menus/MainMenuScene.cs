@@ -2,12 +2,15 @@ using System.Numerics;
 using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
+using Worksite.Core;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Input;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 using Worksite.Menus;
+using Worksite.Platform;
+using Worksite.Sounds;
 
 namespace Worksite.Content.Menus;
 
@@ -20,24 +23,24 @@ public static partial class MainMenuScene
     /// <summary>The object that carries <see cref="MainMenu6"/>.</summary>
     public const string MenuObjectName = "Main Menu";
 
-    /// <summary>The scene builder for the build list.</summary>
-    public static void Build(Scene scene)
+    /// <summary>The scene builder for the build list; the menu's link buttons open their pages through <paramref name="links"/>.</summary>
+    public static Action<Scene> Builder(ILinkOpener links) => scene =>
     {
         var rig = PlayRig.Build(scene);
 
         // The backdrop faces the camera down the street, so its sun comes from over the viewer's shoulder.
         rig.Sun.Transform.EulerAngles = new System.Numerics.Vector3(50f, -35f, 0f);
         BuildBackdrop(scene, rig.MainCamera);
-        BuildMenu(scene, rig);
-    }
+        BuildMenu(scene, rig, links);
+    };
 
-    private static void BuildMenu(Scene scene, PlayRig rig)
+    private static void BuildMenu(Scene scene, PlayRig rig, ILinkOpener links)
     {
         var screen = Controls.CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize);
         var canvas = rig.Canvas.Transform;
         var left = (-screen.X * 0.5f) + 250f;
         var menuObj = ScenePieces.Group(scene, MenuObjectName, canvas);
-        menuObj.Layer = RenderLayers.Controls;
+        menuObj.Layer = GameLayers.Controls;
         var m = menuObj.Transform;
 
         OverlayBuilder.Panel(scene, "Side Panel", m, new Vector2(left - 10f, 0f), new Vector2(480f, screen.Y + 4f), new Color(0.07f, 0.09f, 0.12f, 0.86f), OverlayStyle.MenuDepth + 0.5f);
@@ -59,6 +62,7 @@ public static partial class MainMenuScene
 
         var menu = menuObj.AddComponent<MainMenu6>();
         menu.ControlsCam = rig.ControlsCamera;
+        menu.LinkOpener = links;
         menu.PlayButtColl = play.GetComponent<Collider>();
         menu.PlayButtAnimation = play.GetComponent<PressAnimation>();
         menu.FacebookButtColl = social.GetComponent<Collider>();
@@ -69,7 +73,7 @@ public static partial class MainMenuScene
         menu.QuitButtAnim = quit.GetComponent<PressAnimation>();
         menu.LevelLoadingIndicator = loading;
         var sound = menuObj.AddComponent<AudioSource>();
-        sound.Clip = AudioClips.Library.Click;
+        sound.Clip = GameSounds.Library.Click;
         menu.AudioSound = sound;
     }
 }

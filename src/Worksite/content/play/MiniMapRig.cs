@@ -3,6 +3,7 @@ using Worksite.Cameras;
 using Worksite.Content.Pieces;
 using Worksite.Content.Town;
 using Worksite.Content.Ui;
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
@@ -68,7 +69,7 @@ public sealed class MiniMapRig
         cam.Flat = true;
         cam.ClearFlags = CameraClear.SolidColor;
         cam.BackgroundColor = Ground;
-        cam.CullingMask = RenderLayers.Mask(RenderLayers.MiniMap);
+        cam.CullingMask = Layers.Mask(GameLayers.MiniMap);
 
         var items = scene.Create("Map Rig", root.Transform);
         var pivots = scene.Create("Pivots", items.Transform);
@@ -152,7 +153,7 @@ public sealed class MiniMapRig
             (Shapes.UnitBox, Matrix4x4.CreateScale(B, 2f * Half, 0.1f) * Matrix4x4.CreateTranslation(-0.5f - (B * 0.5f), 0f, 0f)),
         };
         var frame = ScenePieces.Mesh(scene, "Map Frame", controlsCamera, Shapes.Merge("Map Frame", parts), Flat(new Color(0.1f, 0.12f, 0.15f), "Map Frame"), new Vector3(0f, 0f, OverlayStyle.ControlsDepth + 0.5f), Vector3.One);
-        frame.Layer = RenderLayers.Controls;
+        frame.Layer = GameLayers.Controls;
         frame.GetComponent<MeshRenderer>()!.CastShadows = false;
         frame.SetActive(false);
         return frame.Transform;
@@ -200,13 +201,13 @@ public sealed class MiniMapRig
                 float x0 = c.X - half.X, x1 = c.X + half.X, z0 = c.Z - half.Z, z1 = c.Z + half.Z;
                 switch (box.Tag)
                 {
-                    case TownPlaces.RoadTag:
+                    case Tags.Road:
                         batch.Flat(road, x0, z0, x1, z1, StreetY + 0.2f);
                         break;
-                    case TownPlaces.PavementTag:
+                    case Tags.Pavement:
                         batch.Flat(pavement, x0, z0, x1, z1, StreetY);
                         break;
-                    case TownPlaces.BuildingTag:
+                    case Tags.Building:
                         // Thin fences still read: at least a metre and a half wide.
                         float grow = 0.75f;
                         batch.Flat(blockEdge, MathF.Min(x0, c.X - grow) - 0.6f, MathF.Min(z0, c.Z - grow) - 0.6f, MathF.Max(x1, c.X + grow) + 0.6f, MathF.Max(z1, c.Z + grow) + 0.6f, StreetY + 0.4f);
@@ -227,7 +228,7 @@ public sealed class MiniMapRig
 
     private static void OnMap(SceneObject o)
     {
-        o.Layer = RenderLayers.MiniMap;
+        o.Layer = GameLayers.MiniMap;
         if (o.GetComponent<MeshRenderer>() is { } r)
         {
             r.CastShadows = false;

@@ -24,6 +24,9 @@ public sealed class PlayRig
     /// <summary>Percent of the screen height from the right edge to the money label's right end.</summary>
     public const float MoneyRightMargin = 1.8f;
 
+    /// <summary>The controls camera's object; every overlay hangs below it, so its key bindings press through it.</summary>
+    public const string ControlsCameraName = "Controls Camera";
+
     private PlayRig(Camera main, Camera controls, SceneObject canvas, VariableHolder6 touches, MoneyCount6 money, Light sun)
     {
         MainCamera = main;
@@ -59,7 +62,7 @@ public sealed class PlayRig
     /// </summary>
     public static Camera CreateControlsCamera(Scene scene)
     {
-        var ctlObj = scene.Create(Camera.ControlsCameraName);
+        var ctlObj = scene.Create(ControlsCameraName);
         ctlObj.Transform.Position = new Vector3(0f, -1000f, 0f);
         var ctl = ctlObj.AddComponent<Camera>();
         ctl.Projection = Projection.Orthographic;
@@ -69,7 +72,7 @@ public sealed class PlayRig
         ctl.Depth = 2f;
         ctl.Flat = true;
         ctl.ClearFlags = CameraClear.DepthOnly;
-        ctl.CullingMask = RenderLayers.Mask(RenderLayers.Controls);
+        ctl.CullingMask = Layers.Mask(GameLayers.Controls);
         return ctl;
     }
 
@@ -114,7 +117,7 @@ public sealed class PlayRig
         main.NearClip = 0.3f;
         main.FarClip = 800f;
         main.ClearFlags = CameraClear.Sky;
-        main.CullingMask = RenderLayers.World;
+        main.CullingMask = GameLayers.World;
 
         var ctl = CreateControlsCamera(scene);
         var canvas = scene.Create("Canvas", ctl.Transform);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Core;
 using Worksite.Engine.Rendering;
 
 namespace Worksite.Content.Town;
@@ -18,7 +19,7 @@ public static partial class TownBuilder
         ctx.Batch.Box(p.Trim, new Vector3(x0 - 0.1f, height, z0), new Vector3(x0 + R, height + 0.5f, z1));
         ctx.Batch.Box(p.Trim, new Vector3(x1 - R, height, z0), new Vector3(x1 + 0.1f, height + 0.5f, z1));
         Door(ctx, x0, z0, x1, z1, front, 1.6f, 2.4f);
-        Solid(ctx, "Building", TownPlaces.BuildingTag, new Vector3(x0, 0f, z0), new Vector3(x1, height + 0.5f, z1));
+        Solid(ctx, "Building", Tags.Building, new Vector3(x0, 0f, z0), new Vector3(x1, height + 0.5f, z1));
     }
 
     private static void Door(TownContext ctx, float x0, float z0, float x1, float z1, Vector3 front, float width, float height)
@@ -65,7 +66,7 @@ public static partial class TownBuilder
         Door(ctx, x0, z0, x1, z1, front, 1.2f, 2.2f);
         // A chimney on one end of the ridge.
         ctx.Batch.Box(p.Facades[1], new Vector3(x0 + 1.2f, Eaves + 1.5f, cz - 0.4f), new Vector3(x0 + 2f, Eaves + 4f, cz + 0.4f));
-        Solid(ctx, "House", TownPlaces.BuildingTag, new Vector3(x0, 0f, z0), new Vector3(x1, Eaves + 3.2f, z1));
+        Solid(ctx, "House", Tags.Building, new Vector3(x0, 0f, z0), new Vector3(x1, Eaves + 3.2f, z1));
     }
 
     private static void BuildCentre(TownContext ctx)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Core;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
@@ -108,7 +109,7 @@ public static partial class TownBuilder
         {
             float angle = (i + 0.5f) * step;
             var o = ctx.Scene.Create("Edge Wall", ctx.Solids);
-            o.Tag = TownPlaces.BuildingTag;
+            o.Tag = Tags.Building;
             o.Transform.SetPositionAndRotation(
                 LandCentre + new Vector3(MathF.Cos(angle) * radius, (EdgeWallHeight - 0.5f) * 0.5f, MathF.Sin(angle) * radius),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle));
@@ -217,7 +218,7 @@ public static partial class TownBuilder
         }
 
         var o = ctx.Scene.Create("Bank", ctx.Solids);
-        o.Tag = TownPlaces.GroundTag;
+        o.Tag = Tags.Ground;
         o.AddComponent<MeshCollider>().SetMesh(vertices, indices);
     }
 
@@ -240,6 +241,6 @@ public static partial class TownBuilder
             ctx.Batch.Box((s & 1) == 0 ? p.Red : p.Trim, new Vector3(x - 0.05f, 0.7f, z0), new Vector3(x + 0.05f, 1.15f, z0 + w));
         }
 
-        Solid(ctx, "Road End", TownPlaces.BuildingTag, new Vector3(x - 0.15f, 0f, -Half), new Vector3(x + 0.15f, 1.2f, Half));
+        Solid(ctx, "Road End", Tags.Building, new Vector3(x - 0.15f, 0f, -Half), new Vector3(x + 0.15f, 1.2f, Half));
     }
 }

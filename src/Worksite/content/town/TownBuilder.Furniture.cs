@@ -41,7 +41,7 @@ public static partial class TownBuilder
         var parking = new Material(Color.White, Texture.Sign("Parking", "P", new Color(0.1f, 0.3f, 0.75f), Color.White, 128, 128)) { Name = "Sign Parking" };
         foreach (var lot in Lots)
         {
-            if (!lot.Name.StartsWith(TownPlaces.BayPrefix, StringComparison.Ordinal))
+            if (!TownPlaces.IsBay(lot.Name))
             {
                 continue;
             }

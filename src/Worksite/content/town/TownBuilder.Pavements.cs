@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Core;
 
 namespace Worksite.Content.Town;
 
@@ -92,6 +93,6 @@ public static partial class TownBuilder
             ctx.Batch.Box(p.Kerb, new Vector3(x1 - K, 0f, z0), new Vector3(x1, top + 0.01f, z1), castShadows: false);
         }
 
-        Solid(ctx, "Pavement", TownPlaces.PavementTag, new Vector3(x0, -0.5f, z0), new Vector3(x1, top, z1));
+        Solid(ctx, "Pavement", Tags.Pavement, new Vector3(x0, -0.5f, z0), new Vector3(x1, top, z1));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Core;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 
@@ -12,7 +13,7 @@ public static partial class TownBuilder
         var b = ctx.Batch;
         // Island with pumps under a canopy held up by two pillars on the island, clear of the lane.
         b.Box(p.Concrete, new Vector3(39f, 0f, 12.5f), new Vector3(55f, 0.2f, 14.5f));
-        Solid(ctx, "Pump Island", TownPlaces.BuildingTag, new Vector3(39f, 0f, 12.5f), new Vector3(55f, 0.2f, 14.5f));
+        Solid(ctx, "Pump Island", Tags.Building, new Vector3(39f, 0f, 12.5f), new Vector3(55f, 0.2f, 14.5f));
         foreach (float x in (ReadOnlySpan<float>)[43f, 47f, 51f])
         {
             b.Box(p.Red, new Vector3(x - 0.45f, 0.2f, 13.2f), new Vector3(x + 0.45f, 1.9f, 13.8f));
@@ -20,7 +21,7 @@ public static partial class TownBuilder
             b.Box(p.Steel, new Vector3(x - 0.5f, 1.9f, 13.15f), new Vector3(x + 0.5f, 2.05f, 13.85f));
         }
 
-        Solid(ctx, "Pumps", TownPlaces.BuildingTag, new Vector3(42.5f, 0.2f, 13.2f), new Vector3(51.5f, 2.05f, 13.8f));
+        Solid(ctx, "Pumps", Tags.Building, new Vector3(42.5f, 0.2f, 13.2f), new Vector3(51.5f, 2.05f, 13.8f));
         foreach (float x in (ReadOnlySpan<float>)[40f, 54f])
         {
             b.Add(p.Steel, Shapes.Cylinder(0.3f, 5f, 8), At(new Vector3(x, 2.7f, 13.5f), Vector3.One));
@@ -42,7 +43,7 @@ public static partial class TownBuilder
 
         // Vehicles stopping at the pumps enter this volume.
         var fuel = ctx.Scene.Create("Fuel Pumps", ctx.Solids);
-        fuel.Tag = TownPlaces.FuelTag;
+        fuel.Tag = Tags.Fuel;
         fuel.Transform.Position = new Vector3(47f, 1.5f, 9f);
         var trigger = fuel.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(14f, 3f, 6f);
@@ -66,7 +67,7 @@ public static partial class TownBuilder
 
         // Foundations with starter bars, sand piles, a site hut and cones by the gate.
         b.Box(p.Concrete, new Vector3(12f, 0f, 100f), new Vector3(24f, 0.5f, 114f));
-        Solid(ctx, "Foundation", TownPlaces.BuildingTag, new Vector3(12f, 0f, 100f), new Vector3(24f, 0.5f, 114f));
+        Solid(ctx, "Foundation", Tags.Building, new Vector3(12f, 0f, 100f), new Vector3(24f, 0.5f, 114f));
         for (float x = 12.5f; x < 24f; x += 2.75f)
         {
             foreach (float z in (ReadOnlySpan<float>)[100.5f, 113.5f])
@@ -85,7 +86,7 @@ public static partial class TownBuilder
         b.Box(p.Trim, new Vector3(26.9f, 2.7f, 99.9f), new Vector3(33.1f, 2.85f, 106.1f));
         b.Box(ctx.Palette.Office, new Vector3(26.95f, 1.1f, 101f), new Vector3(27f, 2.1f, 103f));
         Door(ctx, 27f, 100f, 33f, 106f, -Vector3.UnitZ, 1f, 2.1f);
-        Solid(ctx, "Site Hut", TownPlaces.BuildingTag, new Vector3(27f, 0f, 100f), new Vector3(33f, 2.85f, 106f));
+        Solid(ctx, "Site Hut", Tags.Building, new Vector3(27f, 0f, 100f), new Vector3(33f, 2.85f, 106f));
         foreach (float x in (ReadOnlySpan<float>)[13f, 29f])
         {
             Cone(ctx, new Vector3(x, 0f, 79f));
@@ -99,7 +100,7 @@ public static partial class TownBuilder
         var b = ctx.Batch;
         const float X0 = 38f, X1 = 62f, Z0 = 80f, Z1 = 132f;
         b.Flat(p.Gravel, X0, Z0, X1, Z1, -0.02f);
-        Solid(ctx, "Yard Floor", TownPlaces.RoadTag, new Vector3(X0, -0.5f, Z0), new Vector3(X1, -0.01f, Z1));
+        Solid(ctx, "Yard Floor", Tags.Road, new Vector3(X0, -0.5f, Z0), new Vector3(X1, -0.01f, Z1));
         WireFence(ctx, X0, Z0, X1, Z0);
         WireFence(ctx, X0, Z1, X1, Z1);
         WireFence(ctx, X0, Z0, X0, Z1);
@@ -127,7 +128,7 @@ public static partial class TownBuilder
         var max = new Vector3(MathF.Max(x0, x1) + T, H, MathF.Max(z0, z1) + T);
         ctx.Batch.Box(material, min, max);
         ctx.Batch.Box(ctx.Palette.Trim, min + new Vector3(-0.02f, H - 0.2f, -0.02f), max + new Vector3(0.02f, 0.05f, 0.02f));
-        Solid(ctx, "Hoarding", TownPlaces.BuildingTag, min, max);
+        Solid(ctx, "Hoarding", Tags.Building, min, max);
     }
 
     private static void WireFence(TownContext ctx, float x0, float z0, float x1, float z1)
@@ -150,6 +151,6 @@ public static partial class TownBuilder
             ctx.Batch.Box(ctx.Palette.Fence, lo + new Vector3(0f, y - 0.04f, 0f), hi + new Vector3(0f, y + 0.04f, 0f));
         }
 
-        Solid(ctx, "Fence", TownPlaces.BuildingTag, lo - new Vector3(0.05f, 0f, 0.05f), hi + new Vector3(0.05f, H, 0.05f));
+        Solid(ctx, "Fence", Tags.Building, lo - new Vector3(0.05f, 0f, 0.05f), hi + new Vector3(0.05f, H, 0.05f));
     }
 }

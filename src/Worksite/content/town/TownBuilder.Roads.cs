@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Core;
 
 namespace Worksite.Content.Town;
 
@@ -9,7 +10,7 @@ public static partial class TownBuilder
     private static void BuildGround(TownContext ctx)
     {
         // One box for the whole countryside, its top just under the road so roads win every ray.
-        Solid(ctx, "Ground", TownPlaces.GroundTag, new Vector3(-1500f, -2f, -1500f), new Vector3(1500f, -0.05f, 1500f));
+        Solid(ctx, "Ground", Tags.Ground, new Vector3(-1500f, -2f, -1500f), new Vector3(1500f, -0.05f, 1500f));
         ctx.Batch.Flat(ctx.Palette.Grass, -1400f, -1400f, 1400f, 1400f, -0.05f);
     }
 
@@ -24,13 +25,13 @@ public static partial class TownBuilder
         {
             float x0 = z == 0f ? -TownPlan.AvenueHalfLength : west, x1 = z == 0f ? TownPlan.AvenueHalfLength : east;
             b.Flat(p.Asphalt, x0, z - h, x1, z + h, 0f);
-            Solid(ctx, "Road", TownPlaces.RoadTag, new Vector3(x0, -0.5f, z - h), new Vector3(x1, 0f, z + h));
+            Solid(ctx, "Road", Tags.Road, new Vector3(x0, -0.5f, z - h), new Vector3(x1, 0f, z + h));
         }
 
         foreach (float x in TownPlan.GridX)
         {
             b.Flat(p.Asphalt, x - h, south, x + h, north, 0f);
-            Solid(ctx, "Road", TownPlaces.RoadTag, new Vector3(x - h, -0.5f, south), new Vector3(x + h, 0f, north));
+            Solid(ctx, "Road", Tags.Road, new Vector3(x - h, -0.5f, south), new Vector3(x + h, 0f, north));
         }
 
         foreach (var (a, c) in TownPlan.Edges)
@@ -54,7 +55,7 @@ public static partial class TownBuilder
         foreach (var corner in Corners)
         {
             ctx.Batch.Flat(p.Asphalt, corner.X0, corner.Z0, corner.X1, corner.Z1, 0.002f);
-            Solid(ctx, "Corner", TownPlaces.RoadTag, new Vector3(corner.X0, -0.5f, corner.Z0), new Vector3(corner.X1, 0f, corner.Z1));
+            Solid(ctx, "Corner", Tags.Road, new Vector3(corner.X0, -0.5f, corner.Z0), new Vector3(corner.X1, 0f, corner.Z1));
         }
     }
 
@@ -116,10 +117,10 @@ public static partial class TownBuilder
     private static void BuildLotSurface(TownContext ctx, TownLot lot)
     {
         var p = ctx.Palette;
-        bool bay = lot.Name.StartsWith(TownPlaces.BayPrefix, StringComparison.Ordinal);
+        bool bay = TownPlaces.IsBay(lot.Name);
         var surface = bay ? p.Asphalt : lot.Name == TownPlaces.FuelStation ? p.Concrete : p.Gravel;
         ctx.Batch.Flat(surface, lot.X0, lot.Z0, lot.X1, lot.Z1, 0.004f);
-        Solid(ctx, lot.Name, TownPlaces.RoadTag, new Vector3(lot.X0, -0.5f, lot.Z0), new Vector3(lot.X1, 0f, lot.Z1));
+        Solid(ctx, lot.Name, Tags.Road, new Vector3(lot.X0, -0.5f, lot.Z0), new Vector3(lot.X1, 0f, lot.Z1));
         if (bay)
         {
             // A painted frame with a yellow box marks the parking place.

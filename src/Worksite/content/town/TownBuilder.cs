@@ -1,4 +1,6 @@
+using System.Collections.Immutable;
 using System.Numerics;
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
@@ -17,7 +19,7 @@ public static partial class TownBuilder
     private const float CornerSize = 5f;
 
     /// <summary>Bays, forecourt and gate pads: drivable, and kept free of pavement, fences and buildings.</summary>
-    public static readonly TownLot[] Lots =
+    public static readonly ImmutableArray<TownLot> Lots =
     [
         new(TownPlaces.BayMarket, -49f, 5f, -21f, 11f, 270f),
         new(TownPlaces.BayOffice, 5f, 33f, 11f, 61f, 0f),
@@ -35,7 +37,7 @@ public static partial class TownBuilder
     /// The corners of every junction: asphalt where a pavement corner would be, so that a truck's
     /// inside wheels keep to the road through a turn.
     /// </summary>
-    public static readonly TownLot[] Corners = MakeCorners();
+    public static readonly ImmutableArray<TownLot> Corners = MakeCorners();
 
     /// <summary>
     /// Builds the town under a "Town" root in <paramref name="scene"/> (call once, while the scene
@@ -98,7 +100,7 @@ public static partial class TownBuilder
     private static void Post(TownContext ctx, string name, Vector3 foot, float radius, float height)
     {
         var o = ctx.Scene.Create(name, ctx.Solids);
-        o.Tag = TownPlaces.BuildingTag;
+        o.Tag = Tags.Building;
         o.Transform.Position = foot + new Vector3(0f, height * 0.5f, 0f);
         var c = o.AddComponent<CylinderCollider>();
         c.Radius = radius;
@@ -129,7 +131,7 @@ public static partial class TownBuilder
         return false;
     }
 
-    private static TownLot[] MakeCorners()
+    private static ImmutableArray<TownLot> MakeCorners()
     {
         const float Near = TownPlan.RoadHalfWidth, Far = TownPlan.RoadHalfWidth + CornerSize;
         var corners = new List<TownLot>();

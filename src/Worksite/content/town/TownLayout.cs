@@ -19,7 +19,7 @@ public sealed class TownLayout
         var names = new List<string>(places.Keys);
         names.Sort(StringComparer.Ordinal);
         PlaceNames = names;
-        var bays = names.FindAll(n => n.StartsWith(TownPlaces.BayPrefix, StringComparison.Ordinal));
+        var bays = names.FindAll(TownPlaces.IsBay);
         BayNames = bays;
     }
 

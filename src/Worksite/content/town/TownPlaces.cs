@@ -17,10 +17,6 @@ public static class TownPlaces
     public const string BaySchool = "Bay.School";
     public const string BayStation = "Bay.Station";
 
-    /// <summary>Tag of every collider a vehicle may drive on: roads, bays, forecourt and gravel pads.</summary>
-    public const string RoadTag = "Road";
-    public const string PavementTag = "Pavement";
-    public const string GroundTag = "Ground";
-    public const string BuildingTag = "Building";
-    public const string FuelTag = "Fuel";
+    /// <summary>True for a parking bay beside a road ("Bay.Market", ...).</summary>
+    public static bool IsBay(string placeName) => placeName.StartsWith(BayPrefix, StringComparison.Ordinal);
 }

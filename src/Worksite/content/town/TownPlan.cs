@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Worksite.Content.Town;
@@ -30,10 +31,10 @@ public static class TownPlan
     public const float AvenueHalfLength = 260f;
 
     /// <summary>Centre lines of the north-south roads.</summary>
-    public static readonly float[] GridX = [-70f, 0f, 70f];
+    public static readonly ImmutableArray<float> GridX = [-70f, 0f, 70f];
 
     /// <summary>Centre lines of the east-west roads.</summary>
-    public static readonly float[] GridZ = [0f, 70f, 140f];
+    public static readonly ImmutableArray<float> GridZ = [0f, 70f, 140f];
 
     public static int NodeCount => GridX.Length * GridZ.Length;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Worksite.Content.Play;
+using Worksite.Core;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
+using Worksite.Vehicle;
 
 namespace Worksite.Content.Ui;
 
@@ -19,7 +21,7 @@ public sealed partial class DriveControls
     private static SceneObject BuildPedals(Scene scene, PlayRig rig)
     {
         var panel = scene.Create("Pedals", rig.Canvas.Transform);
-        panel.Layer = RenderLayers.Controls;
+        panel.Layer = GameLayers.Controls;
         panel.Transform.LocalPosition = new Vector3(0f, 0f, Depth);
         var r = panel.AddComponent<MeshRenderer>();
         r.Mesh = Shapes.Box(new Vector3(PanelSize, 1f));
@@ -43,13 +45,13 @@ public sealed partial class DriveControls
         return panel;
     }
 
-    /// <summary>A pedal: rubber frame, metal plate with tread ridges and a coloured strip. Released scale 1.2.</summary>
+    /// <summary>A pedal: rubber frame, metal plate with tread ridges and a coloured strip, at the drive model's released scale.</summary>
     private static SceneObject Pedal(Scene scene, Transform panel, string name, Vector2 at, Vector2 size, Color accent)
     {
         var pedal = scene.Create(name, panel);
-        pedal.Layer = RenderLayers.Controls;
+        pedal.Layer = GameLayers.Controls;
         pedal.Transform.LocalPosition = new Vector3(at, -0.1f);
-        pedal.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
+        pedal.Transform.LocalScale = PlayerCar6.ReleasedScale;
         AddPickBox(pedal, size);
         Piece(scene, "Shadow", pedal.Transform, Box, new Color(0f, 0f, 0f, 0.35f), new Vector3(3f, -4f, 0.05f), new Vector3(size.X, size.Y, 0.5f));
         Piece(scene, "Frame", pedal.Transform, Box, Rubber, new Vector3(0f, 0f, -0.05f), new Vector3(size.X, size.Y, 0.5f));
@@ -68,7 +70,7 @@ public sealed partial class DriveControls
     private static void PedalLabel(Scene scene, Transform panel, string name, SceneObject pedal, string text)
     {
         var box = pedal.GetComponent<Engine.Physics.BoxCollider>()!;
-        var at = new Vector2(pedal.Transform.LocalPosition.X, pedal.Transform.LocalPosition.Y + (((box.Size.Y * 0.5f) - 9f) * 1.2f));
+        var at = new Vector2(pedal.Transform.LocalPosition.X, pedal.Transform.LocalPosition.Y + (((box.Size.Y * 0.5f) - 9f) * PlayerCar6.ReleasedScale.Y));
         OverlayBuilder.Label(scene, name + " Label", panel, at, text, 15f, OverlayStyle.Text, TextAlignment.Center, -0.6f);
     }
 
@@ -76,13 +78,13 @@ public sealed partial class DriveControls
     private static void Lever(Scene scene, Transform panel, Vector2 at)
     {
         var lever = scene.Create("Gear Lever", panel);
-        lever.Layer = RenderLayers.Controls;
+        lever.Layer = GameLayers.Controls;
         lever.Transform.LocalPosition = new Vector3(at, -0.1f);
         AddPickBox(lever, new Vector2(90f, 170f));
         Bind(lever, Key.R, KeyBindingMode.Tap);
 
         var knob = scene.Create("Knob", lever.Transform);
-        knob.Layer = RenderLayers.Controls;
+        knob.Layer = GameLayers.Controls;
         knob.Transform.LocalPosition = new Vector3(0f, 46f, -0.3f);
         DiscPiece(scene, "Knob Ring", knob.Transform, new Color(0.05f, 0.05f, 0.06f), new Vector3(0f, 0f, 0.1f), 46f);
         DiscPiece(scene, "Knob Ball", knob.Transform, Chrome, Vector3.Zero, 38f);
@@ -105,7 +107,7 @@ public sealed partial class DriveControls
     private static void Horn(Scene scene, Transform panel, Vector2 at)
     {
         var horn = scene.Create("Horn", panel);
-        horn.Layer = RenderLayers.Controls;
+        horn.Layer = GameLayers.Controls;
         horn.Transform.LocalPosition = new Vector3(at, -0.1f);
         AddPickBox(horn, new Vector2(72f, 72f));
         Bind(horn, Key.H, KeyBindingMode.Hold);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Content.Play;
 using Worksite.Controls;
+using Worksite.Core;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
@@ -20,7 +21,7 @@ public sealed partial class DriveControls
     private static SteerWheel6 BuildWheel(Scene scene, PlayRig rig)
     {
         var root = scene.Create("Steer Wheel", rig.Canvas.Transform);
-        root.Layer = RenderLayers.Controls;
+        root.Layer = GameLayers.Controls;
         root.Transform.LocalPosition = new Vector3(0f, 0f, Depth);
         // The root's drawing is only the footprint that anchoring measures; the touch area is a bit larger than the rim.
         var footprint = root.AddComponent<MeshRenderer>();
@@ -31,7 +32,7 @@ public sealed partial class DriveControls
 
         DiscPiece(scene, "Shadow", root.Transform, new Color(0f, 0f, 0f, 0.28f), new Vector3(4f, -6f, 0.3f), 2f * (WheelRadius + 14f));
         var graphic = scene.Create("Wheel", root.Transform);
-        graphic.Layer = RenderLayers.Controls;
+        graphic.Layer = GameLayers.Controls;
         graphic.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
         float segment = (2f * MathF.PI * WheelRadius / RimSegments) + 3f;
         for (int i = 0; i < RimSegments; i++)

@@ -2,12 +2,14 @@ using System.Numerics;
 using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Controls;
+using Worksite.Core;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
+using Worksite.Sounds;
 
 namespace Worksite.Content.Ui;
 
@@ -84,7 +86,7 @@ public sealed partial class DriveControls
     private static SceneObject Piece(Scene scene, string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 size, float roll = 0f)
     {
         var o = ScenePieces.Mesh(scene, name, parent, mesh, new Material(color) { Unlit = true }, position, size, new Vector3(0f, 0f, roll));
-        o.Layer = RenderLayers.Controls;
+        o.Layer = GameLayers.Controls;
         o.GetComponent<MeshRenderer>()!.CastShadows = false;
         return o;
     }
@@ -93,7 +95,7 @@ public sealed partial class DriveControls
     private static SceneObject DiscPiece(Scene scene, string name, Transform parent, Color color, Vector3 position, float diameter, float thickness = 1f)
     {
         var o = ScenePieces.Mesh(scene, name, parent, Disc, new Material(color) { Unlit = true }, position, new Vector3(diameter, thickness, diameter), new Vector3(90f, 0f, 0f));
-        o.Layer = RenderLayers.Controls;
+        o.Layer = GameLayers.Controls;
         o.GetComponent<MeshRenderer>()!.CastShadows = false;
         return o;
     }
@@ -117,7 +119,7 @@ public sealed partial class DriveControls
     private static AudioSource HornSource(SceneObject o)
     {
         var s = o.AddComponent<AudioSource>();
-        s.Clip = AudioClips.Library.Horn;
+        s.Clip = GameSounds.Library.Horn;
         s.Loop = true;
         return s;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.Pieces;
+using Worksite.Core;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
@@ -21,7 +22,7 @@ public static class OverlayBuilder
     public static SceneObject Panel(Scene scene, string name, Transform parent, Vector2 position, Vector2 size, Color color, float depth = OverlayStyle.MenuDepth)
     {
         var o = ScenePieces.Mesh(scene, name, parent, Quad, new Material(color) { Unlit = true }, new Vector3(position, depth), new Vector3(size.X, size.Y, 1f));
-        o.Layer = RenderLayers.Controls;
+        o.Layer = GameLayers.Controls;
         return o;
     }
 
@@ -57,7 +58,7 @@ public static class OverlayBuilder
     public static SceneObject Label(Scene scene, string name, Transform parent, Vector2 position, string text, float size, Color color, TextAlignment alignment = TextAlignment.Center, float depth = OverlayStyle.MenuTextDepth)
     {
         var o = scene.Create(name, parent);
-        o.Layer = RenderLayers.Controls;
+        o.Layer = GameLayers.Controls;
         o.Transform.LocalPosition = new Vector3(position, depth);
         var label = o.AddComponent<TextLabel>();
         label.Text = text;

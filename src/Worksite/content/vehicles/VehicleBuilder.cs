@@ -3,11 +3,13 @@ using Worksite.Cameras;
 using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
+using Worksite.Core;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
+using Worksite.Sounds;
 using Worksite.Vehicle;
 
 namespace Worksite.Content.Vehicles;
@@ -20,14 +22,12 @@ namespace Worksite.Content.Vehicles;
 /// </summary>
 public static partial class VehicleBuilder
 {
-    /// <summary>Tag of the two colliders a parking place counts.</summary>
-    public const string ParkingTag = "Parking";
-
     private static readonly Mesh Box = Shapes.UnitBox;
 
     /// <summary>Shared wiring of every vehicle: body, wheels, lights, sounds, smoke and controls.</summary>
     private static PlayerCar6 Assemble(Scene scene, PlayRig rig, DriveControls controls, MainCamera6? camera, string name, Vector3 position, float headingDegrees, VehicleChassis c)
     {
+        var paint = new VehiclePalette();
         var root = scene.Create(name);
         root.Transform.SetPositionAndRotation(position, Euler.ToQuaternion(0f, headingDegrees, 0f));
         var body = scene.Create("Body", root.Transform);
@@ -63,14 +63,12 @@ public static partial class VehicleBuilder
                 Damper = c.Damper,
                 Mass = c.WheelMass,
             });
-            VisibleWheel(scene, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f);
+            VisibleWheel(scene, paint, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f);
         }
 
-        // The steering control reads its factor from the first steered wheel's tag and the direction from the second's.
-        colliderWheels[0].SceneObject.Tag = c.MaxSteerDegrees.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        colliderWheels[1].SceneObject.Tag = "1";
+        WheelTag.Write(colliderWheels[0], colliderWheels[1], c.MaxSteerDegrees, WheelTag.Forward);
 
-        c.BuildBody(scene, body.Transform, cabin.Transform, simple.Transform, lights.Transform);
+        c.BuildBody(scene, paint, body.Transform, cabin.Transform, simple.Transform, lights.Transform);
 
         var exhaust = scene.Create("Exhaust", root.Transform);
         exhaust.Transform.LocalPosition = c.ExhaustPosition;
@@ -88,10 +86,10 @@ public static partial class VehicleBuilder
         smoke.CollisionMask = 0;
 
         var sounds = scene.Create("Sounds", root.Transform);
-        var engine = Source(sounds, AudioClips.Library.EngineLoop, loop: true, volume: 0.7f);
-        var throttle = Source(sounds, AudioClips.Library.Throttle, loop: true, volume: 0f);
-        var crash = Source(sounds, AudioClips.Library.Crash, loop: false, volume: 1f);
-        var alarm = Source(sounds, AudioClips.Library.ReverseAlarm, loop: true, volume: 0.8f);
+        var engine = Source(sounds, GameSounds.Library.EngineLoop, loop: true, volume: 0.7f);
+        var throttle = Source(sounds, GameSounds.Library.Throttle, loop: true, volume: 0f);
+        var crash = Source(sounds, GameSounds.Library.Crash, loop: false, volume: 1f);
+        var alarm = Source(sounds, GameSounds.Library.ReverseAlarm, loop: true, volume: 0.8f);
 
         var car = root.AddComponent<PlayerCar6>();
         car.MainCamScript = camera;
@@ -102,8 +100,8 @@ public static partial class VehicleBuilder
         car.Smoke = smoke;
         car.VeichleSound = engine;
         car.CollisionSound = crash;
-        car.FwdSound = AudioClips.Library.EngineLoop;
-        car.EngineStartSound = AudioClips.Library.EngineStart;
+        car.FwdSound = GameSounds.Library.EngineLoop;
+        car.EngineStartSound = GameSounds.Library.EngineStart;
         car.RevAlarm = alarm;
         car.CarVolumeWithPedal = throttle;
         car.EngineTorque = c.EngineTorque;
@@ -117,7 +115,7 @@ public static partial class VehicleBuilder
         // Parked until a task hands the vehicle over: the brakes hold it where the level put it.
         for (int i = 0; i < colliderWheels.Length; i++)
         {
-            colliderWheels[i].BrakeTorque = 10000f;
+            colliderWheels[i].BrakeTorque = PlayerCar6.ParkedBrakeTorque;
         }
 
         return car;
@@ -126,7 +124,7 @@ public static partial class VehicleBuilder
     private static void Parking(Scene scene, Transform root, string name, Vector3 at, float width)
     {
         var o = scene.Create(name, root);
-        o.Tag = ParkingTag;
+        o.Tag = Tags.Parking;
         o.Transform.LocalPosition = at;
         o.AddComponent<BoxCollider>().Size = new Vector3(width * 0.5f, 0.4f, 0.4f);
     }

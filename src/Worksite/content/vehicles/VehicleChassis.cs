@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
@@ -40,7 +41,7 @@ public sealed class VehicleChassis
 
     public float Damper { get; init; } = 3000f;
 
-    public int MaxSteerDegrees { get; init; } = 35;
+    public int MaxSteerDegrees { get; init; } = WheelTag.DefaultMaxSteerDegrees;
 
     public float EngineTorque { get; init; } = 100f;
 
@@ -59,6 +60,6 @@ public sealed class VehicleChassis
     /// <summary>Which way the smoke leaves the pipe (the emitter sprays along its forward axis).</summary>
     public Vector3 ExhaustEuler { get; init; } = new(-80f, 0f, 0f);
 
-    /// <summary>Draws the body, the detailed cabin, the simple cabin and the lights (0 head, 1 brake, 2 reverse, 3 spare) under the given groups.</summary>
-    public Action<Scene, Transform, Transform, Transform, Transform> BuildBody { get; init; } = static (_, _, _, _, _) => { };
+    /// <summary>Draws the body, the detailed cabin, the simple cabin and the lights (0 head, 1 brake, 2 reverse, 3 markers) under the given groups, in the vehicle's own materials.</summary>
+    public Action<Scene, VehiclePalette, Transform, Transform, Transform, Transform> BuildBody { get; init; } = static (_, _, _, _, _, _) => { };
 }

@@ -1,17 +1,20 @@
-namespace Worksite.Engine.Audio;
+using Worksite.Engine.Audio;
+
+namespace Worksite.Sounds;
 
 /// <summary>
-/// The game's sounds, synthesised once when first asked for (start-up) and shared by every scene.
-/// Looping clips hold a whole number of cycles so that they repeat without a click.
+/// The game's sounds, synthesised once when first asked for (start-up) and shared by every scene
+/// and every host: a clip's samples cannot be changed once made, so sharing them is safe across
+/// hosts and test threads. Looping clips hold a whole number of cycles so that they repeat without a click.
 /// </summary>
-public sealed class AudioClips
+public sealed class GameSounds
 {
-    private static readonly Lazy<AudioClips> Shared = new(() => new AudioClips());
+    private static readonly Lazy<GameSounds> Shared = new(() => new GameSounds());
 
     /// <summary>How long the engine takes to start, cranking included.</summary>
     public const float EngineStartSeconds = 1.2f;
 
-    private AudioClips()
+    private GameSounds()
     {
         // An idling diesel: firing pulses at 25 Hz with harmonics, exactly one second long.
         EngineLoop = new AudioClip("EngineLoop", AudioSynth.Render(1f, t =>
@@ -60,7 +63,7 @@ public sealed class AudioClips
     }
 
     /// <summary>The one shared library.</summary>
-    public static AudioClips Library => Shared.Value;
+    public static GameSounds Library => Shared.Value;
 
     /// <summary>The engine starting, played once before the hum takes over.</summary>
     public AudioClip EngineStart { get; }

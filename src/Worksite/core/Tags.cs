@@ -1,0 +1,36 @@
+namespace Worksite.Core;
+
+/// <summary>
+/// Every scene-object tag the game writes or reads, so that no tag string is typed twice. Tags made or
+/// tested by their start are read through the methods below.
+/// </summary>
+public static class Tags
+{
+    /// <summary>The two colliders of a vehicle that a completion trigger counts.</summary>
+    public const string Parking = "Parking";
+
+    /// <summary>A drive task's point.</summary>
+    public const string DriveTask = "CarTask";
+
+    /// <summary>Colliding with these makes no crash sound.</summary>
+    public const string Deform = "Deform";
+    public const string Cargo = "Cargo";
+
+    /// <summary>Every collider a vehicle may drive on: roads, bays, forecourt and gravel pads.</summary>
+    public const string Road = "Road";
+    public const string Pavement = "Pavement";
+    public const string Ground = "Ground";
+    public const string Building = "Building";
+
+    /// <summary>A fuel pump's trigger volume.</summary>
+    public const string Fuel = "Fuel";
+
+    /// <summary>How a completion trigger knows its task point is a drive task: the tag's start.</summary>
+    private const string DriveTaskPrefix = "Car";
+
+    /// <summary>True for a drive task point's tag (case-sensitive prefix test).</summary>
+    public static bool IsDriveTask(string? tag) => tag is not null && tag.StartsWith(DriveTaskPrefix, StringComparison.Ordinal);
+
+    /// <summary>True when hitting an object with this tag should make no crash sound.</summary>
+    public static bool IsSilentOnCollision(string? tag) => tag is Deform or Cargo;
+}
