@@ -101,12 +101,15 @@ internal static class TyreModel
             }
         }
 
-        // The governed wheel keeps its slip at the limit, the motor giving only what that takes.
+        // The governed wheel keeps its slip at the limit, and the tyre gets no more than the motor
+        // has left once it has brought the wheel up to that spin.
         float governed = Govern(spin, omega, motor, vLong, r, s.DriveSlipLimit);
         if (governed != omega)
         {
             omega = governed;
             force = patch.Force((governed * r) - vLong, 0f, 0f, held: true);
+            float left = (motor - (MathF.Sign(motor) * brake) - (inertia * (governed - spin) / dt)) / r;
+            force.X = motor > 0f ? MathF.Min(force.X, MathF.Max(left, 0f)) : MathF.Max(force.X, MathF.Min(left, 0f));
         }
 
         s.AngularVelocity = float.IsFinite(omega) ? omega : 0f;

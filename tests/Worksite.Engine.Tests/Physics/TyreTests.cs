@@ -264,16 +264,19 @@ public class TyreTests(ITestOutputHelper output)
         Assert.True(maxSlip <= 1.001f);
     }
 
-    // Drive slip limit and peak grip. Full torque beyond the tyres' grip spins the wheels: with a
-    // limit the motor eases off there and the truck pulls away at the curve's grip for that slip
-    // (near the peak at 0.15); with none the wheels spin far past the ground and it pulls at the
-    // sliding grip. A wheel lifted off the ground spins up to the limit past the truck's speed.
+    // Drive slip limit, peak grip and motor torque per wheel. Torque beyond the tyres' grip spins
+    // the wheels: with a limit the motor eases off there and the truck pulls away at the curve's
+    // grip for that slip (near the peak at 0.15); with none the wheels spin far past the ground and
+    // it pulls at the sliding grip. Below the grip it pulls at the motor's own 4 T / r, and the
+    // tyres never push harder than the motors do. A wheel lifted off the ground spins up to the
+    // limit past the truck's speed.
     [Theory]
-    [InlineData(0.15f, 0.3f)]
-    [InlineData(0.4f, 0.3f)]
-    [InlineData(float.PositiveInfinity, 0.3f)]
-    [InlineData(0.15f, 1.1f)]
-    public void Full_throttle_spins_a_wheel_no_further_past_the_ground_than_the_drive_slip_limit(float limit, float friction)
+    [InlineData(0.15f, 0.3f, 6000f)]
+    [InlineData(0.4f, 0.3f, 6000f)]
+    [InlineData(float.PositiveInfinity, 0.3f, 6000f)]
+    [InlineData(0.15f, 1.1f, 6000f)]
+    [InlineData(0.15f, 1.1f, 1500f)]
+    public void Full_throttle_spins_a_wheel_no_further_past_the_ground_than_the_drive_slip_limit(float limit, float friction, float motor)
     {
         PhysicsBody truck = null!;
         using var t = HeadlessRun.Of(s =>
@@ -288,20 +291,25 @@ public class TyreTests(ITestOutputHelper output)
         }
 
         Rigs.RunSteps(t, StepsPerSecond);
-        SetWheels(truck, motor: 6000f);
+        SetWheels(truck, motor: motor);
         float mostSlip = 0f;
+        float hardestPush = 0f;
         for (int i = 0; i < 2 * StepsPerSecond; i++)
         {
             Rigs.RunSteps(t, 1);
             mostSlip = MathF.Max(mostSlip, truck.Wheels.Max(w => w.SlipRatio));
+            var ahead = Vector3.Normalize(truck.Transform.Forward with { Y = 0f });
+            hardestPush = MathF.Max(hardestPush, truck.Wheels.Sum(w => Vector3.Dot(w.StepForce, ahead)));
         }
 
         // Pulling away, the tyres give the grip of their curve at the slip they are held to.
         float speed = ForwardSpeed(truck);
-        float grip = friction * new TyreCurve(friction, friction * 0.7f, 0.1f, 8f).Grip(limit / 0.1f);
-        float expected = (grip - TyreModel.RollingResistance) * G * 2f;
-        output.WriteLine($"limit {limit}, grip {friction}: most slip {mostSlip:F3}, speed after 2 s {speed:F2} m/s (the curve at that slip gives {expected:F2})");
+        float grip = friction * new TyreCurve(friction, friction * 0.7f, 0.1f, 8f).Grip(limit / 0.1f) * G;
+        float motors = 4f * motor / 0.5f;
+        float expected = (MathF.Min(grip, motors / Rigs.TruckMass) - (TyreModel.RollingResistance * G)) * 2f;
+        output.WriteLine($"limit {limit}, grip {friction}, motor {motor}: most slip {mostSlip:F3}, hardest push {hardestPush:F0} N of the motors' {motors:F0}, speed after 2 s {speed:F2} m/s (expected {expected:F2})");
         Assert.InRange(speed, expected * 0.97f, expected * 1.12f);
+        Assert.True(hardestPush <= motors + 1f, "the tyres pushed harder than the motors");
         if (float.IsFinite(limit))
         {
             Assert.True(mostSlip <= limit + 0.01f, $"slip reached {mostSlip:F3}");
@@ -323,7 +331,7 @@ public class TyreTests(ITestOutputHelper output)
         }
 
         truck.Velocity = truck.Transform.Forward * 5f;
-        SetWheels(truck, motor: 6000f);
+        SetWheels(truck, motor: motor);
         Rigs.RunSteps(air, StepsPerSecond);
         float surface = truck.Wheels[2].Rpm * MathF.PI / 30f * 0.5f;
         output.WriteLine($"in the air at {ForwardSpeed(truck):F2} m/s: wheel surface {surface:F2} m/s");
