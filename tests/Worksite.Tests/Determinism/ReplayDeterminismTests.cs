@@ -22,24 +22,12 @@ public sealed class ReplayDeterminismTests
     }
 
     [Fact]
-    public void Two_hosts_driving_at_once_on_two_threads_agree_with_each_other_and_with_one_driven_alone()
+    public async Task Two_hosts_driving_at_once_on_two_threads_agree_with_each_other_and_with_one_driven_alone()
     {
-        // Level2 has two vehicles: the driven car rams the parked truck, so two bodies meet.
+        // Level2 has two vehicles, so the scene holds two bodies; each host gets a thread of its own.
         var alone = CourseDrive.Run("Level2");
-        var drives = new CourseDrive[2];
-        var threads = new Thread[drives.Length];
-        for (int i = 0; i < threads.Length; i++)
-        {
-            int index = i;
-            threads[i] = new Thread(() => drives[index] = CourseDrive.Run("Level2"));
-            threads[i].Start();
-        }
-
-        foreach (var t in threads)
-        {
-            t.Join();
-        }
-
+        var drives = await Task.WhenAll(Enumerable.Range(0, 2).Select(_ =>
+            Task.Factory.StartNew(() => CourseDrive.Run("Level2"), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
         CourseDrive.AssertSame(alone, drives[0]);
         CourseDrive.AssertSame(alone, drives[1]);
     }
