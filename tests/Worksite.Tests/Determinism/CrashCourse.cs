@@ -1,5 +1,5 @@
 using System.Numerics;
-using Worksite.Content.Town;
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Scenes;
 using Worksite.Tasks;
@@ -35,7 +35,7 @@ internal sealed class CrashCourse : IDriveAim
         foreach (var o in all)
         {
             // Walls of houses and blocks, not the low things (pump islands, foundations) a wheel rolls onto.
-            if (o.CompareTag(TownPlaces.BuildingTag) && o.Name is "Building" or "House")
+            if (o.CompareTag(Tags.Building) && o.Name is "Building" or "House")
             {
                 buildings.Add(o.Transform.Position);
             }
@@ -55,7 +55,7 @@ internal sealed class CrashCourse : IDriveAim
     public void Begin(PlayerCar6 car, CarTask6 task)
     {
         tally = car.SceneObject.GetComponent<CollisionTally>() ?? car.SceneObject.AddComponent<CollisionTally>();
-        tally.CountedTag = TownPlaces.BuildingTag;
+        tally.CountedTag = Tags.Building;
         Start(Leg.Road, car, task);
     }
 
