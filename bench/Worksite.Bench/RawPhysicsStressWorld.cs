@@ -17,7 +17,8 @@ internal sealed class RawPhysicsStressWorld : IDisposable
 {
     private const float Dt = 0.02f;
 
-    private readonly Jitter2.World world = new() { SubstepCount = 2 };
+    // Solved in the fixed order the engine's world uses, so the ratio measures our layer and not the solver mode.
+    private readonly Jitter2.World world = new() { SubstepCount = 2, SolveMode = Jitter2.SolveMode.Deterministic };
     private readonly List<RigidBody> trucks = [];
     private readonly List<(RigidBody Body, float Drag, float AngularDrag)> dragged = [];
     private readonly Vector3[] wheelForces = new Vector3[PhysicsStressScene.Trucks * 4];

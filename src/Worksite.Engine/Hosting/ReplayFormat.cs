@@ -38,29 +38,47 @@ public static class ReplayFormat
         }
     }
 
-    /// <summary>Comment lines that end a recording with where every body of the scene stood, to check a playback against.</summary>
+    /// <summary>
+    /// Comment lines that end a recording with the state of every body of the scene, to check a playback
+    /// against: <c># end PX PY PZ RX RY RZ RW VX VY VZ WX WY WZ PATH</c>, the object's position, its rotation,
+    /// its velocity and its spin, each number round-trip exact, then the object's path in the scene.
+    /// </summary>
     public const string EndPosePrefix = "# end ";
 
-    /// <summary>Writes an end-pose comment for each root object of <paramref name="scene"/> that carries a body.</summary>
+    private const int EndPoseNumbers = 13;
+
+    /// <summary>Writes an end-pose comment for every object of <paramref name="scene"/> that carries a body, in tree order.</summary>
     public static void WriteEndPoses(TextWriter writer, Scenes.Scene scene)
     {
-        var c = CultureInfo.InvariantCulture;
-        foreach (var root in scene.Roots)
+        var objects = new List<Objects.SceneObject>();
+        scene.CollectObjects(objects);
+        var line = new StringBuilder(256);
+        foreach (var obj in objects)
         {
-            if (root.GetComponent<Physics.PhysicsBody>() is null)
+            if (obj.GetComponent<Physics.PhysicsBody>() is not { } body)
             {
                 continue;
             }
 
-            var p = root.Transform.Position;
-            writer.WriteLine($"{EndPosePrefix}{p.X.ToString("R", c)} {p.Y.ToString("R", c)} {p.Z.ToString("R", c)} {root.Name}");
+            var p = body.Position;
+            var r = body.Rotation;
+            var v = body.Velocity;
+            var w = body.AngularVelocity;
+            line.Clear().Append(EndPosePrefix);
+            foreach (float n in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W, v.X, v.Y, v.Z, w.X, w.Y, w.Z])
+            {
+                line.Append(n.ToString("R", CultureInfo.InvariantCulture)).Append(' ');
+            }
+
+            writer.WriteLine(line.Append(obj.Path));
         }
     }
 
-    /// <summary>Reads the end poses written by <see cref="WriteEndPoses"/>: object name and position.</summary>
-    public static Dictionary<string, Vector3> ReadEndPoses(IEnumerable<string> lines)
+    /// <summary>Reads the end poses written by <see cref="WriteEndPoses"/>, by object path; lines that do not read are left out.</summary>
+    public static Dictionary<string, EndPose> ReadEndPoses(IEnumerable<string> lines)
     {
-        var poses = new Dictionary<string, Vector3>(StringComparer.Ordinal);
+        var poses = new Dictionary<string, EndPose>(StringComparer.Ordinal);
+        Span<float> n = stackalloc float[EndPoseNumbers];
         foreach (var line in lines)
         {
             if (!line.StartsWith(EndPosePrefix, StringComparison.Ordinal))
@@ -68,10 +86,25 @@ public static class ReplayFormat
                 continue;
             }
 
-            var parts = line[EndPosePrefix.Length..].Split(' ', 4);
-            if (parts.Length == 4 && F(parts[0], out float x) && F(parts[1], out float y) && F(parts[2], out float z))
+            var parts = line[EndPosePrefix.Length..].Split(' ', EndPoseNumbers + 1);
+            if (parts.Length != EndPoseNumbers + 1 || parts[EndPoseNumbers].Length == 0)
             {
-                poses[parts[3]] = new Vector3(x, y, z);
+                continue;
+            }
+
+            bool read = true;
+            for (int i = 0; i < EndPoseNumbers && read; i++)
+            {
+                read = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out n[i]);
+            }
+
+            if (read)
+            {
+                poses[parts[EndPoseNumbers]] = new EndPose(
+                    new Vector3(n[0], n[1], n[2]),
+                    new Quaternion(n[3], n[4], n[5], n[6]),
+                    new Vector3(n[7], n[8], n[9]),
+                    new Vector3(n[10], n[11], n[12]));
             }
         }
 

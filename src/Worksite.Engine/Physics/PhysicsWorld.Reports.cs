@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -12,6 +13,7 @@ public sealed partial class PhysicsWorld
     private static readonly Action<Script, Collider> StayCall = static (s, c) => s.OnTriggerStay(c);
     private static readonly Action<Script, Collider> ExitCall = static (s, c) => s.OnTriggerExit(c);
     private static readonly Action<Script, Collision> CollisionCall = static (s, c) => s.OnCollisionEnter(c);
+    private static readonly Comparison<PhysicsReport> ByColliderPair = static (x, y) => ColliderPair.Key(x.A, x.B).CompareTo(ColliderPair.Key(y.A, y.B));
 
     private readonly Dictionary<long, ColliderPair> triggerPairs = [];
     private readonly Dictionary<long, ColliderPair> contactPairs = [];
@@ -107,6 +109,7 @@ public sealed partial class PhysicsWorld
 
     private void GatherContacts()
     {
+        int firstReport = reports.Count;
         var contacts = world.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -130,6 +133,13 @@ public sealed partial class PhysicsWorld
             contactPairs.Add(key, pair);
             DescribeContact(ref contact, ShapeOf(a, contact.Key.Key1), ShapeOf(b, contact.Key.Key2), out var point, out var normal, out var relative);
             reports.Add(new PhysicsReport(PhysicsReportKind.CollisionEnter, a, b, point, normal, relative));
+        }
+
+        // Jitter2 keeps its contacts in an order that differs from one process to the next; scripts hear
+        // the collisions that began in one step in the order of the colliders' creation instead.
+        if (reports.Count - firstReport > 1)
+        {
+            CollectionsMarshal.AsSpan(reports)[firstReport..].Sort(ByColliderPair);
         }
 
         endedScratch.Clear();

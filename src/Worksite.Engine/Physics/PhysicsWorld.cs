@@ -30,7 +30,11 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         this.scene = scene;
-        world = new World { SubstepCount = 2 };
+        // The regular solver takes contacts in the order the broad phase's pair set yields them, and that
+        // set places pairs by System.HashCode, which is seeded anew in every process: a body touching two
+        // things at once came out a few bits different from one run of the program to the next, and a
+        // replay drifted by centimetres. The deterministic mode solves in a fixed order.
+        world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
         world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         world.BroadPhaseFilter = new ColliderPairFilter(this);
         world.PreSubStep += ts => ApplySubstepForces(ts.SubstepDt);

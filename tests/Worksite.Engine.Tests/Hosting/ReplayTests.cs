@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Engine.Hosting;
+using Worksite.Engine.Physics;
 using Worksite.Engine.Scenes;
 
 namespace Worksite.Engine.Tests.Hosting;
@@ -35,6 +36,47 @@ public class ReplayTests
         Assert.Equal(recorded, replay.Scene.Find("Dot")!.Transform.Position);
         Assert.Equal(14, replay.Host.Clock.FrameCount);
     }
+
+    [Fact]
+    public void A_recording_ends_with_every_body_s_state_and_it_reads_back_to_the_bit()
+    {
+        var scenes = new SceneList().Add(0, "Bodies", s =>
+        {
+            s.Create("Ground").AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
+            var cart = s.Create("Cart");
+            var hook = s.Create("Crane Hook", cart.Transform);
+            hook.Transform.Position = new Vector3(0.3f, 3f, -1.7f);
+            hook.AddComponent<SphereCollider>();
+            hook.AddComponent(new PhysicsBody { Velocity = new Vector3(1.1f, 0f, 0.3f) });
+            var crate = s.Create("Crate");
+            crate.Transform.Position = new Vector3(-2f, 1f, 0.5f);
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent(new PhysicsBody { AngularVelocity = new Vector3(0f, 2.5f, 0.7f) });
+        });
+        var recording = new StringWriter();
+        var expected = new Dictionary<string, EndPose>();
+        using (var run = new HeadlessRun(scenes, wrapBackend: b => new RecordingBackend(b, recording)))
+        {
+            run.Host.LoadSceneNow("Bodies");
+            run.Host.Step(17);
+            foreach (string path in new[] { "Cart/Crane Hook", "Crate" })
+            {
+                var body = run.Scene.Find(path.Split('/')[^1])!.GetComponent<PhysicsBody>()!;
+                expected[path] = new EndPose(body.Position, body.Rotation, body.Velocity, body.AngularVelocity);
+            }
+        }
+
+        var poses = ReplayFormat.ReadEndPoses(recording.ToString().Split('\n'));
+        Assert.Equal(expected.Keys.Order(), poses.Keys.Order());
+        foreach (var (path, pose) in expected)
+        {
+            Assert.Equal(Bits(pose), Bits(poses[path]));
+        }
+    }
+
+    private static uint[] Bits(EndPose p) =>
+        new[] { p.Position.X, p.Position.Y, p.Position.Z, p.Rotation.X, p.Rotation.Y, p.Rotation.Z, p.Rotation.W, p.Velocity.X, p.Velocity.Y, p.Velocity.Z, p.AngularVelocity.X, p.AngularVelocity.Y, p.AngularVelocity.Z }
+            .Select(BitConverter.SingleToUInt32Bits).ToArray();
 
     [Theory]
     [InlineData("", "first line")]

@@ -220,6 +220,32 @@ public class BodyTests
     }
 
     [Fact]
+    public void Collisions_that_begin_in_one_step_are_heard_in_the_order_the_colliders_were_made()
+    {
+        // A plank falls flat onto a row of posts, meeting all of them in the same step. The posts are
+        // made in an order that is neither their names' nor their places' along the row.
+        float[] made = [2f, -3f, 0f, 3f, -1f, 1f, -2f];
+        ReportLog plank = null!;
+        using var t = HeadlessRun.Of(s =>
+        {
+            for (int i = 0; i < made.Length; i++)
+            {
+                var post = s.Create($"Post {made[i]}");
+                post.Transform.Position = new Vector3(made[i], 0.5f, 0f);
+                post.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 1f, 0.4f);
+            }
+
+            var board = s.Create("Plank");
+            board.Transform.Position = new Vector3(0f, 1.6f, 0f);
+            board.AddComponent<BoxCollider>().Size = new Vector3(8f, 0.2f, 1f);
+            board.AddComponent(new PhysicsBody { Mass = 20f });
+            plank = board.AddComponent<ReportLog>();
+        });
+        Rigs.RunSteps(t, 60);
+        Assert.Equal(made.Select(x => $"hit Post {x} (Untagged)"), plank.Lines);
+    }
+
+    [Fact]
     public void A_body_kept_across_scene_loads_simulates_in_the_new_scene()
     {
         var scenes = new SceneList()

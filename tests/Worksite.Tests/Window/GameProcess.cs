@@ -50,6 +50,13 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>
+    /// The end-pose lines a recording closes with, as written: their numbers round-trip, so two lists are
+    /// equal only when every body ended with the same bits.
+    /// </summary>
+    public static List<string> EndPoseLines(IEnumerable<string> recording) =>
+        recording.Where(l => l.StartsWith(Engine.Hosting.ReplayFormat.EndPosePrefix, StringComparison.Ordinal)).ToList();
+
     /// <summary>Runs the game with <paramref name="arguments"/>; returns its exit code and what it wrote to standard error.</summary>
     public static (int ExitCode, string Errors) Run(bool window, TimeSpan timeout, params string[] arguments) =>
         Run(window, timeout, withoutDisplay: false, arguments);

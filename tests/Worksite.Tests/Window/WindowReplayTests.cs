@@ -6,8 +6,8 @@ namespace Worksite.Tests.Window;
 
 /// <summary>
 /// Plays Level1 in a real window under Xvfb with key presses (sent by xdotool), records it, and
-/// plays the recording back headless: the money, the level's progress and the truck's place must
-/// come out the same.
+/// plays the recording back headless: the money, the level's progress and every body's end state
+/// must come out the same.
 /// </summary>
 public sealed class WindowReplayTests
 {
@@ -44,7 +44,7 @@ public sealed class WindowReplayTests
 
             var lines = File.ReadAllLines(recording);
             Assert.True(ReplayBackend.TryLoad(new StringReader(string.Join('\n', lines)), out _, out string why), why);
-            var windowEnd = ReplayFormat.ReadEndPoses(lines)[LevelScene.TruckName];
+            var windowEnd = GameProcess.EndPoseLines(lines);
             var windowPrefs = File.ReadAllText(Path.Combine(windowData, "prefs.json"));
 
             // Played back by the real program, headless, as a player replays a run: a process of its own.
@@ -55,15 +55,16 @@ public sealed class WindowReplayTests
                 TimeSpan.FromMinutes(2),
                 "--headless", "--scene", "Level1", "--input", recording, "--record", replayed, "--data-dir", replayData);
             Assert.True(code == 0, replayErrors);
-            var replayEnd = ReplayFormat.ReadEndPoses(File.ReadAllLines(replayed))[LevelScene.TruckName];
+            var replayEnd = GameProcess.EndPoseLines(File.ReadAllLines(replayed));
             var replayPrefs = File.ReadAllText(Path.Combine(replayData, "prefs.json"));
 
             var startPos = LevelStartOfTheTruck();
-            Assert.True(System.Numerics.Vector3.Distance(startPos, windowEnd) > 5f, $"the keys did not drive the truck in the window (it ended at {windowEnd})");
-            // A replay should end where the run ended to the bit, but replays of one recording can still
-            // drift by a few centimetres from one process to the next (an open fault), so the place is held
-            // to a quarter metre here until that is mended. Money and progress are exact.
-            Assert.True(System.Numerics.Vector3.Distance(windowEnd, replayEnd) < 0.25f, $"window {windowEnd}, replay {replayEnd}");
+            var truckEnd = ReplayFormat.ReadEndPoses(lines)[LevelScene.TruckName].Position;
+            Assert.True(System.Numerics.Vector3.Distance(startPos, truckEnd) > 5f, $"the keys did not drive the truck in the window (it ended at {truckEnd})");
+
+            // Every body ends where the window left it, to the bit: place, rotation, velocity and spin.
+            Assert.NotEmpty(windowEnd);
+            Assert.Equal(windowEnd, replayEnd);
             Assert.Equal(IntPref(windowPrefs, "Money"), IntPref(replayPrefs, "Money"));
             Assert.Equal(IntPref(windowPrefs, "Level1"), IntPref(replayPrefs, "Level1"));
         }
