@@ -21,7 +21,7 @@ public sealed class AudioSourceTests
     [InlineData(1f, 0.8f, false)]
     [InlineData(2f, 0.3f, true)]
     [InlineData(2f, 0.4f, false)]
-    public void OneShotClipPlaysForItsLengthAtThePitch(float pitch, float after, bool stillPlaying)
+    public void One_shot_clip_plays_for_its_length_at_the_pitch(float pitch, float after, bool stillPlaying)
     {
         var (t, src) = Build();
         using var host = t;
@@ -33,7 +33,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void LoopPlaysUntilStoppedOrDisabled()
+    public void Loop_plays_until_stopped_or_disabled()
     {
         var (t, src) = Build();
         using var host = t;
@@ -47,7 +47,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void OneShotsOverlapAndOnlyTheNewestFewAreKept()
+    public void One_shots_overlap_and_only_the_newest_few_are_kept()
     {
         var (t, src) = Build();
         using var host = t;
@@ -67,7 +67,7 @@ public sealed class AudioSourceTests
     [InlineData(float.NaN, 1f)]
     [InlineData(-3f, 0.05f)]
     [InlineData(10f, 4f)]
-    public void PitchOutOfRangeIsHeldToSoundValues(float asked, float kept)
+    public void Pitch_out_of_range_is_held_to_sound_values(float asked, float kept)
     {
         var (t, src) = Build();
         using var host = t;
@@ -76,7 +76,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void AClipKeepsItsOwnCopyOfTheSamplesSoSharingItIsSafe()
+    public void A_clip_keeps_its_own_copy_of_the_samples_so_sharing_it_is_safe()
     {
         var samples = new short[] { 100, 200, 300 };
         var clip = new AudioClip("Three", samples);
@@ -87,7 +87,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void MasterVolumeIsClampedAndStartsFull()
+    public void Master_volume_is_clamped_and_starts_full()
     {
         float before = AudioListener.Volume;
         try

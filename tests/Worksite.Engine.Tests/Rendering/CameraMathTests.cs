@@ -27,7 +27,7 @@ public sealed class CameraMathTests
     [InlineData(Projection.Perspective, -10f, 200f, 15f)]
     [InlineData(Projection.Orthographic, 0f, 0f, 0f)]
     [InlineData(Projection.Orthographic, 90f, 30f, 0f)]
-    public void WorldToScreenAndBackIsTheSamePoint(Projection projection, float pitch, float yaw, float roll)
+    public void World_to_screen_and_back_is_the_same_point(Projection projection, float pitch, float yaw, float roll)
     {
         using var t = HeadlessRun.Of(_ => { });
         var cam = MakeCamera(t, projection, new Vector3(3f, 4f, -5f), new Vector3(pitch, yaw, roll), new ScreenRect(0.1f, 0.2f, 0.5f, 0.6f));
@@ -40,7 +40,7 @@ public sealed class CameraMathTests
     }
 
     [Fact]
-    public void ScreenOriginIsBottomLeftAndRightIsPlusX()
+    public void Screen_origin_is_bottom_left_and_right_is_plus_X()
     {
         using var t = HeadlessRun.Of(_ => { });
         var cam = MakeCamera(t, Projection.Perspective, Vector3.Zero, Vector3.Zero);
@@ -54,7 +54,7 @@ public sealed class CameraMathTests
     }
 
     [Fact]
-    public void ViewportMapsIntoItsCornerOfTheScreen()
+    public void Viewport_maps_into_its_corner_of_the_screen()
     {
         // The mini-map: a square one third of the screen high, 1 % from the right edge, at the top.
         using var t = HeadlessRun.Of(_ => { });
@@ -69,7 +69,7 @@ public sealed class CameraMathTests
     }
 
     [Fact]
-    public void PixelUnitsOrthographicCameraHasOneUnitPerPixel()
+    public void Pixel_units_orthographic_camera_has_one_unit_per_pixel()
     {
         using var t = HeadlessRun.Of(_ => { });
         var cam = MakeCamera(t, Projection.Orthographic, new Vector3(0f, -1000f, 0f), Vector3.Zero);
@@ -87,7 +87,7 @@ public sealed class CameraMathTests
     }
 
     [Fact]
-    public void ScreenRaysStartAtTheNearPlaneAndPointThroughThePixel()
+    public void Screen_rays_start_at_the_near_plane_and_point_through_the_pixel()
     {
         using var t = HeadlessRun.Of(_ => { });
         var persp = MakeCamera(t, Projection.Perspective, new Vector3(0f, 2f, 0f), new Vector3(0f, 90f, 0f));
@@ -104,7 +104,7 @@ public sealed class CameraMathTests
     }
 
     [Fact]
-    public void CullingTestSeesBoxesInFrontAndNotBehind()
+    public void Culling_test_sees_boxes_in_front_and_not_behind()
     {
         using var t = HeadlessRun.Of(_ => { });
         var cam = MakeCamera(t, Projection.Perspective, Vector3.Zero, Vector3.Zero);
@@ -115,7 +115,7 @@ public sealed class CameraMathTests
     }
 
     [Fact]
-    public void ScreenRayThroughTheControlsCameraHitsAnOverlayCollider()
+    public void Screen_ray_through_the_controls_camera_hits_an_overlay_collider()
     {
         using var t = HeadlessRun.Of(_ => { });
         var cam = MakeCamera(t, Projection.Orthographic, new Vector3(0f, -1000f, 0f), Vector3.Zero);

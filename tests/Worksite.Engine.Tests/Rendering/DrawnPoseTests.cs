@@ -44,7 +44,7 @@ public sealed class DrawnPoseTests
     [InlineData(1f / 60f)]
     [InlineData(1f / 144f)]
     [InlineData(1f / 30f)]
-    public void ABodyAtConstantSpeedIsDrawnMovingByTheSameAmountEveryFrame(float frameTime)
+    public void A_body_at_constant_speed_is_drawn_moving_by_the_same_amount_every_frame(float frameTime)
     {
         var (t, rig) = Build();
         using var run = t;
@@ -75,7 +75,7 @@ public sealed class DrawnPoseTests
     }
 
     [Fact]
-    public void PlacedBodiesAndCamerasAreDrawnWhereTheyWerePut()
+    public void Placed_bodies_and_cameras_are_drawn_where_they_were_put()
     {
         var (t, rig) = Build();
         using var run = t;
@@ -97,7 +97,7 @@ public sealed class DrawnPoseTests
     }
 
     [Fact]
-    public void ALeashedCameraIsDrawnNoFartherThanItsLengthFromTheAnchor()
+    public void A_leashed_camera_is_drawn_no_farther_than_its_length_from_the_anchor()
     {
         var (t, rig) = Build();
         using var run = t;
@@ -114,7 +114,7 @@ public sealed class DrawnPoseTests
     }
 
     [Fact]
-    public void DrawingPosesAllocatesNothing()
+    public void Drawing_poses_allocates_nothing()
     {
         var (t, rig) = Build();
         using var run = t;

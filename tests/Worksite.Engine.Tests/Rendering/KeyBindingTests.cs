@@ -53,7 +53,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void HeldKeyHoldsAFingerOnTheControlAndReleaseLiftsIt()
+    public void Held_key_holds_a_finger_on_the_control_and_release_lifts_it()
     {
         var (t, binding, log, _) = Build(KeyBindingMode.Hold);
         using var host = t;
@@ -74,7 +74,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void PressAndReleaseWithinOneFrameIsStillATap()
+    public void Press_and_release_within_one_frame_is_still_a_tap()
     {
         var (t, _, log, _) = Build(KeyBindingMode.Hold);
         using var host = t;
@@ -87,7 +87,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void DragMovesAlongTheOffsetAndStaysThereWhileHeld()
+    public void Drag_moves_along_the_offset_and_stays_there_while_held()
     {
         var (t, _, log, _) = Build(KeyBindingMode.Drag);
         using var host = t;
@@ -107,7 +107,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void HiddenControlCannotBePressedAndHidingLiftsTheFinger()
+    public void Hidden_control_cannot_be_pressed_and_hiding_lifts_the_finger()
     {
         var (t, binding, log, _) = Build(KeyBindingMode.Hold);
         using var host = t;
@@ -139,7 +139,7 @@ public sealed class KeyBindingTests
     [Theory]
     [InlineData(0.1f, 10)]
     [InlineData(0.025f, 40)]
-    public void DialCirclesThePivotByTheHeldTimeWhateverTheFrameTime(float frameTime, int framesPerSecond)
+    public void Dial_circles_the_pivot_by_the_held_time_whatever_the_frame_time(float frameTime, int framesPerSecond)
     {
         var (t, binding, log) = BuildDial();
         using var host = t;
@@ -183,7 +183,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void DialStopsAtItsLimitAndNeverJumpsHalfATurnInOneFrame()
+    public void Dial_stops_at_its_limit_and_never_jumps_half_a_turn_in_one_frame()
     {
         var (t, binding, _) = BuildDial();
         using var host = t;
@@ -197,7 +197,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void AControlIsPressedThroughTheCameraItIsGivenOrElseTheCameraAboveIt()
+    public void A_control_is_pressed_through_the_camera_it_is_given_or_else_the_camera_above_it()
     {
         var (t, binding, log, cam) = Build(KeyBindingMode.Tap);
         using var host = t;

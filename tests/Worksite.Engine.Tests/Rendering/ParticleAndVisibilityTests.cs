@@ -17,7 +17,7 @@ public sealed class ParticleAndVisibilityTests
     }
 
     [Fact]
-    public void RendererReportsComingIntoAndOutOfView()
+    public void Renderer_reports_coming_into_and_out_of_view()
     {
         VisibilityLog log = null!;
         SceneObject marker = null!;
@@ -40,7 +40,7 @@ public sealed class ParticleAndVisibilityTests
     }
 
     [Fact]
-    public void EmitterIsRepeatableAndBoundedByItsLimit()
+    public void Emitter_is_repeatable_and_bounded_by_its_limit()
     {
         float[] Run()
         {
@@ -62,7 +62,7 @@ public sealed class ParticleAndVisibilityTests
     }
 
     [Fact]
-    public void StoppedEmitterEmitsNoMoreAndParticlesDieOfAge()
+    public void Stopped_emitter_emits_no_more_and_particles_die_of_age()
     {
         ParticleEmitter e = null!;
         using var t = HeadlessRun.Of(s =>

@@ -10,7 +10,7 @@ public sealed class PressAnimationTests
     [InlineData(0.25f)]
     [InlineData(1f)]
     [InlineData(3f)]
-    public void ClipLengthIsTheLastKeyAndThePoseComesBackAfterIt(float length)
+    public void Clip_length_is_the_last_key_and_the_pose_comes_back_after_it(float length)
     {
         PressAnimation anim = null!;
         using var t = HeadlessRun.Of(s =>
@@ -32,7 +32,7 @@ public sealed class PressAnimationTests
     }
 
     [Fact]
-    public void DisablingMidClipRestoresThePoseAndPauseHoldsIt()
+    public void Disabling_mid_clip_restores_the_pose_and_pause_holds_it()
     {
         PressAnimation anim = null!;
         using var t = HeadlessRun.Of(s =>
@@ -53,7 +53,7 @@ public sealed class PressAnimationTests
     }
 
     [Fact]
-    public void KeysOutOfOrderAreRefused()
+    public void Keys_out_of_order_are_refused()
     {
         var ex = Assert.Throws<ArgumentException>(() =>
             new AnimationClip("Bad", AnimatedProperty.Scale, [(0.5f, Vector3.One), (0.2f, Vector3.One)]));

@@ -24,7 +24,7 @@ public sealed class ShapeTests
 
     [Theory]
     [MemberData(nameof(ShapeNames))]
-    public void EveryTriangleIsWoundToFaceOutward(string name)
+    public void Every_triangle_is_wound_to_face_outward(string name)
     {
         // The renderer culls back faces: a triangle wound the wrong way vanishes from the outside.
         var m = Make(name);
@@ -47,7 +47,7 @@ public sealed class ShapeTests
 
     [Theory]
     [MemberData(nameof(ShapeNames))]
-    public void NormalsAreUnitLength(string name)
+    public void Normals_are_unit_length(string name)
     {
         foreach (var n in Make(name).Normals)
         {
@@ -56,14 +56,14 @@ public sealed class ShapeTests
     }
 
     [Fact]
-    public void BadMeshDataIsRefusedWithItsName()
+    public void Bad_mesh_data_is_refused_with_its_name()
     {
         var ex = Assert.Throws<ArgumentException>(() => new Mesh("Broken", [Vector3.Zero], [Vector3.UnitY], [Vector2.Zero], [0, 1, 2]));
         Assert.Contains("Broken", ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void MeshesAndTexturesKeepTheirOwnCopiesSoTheyMayBeShared()
+    public void Meshes_and_textures_keep_their_own_copies_so_they_may_be_shared()
     {
         Vector3[] positions = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ];
         ushort[] indices = [0, 1, 2];
@@ -82,7 +82,7 @@ public sealed class ShapeTests
     }
 
     [Fact]
-    public void WorldBoundsFollowTheTransform()
+    public void World_bounds_follow_the_transform()
     {
         MeshRenderer r = null!;
         using var t = HeadlessRun.Of(s =>

@@ -11,7 +11,7 @@ public sealed class AtomicFileTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void ReplacingLeavesOnlyTheNewContent()
+    public void Replacing_leaves_only_the_new_content()
     {
         var path = folder.File("VehiclesDetails.dat");
         var atomic = new AtomicFile(log);
@@ -24,7 +24,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingFolderIsCreated()
+    public void Missing_folder_is_created()
     {
         var path = Path.Combine(folder.Path, "a", "b", "x.dat");
 
@@ -35,7 +35,7 @@ public sealed class AtomicFileTests : IDisposable
 
     // The rename cannot replace a folder, so the write fails after the temporary file was made.
     [Fact]
-    public void FailedRenameLeavesTheTargetAndNoTemporaryFile()
+    public void Failed_rename_leaves_the_target_and_no_temporary_file()
     {
         var path = folder.File("Level1.dat");
         Directory.CreateDirectory(path);
@@ -48,7 +48,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void LeftoverTemporaryFileFromACrashDoesNotBlockTheNextWrite()
+    public void Leftover_temporary_file_from_a_crash_does_not_block_the_next_write()
     {
         var path = folder.File("Level1.dat");
         File.WriteAllText(folder.File(".Level1.dat" + AtomicFile.TemporarySuffix), "torn");

@@ -18,7 +18,7 @@ public sealed class DataFolderTests : IDisposable
     [InlineData(null, null, "/home/pat", "/home/pat/.local/share/worksite")]
     [InlineData(null, "", "/home/pat", "/home/pat/.local/share/worksite")]
     [InlineData(null, "relative/data", "/home/pat", "/home/pat/.local/share/worksite")]
-    public void ResolvesFollowingOptionThenXdgThenHome(string? option, string? xdgDataHome, string home, string expected)
+    public void Resolves_following_option_then_xdg_then_home(string? option, string? xdgDataHome, string home, string expected)
     {
         var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
 
@@ -34,7 +34,7 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("/Zoë 2.dat", "Zoë 2.dat")]
     [InlineData("/a..b.dat", "a..b.dat")]
     [InlineData("/...", "...")]
-    public void AcceptsPlainNames(string name, string expectedFile)
+    public void Accepts_plain_names(string name, string expectedFile)
     {
         var data = new DataFolder(folder.File("data"), log);
 
@@ -61,7 +61,7 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("x\0.dat")]
     [InlineData("x\n.dat")]
     [InlineData(null)]
-    public void RefusesNamesThatCouldLeaveTheFolder(string? name)
+    public void Refuses_names_that_could_leave_the_folder(string? name)
     {
         var data = new DataFolder(folder.File("data"), log);
 
@@ -73,7 +73,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void RefusesOverlongNames()
+    public void Refuses_overlong_names()
     {
         var data = new DataFolder(folder.File("data"), log);
 
@@ -82,7 +82,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void CreatesTheFolderOnFirstNeed()
+    public void Creates_the_folder_on_first_need()
     {
         var data = new DataFolder(folder.File("deep/data"), log);
         Assert.False(Directory.Exists(data.Root));

@@ -6,7 +6,7 @@ namespace Worksite.Engine.Tests.Storage;
 public sealed class NrbfReaderTests
 {
     [Fact]
-    public void HandBuiltRecordReadsBackWithExpectedValues()
+    public void Hand_built_record_reads_back_with_expected_values()
     {
         Assert.True(NrbfReader.TryDecode(HandBuiltRecord.Bytes(), HandBuiltRecord.Shape, out var record, out var reason), reason);
 
@@ -28,7 +28,7 @@ public sealed class NrbfReaderTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void BrokenFilesAreRejected(string name)
+    public void Broken_files_are_rejected(string name)
     {
         var (bytes, shape) = BrokenCases[name]();
 
@@ -79,7 +79,7 @@ public sealed class NrbfReaderTests
 
     [Theory]
     [MemberData(nameof(GoodFiles))]
-    public void EveryTruncatedCopyIsRejected(string which)
+    public void Every_truncated_copy_is_rejected(string which)
     {
         var (bytes, shape) = Good(which);
 
@@ -93,7 +93,7 @@ public sealed class NrbfReaderTests
     // and that anything accepted really has the expected shape.
     [Theory]
     [MemberData(nameof(GoodFiles))]
-    public void FlippedBytesNeverThrow(string which)
+    public void Flipped_bytes_never_throw(string which)
     {
         var (bytes, shape) = Good(which);
 
@@ -112,7 +112,7 @@ public sealed class NrbfReaderTests
     }
 
     [Fact]
-    public void ExtraMembersInTheFileAreIgnored()
+    public void Extra_members_in_the_file_are_ignored()
     {
         var shape = new RecordShape(HandBuiltRecord.ClassName, new RecordMember("level", RecordMemberKind.Int32));
 

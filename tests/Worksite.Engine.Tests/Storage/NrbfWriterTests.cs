@@ -7,7 +7,7 @@ public sealed class NrbfWriterTests
 {
     // Checked with the runtime decoder directly, not our reader, so a fault shared by our writer and reader cannot hide.
     [Fact]
-    public void WrittenRecordDecodesToTheSameValues()
+    public void Written_record_decodes_to_the_same_values()
     {
         var bytes = NrbfWriter.Encode(SampleRecords.Full());
 
@@ -34,7 +34,7 @@ public sealed class NrbfWriterTests
     }
 
     [Fact]
-    public void NullAndEmptyMembersRoundTrip()
+    public void Null_and_empty_members_round_trip()
     {
         var record = new NrbfRecord(SampleRecords.Shape);
         record.SetInt32Array("scores", []);
@@ -50,7 +50,7 @@ public sealed class NrbfWriterTests
     }
 
     [Fact]
-    public void FullRecordRoundTripsThroughOurReader()
+    public void Full_record_round_trips_through_our_reader()
     {
         var record = SampleRecords.Full();
 
@@ -66,7 +66,7 @@ public sealed class NrbfWriterTests
     [InlineData(255)]
     [InlineData(256)]
     [InlineData(1000)]
-    public void RunsOfNullStringsRoundTrip(int nulls)
+    public void Runs_of_null_strings_round_trip(int nulls)
     {
         var labels = new string?[nulls + 2];
         labels[0] = "first";
@@ -80,7 +80,7 @@ public sealed class NrbfWriterTests
     }
 
     [Fact]
-    public void LayoutStartsWithHeaderThenLibraryThenRootClass()
+    public void Layout_starts_with_header_then_library_then_root_class()
     {
         var bytes = NrbfWriter.Encode(new NrbfRecord(new RecordShape("A+B", new RecordMember("n", RecordMemberKind.Int32))));
 

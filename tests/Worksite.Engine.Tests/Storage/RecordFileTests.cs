@@ -17,7 +17,7 @@ public sealed class RecordFileTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void WrittenFileReadsBack()
+    public void Written_file_reads_back()
     {
         var path = folder.File("Level1.dat");
         var record = SampleRecords.Full();
@@ -30,7 +30,7 @@ public sealed class RecordFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileIsAbsentWithoutComplaint()
+    public void Missing_file_is_absent_without_complaint()
     {
         Assert.False(files.TryRead(folder.File("nothing.dat"), SampleRecords.Shape, out var record));
 
@@ -43,7 +43,7 @@ public sealed class RecordFileTests : IDisposable
     [InlineData("not a record file")]
     [InlineData("other class")]
     [InlineData("too large")]
-    public void DamagedFileIsAbsentWithOneLogLine(string name)
+    public void Damaged_file_is_absent_with_one_log_line(string name)
     {
         var good = NrbfWriter.Encode(SampleRecords.Full());
         var bytes = name switch
@@ -65,7 +65,7 @@ public sealed class RecordFileTests : IDisposable
     }
 
     [Fact]
-    public void FolderInPlaceOfTheFileIsAbsent()
+    public void Folder_in_place_of_the_file_is_absent()
     {
         var path = folder.File("Level2.dat");
         Directory.CreateDirectory(path);
@@ -75,7 +75,7 @@ public sealed class RecordFileTests : IDisposable
 
     // Running as root defeats permission bits, so an unwritable place is made by putting a file where a folder should be.
     [Fact]
-    public void FailedWriteReportsWithoutThrowing()
+    public void Failed_write_reports_without_throwing()
     {
         var blocker = folder.File("blocker");
         File.WriteAllText(blocker, "not a folder");

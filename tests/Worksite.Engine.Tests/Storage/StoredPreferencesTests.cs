@@ -22,7 +22,7 @@ public sealed class StoredPreferencesTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void CommittedValuesSurviveARestart()
+    public void Committed_values_survive_a_restart()
     {
         var prefs = new StoredPreferences(data, log);
         prefs.SetInt("Money", 1500);
@@ -43,7 +43,7 @@ public sealed class StoredPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void UncommittedValuesAreNotOnDisk()
+    public void Uncommitted_values_are_not_on_disk()
     {
         var prefs = new StoredPreferences(data, log);
         prefs.SetInt("Money", 10);
@@ -58,7 +58,7 @@ public sealed class StoredPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsWrittenBeforeTheFirstCommit()
+    public void Nothing_is_written_before_the_first_commit()
     {
         var prefs = new StoredPreferences(data, log);
         prefs.SetInt("Money", 10);
@@ -67,7 +67,7 @@ public sealed class StoredPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void DeleteAllIsCommittedToo()
+    public void Delete_all_is_committed_too()
     {
         var prefs = new StoredPreferences(data, log);
         prefs.SetInt("a", 1);
@@ -88,7 +88,7 @@ public sealed class StoredPreferencesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Floats))]
-    public void FloatsRoundTripExactly(float value)
+    public void Floats_round_trip_exactly(float value)
     {
         var prefs = new StoredPreferences(data, log);
         prefs.SetFloat("f", value);
@@ -107,7 +107,7 @@ public sealed class StoredPreferencesTests : IDisposable
     [InlineData('f', 's')]
     [InlineData('s', 'i')]
     [InlineData('s', 'f')]
-    public void AKeyHoldsOnlyTheTypeItWasLastSetAs(char first, char second)
+    public void A_key_holds_only_the_type_it_was_last_set_as(char first, char second)
     {
         var prefs = new StoredPreferences(data, log);
         Set(prefs, first);
@@ -127,7 +127,7 @@ public sealed class StoredPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void DeletedKeyIsGoneWhateverItsType()
+    public void Deleted_key_is_gone_whatever_its_type()
     {
         var prefs = new StoredPreferences(data, log);
         prefs.SetString("Money", "five");
@@ -138,7 +138,7 @@ public sealed class StoredPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void SettingAnExistingKeyDoesNotAllocate()
+    public void Setting_an_existing_key_does_not_allocate()
     {
         var prefs = new StoredPreferences(data, log);
         prefs.SetInt("Money", 0);
@@ -175,7 +175,7 @@ public sealed class StoredPreferencesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void BrokenFileKeepsSoundEntriesAndIsCopiedAsideBeforeReplacing(string name, string content, string[] expectedKeys)
+    public void Broken_file_keeps_sound_entries_and_is_copied_aside_before_replacing(string name, string content, string[] expectedKeys)
     {
         var original = Encoding.UTF8.GetBytes(content);
         File.WriteAllBytes(PrefsPath, original);
@@ -196,7 +196,7 @@ public sealed class StoredPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void KeyInTwoSectionsKeepsTheFirst()
+    public void Key_in_two_sections_keeps_the_first()
     {
         File.WriteAllText(PrefsPath, "{\"ints\": {\"k\": 1}, \"strings\": {\"k\": \"x\"}}");
 
@@ -207,7 +207,7 @@ public sealed class StoredPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AnEarlierDamagedCopyIsNotOverwritten()
+    public void An_earlier_damaged_copy_is_not_overwritten()
     {
         File.WriteAllText(BadPath, "first damage");
         File.WriteAllText(PrefsPath, "second damage");
@@ -219,7 +219,7 @@ public sealed class StoredPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void SoundFileIsNotCopiedAside()
+    public void Sound_file_is_not_copied_aside()
     {
         var prefs = new StoredPreferences(data, log);
         prefs.SetInt("a", 1);
@@ -233,7 +233,7 @@ public sealed class StoredPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void UnwritableFolderFailsTheCommitAndKeepsTheValues()
+    public void Unwritable_folder_fails_the_commit_and_keeps_the_values()
     {
         var blocker = folder.File("blocker");
         File.WriteAllText(blocker, "not a folder");
@@ -247,7 +247,7 @@ public sealed class StoredPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void FileIsOneObjectWithThreeSections()
+    public void File_is_one_object_with_three_sections()
     {
         var prefs = new StoredPreferences(data, log);
         prefs.SetInt("Money", 5);

@@ -27,14 +27,14 @@ public sealed class RenderCheckSceneTests : IDisposable
     }
 
     [Fact]
-    public void RenderCheckIsInTheBuildListAtIndex100()
+    public void Render_check_is_in_the_build_list_at_index_100()
     {
         Assert.True(host.Scenes.TryGet(100, out var entry));
         Assert.Equal("RenderCheck", entry.Name);
     }
 
     [Fact]
-    public void KeyNTapsTheNightButtonWhichSwitchesTheLookAndPlaysItsPress()
+    public void Key_N_taps_the_night_button_which_switches_the_look_and_plays_its_press()
     {
         var look = host.ActiveScene.Find("Look")!.GetComponent<RenderCheckLook>()!;
         var nightButton = host.ActiveScene.Find("Night")!;
@@ -55,7 +55,7 @@ public sealed class RenderCheckSceneTests : IDisposable
     }
 
     [Fact]
-    public void ButtonsAreAnchoredToTheScreenAfterAResize()
+    public void Buttons_are_anchored_to_the_screen_after_a_resize()
     {
         var backend = (HeadlessBackend)host.Backend;
         backend.ScreenWidth = 1920;

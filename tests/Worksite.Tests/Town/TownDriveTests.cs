@@ -14,7 +14,7 @@ public sealed class TownDriveTests
     [InlineData(TownPlaces.BayMarket, TownPlaces.FuelStation)]
     [InlineData(TownPlaces.FuelStation, TownPlaces.Yard)]
     [InlineData(TownPlaces.CarStart, TownPlaces.BuildingSite)]
-    public void ASteeringDriverFollowsTheRouteOnTheRoadToThePlace(string from, string to)
+    public void A_steering_driver_follows_the_route_on_the_road_to_the_place(string from, string to)
     {
         RouteFollower driver = null!;
         using var run = HeadlessRun.Of(scene =>

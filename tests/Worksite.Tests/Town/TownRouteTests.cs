@@ -31,7 +31,7 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
 
     [Theory]
     [MemberData(nameof(PlaceNames))]
-    public void RoutesFromAPlaceToEveryOtherStayOnTheRoadAndHitNothing(string from)
+    public void Routes_from_a_place_to_every_other_stay_on_the_road_and_hit_nothing(string from)
     {
         var start = town.Layout.Place(from);
         foreach (var to in town.Layout.PlaceNames)
@@ -48,7 +48,7 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
     }
 
     [Fact]
-    public void ALeavingRouteStartsAlongTheHeadingAndEndsAtTheTarget()
+    public void A_leaving_route_starts_along_the_heading_and_ends_at_the_target()
     {
         var start = town.Layout.Place(TownPlaces.TruckStart);
         var target = town.Layout.Place(TownPlaces.BayMarket).Position;
@@ -61,7 +61,7 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
     [InlineData(TownPlaces.TruckStart)]
     [InlineData(TownPlaces.CarStart)]
     [InlineData(TownPlaces.FuelStation)]
-    public void RoutesPullIntoEveryBayFromTheLaneBesideIt(string from)
+    public void Routes_pull_into_every_bay_from_the_lane_beside_it(string from)
     {
         foreach (var bay in town.Layout.BayNames)
         {
@@ -78,7 +78,7 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
     [InlineData(0f, 0f, 35f, 0f)]
     [InlineData(-70f, 70f, 0f, 140f)]
     [InlineData(70f, 10f, 70f, 130f)]
-    public void RoutesBetweenRoadPointsKeepToTheRightHandLane(float x0, float z0, float x1, float z1)
+    public void Routes_between_road_points_keep_to_the_right_hand_lane(float x0, float z0, float x1, float z1)
     {
         var route = town.Layout.Route(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z1));
         Assert.NotEmpty(route);
@@ -100,7 +100,7 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
     }
 
     [Fact]
-    public void TheSameBuildGivesTheSamePlacesAndRoutes()
+    public void The_same_build_gives_the_same_places_and_routes()
     {
         using var again = new TownFixture();
         Assert.Equal(town.Layout.PlaceNames, again.Layout.PlaceNames);

@@ -11,14 +11,14 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
     private PhysicsWorld Physics => town.Run.Scene.Physics;
 
     [Fact]
-    public void ThereAreAtLeastSixBaysAndSixJunctions()
+    public void There_are_at_least_six_bays_and_six_junctions()
     {
         Assert.True(town.Layout.BayNames.Count >= 6);
         Assert.True(town.Layout.Junctions.Count >= 6);
     }
 
     [Fact]
-    public void EveryBayIsAFreeDrivableRectangleOfTwelveByFive()
+    public void Every_bay_is_a_free_drivable_rectangle_of_twelve_by_five()
     {
         foreach (var lot in TownBuilder.Lots)
         {
@@ -47,14 +47,14 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
     [InlineData(-200f, 0f, 0f)]
     [InlineData(-6.5f, 30f, 0.15f)]
     [InlineData(-150f, 200f, -0.05f)]
-    public void RoadsAreAtZeroPavementsAtKerbHeightAndTheGroundJustBelow(float x, float z, float height)
+    public void Roads_are_at_zero_pavements_at_kerb_height_and_the_ground_just_below(float x, float z, float height)
     {
         Assert.True(Physics.RayCast(new Vector3(x, 50f, z), -Vector3.UnitY, 100f, out var hit));
         Assert.Equal(height, hit.Point.Y, 3);
     }
 
     [Fact]
-    public void TheFuelVolumeCoversTheFuelStationPlace()
+    public void The_fuel_volume_covers_the_fuel_station_place()
     {
         var at = town.Layout.Place(TownPlaces.FuelStation).Position;
         Assert.True(Physics.RayCast(at + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 10f, out var hit, hitTriggers: true));
@@ -63,7 +63,7 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
     }
 
     [Fact]
-    public void StreetLightsStartOffAndSwitchTogether()
+    public void Street_lights_start_off_and_switch_together()
     {
         var lamps = town.Layout.StreetLights;
         Assert.NotEmpty(lamps.Lights);
@@ -79,7 +79,7 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
     [InlineData(1.4f, "Edge Wall", TownBuilder.LandRadius)]
     [InlineData(2.4f, "Edge Wall", TownBuilder.LandRadius)]
     [InlineData(3.2f, "Bank", TownBuilder.FenceRadius + 15f)]
-    public void TheEdgeIsClosedAllRoundTheLand(float height, string what, float within)
+    public void The_edge_is_closed_all_round_the_land(float height, string what, float within)
     {
         // Outwards from just inside the fence, every half degree: nothing gets through a gap. (A quarter
         // of a degree off the bank's seams: a ray exactly along a shared triangle edge may slip between.)
@@ -95,7 +95,7 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
     }
 
     [Fact]
-    public void EverythingTheLevelsUseLiesInsideTheFenceWithRoomToTurn()
+    public void Everything_the_levels_use_lies_inside_the_fence_with_room_to_turn()
     {
         static float FromCentre(float x, float z) => Vector2.Distance(new Vector2(x, z), new Vector2(TownBuilder.LandCentre.X, TownBuilder.LandCentre.Z));
         const float Room = TownBuilder.FenceRadius - 10f;
@@ -124,13 +124,13 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
     }
 
     [Fact]
-    public void TheWholeTownDrawsInWellUnder400Calls()
+    public void The_whole_town_draws_in_well_under_400_calls()
     {
         Assert.InRange(town.Run.Scene.Rendering.Renderers.Count, 1, 150);
     }
 
     [Fact]
-    public void AnUnknownPlaceNamesTheKnownOnes()
+    public void An_unknown_place_names_the_known_ones()
     {
         var e = Assert.Throws<KeyNotFoundException>(() => town.Layout.Place("Bay.Nowhere"));
         Assert.Contains(TownPlaces.BayMarket, e.Message, StringComparison.Ordinal);

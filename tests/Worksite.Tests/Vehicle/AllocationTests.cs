@@ -4,7 +4,7 @@ namespace Worksite.Tests.Vehicle;
 public sealed class AllocationTests
 {
     [Fact]
-    public void ADrivingSteeringFrameAllocatesNothing()
+    public void A_driving_steering_frame_allocates_nothing()
     {
         using var yard = DriveYard.Truck();
         yard.Press(1, yard.Controls.GasPedalT);

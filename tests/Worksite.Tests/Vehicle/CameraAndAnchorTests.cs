@@ -12,7 +12,7 @@ namespace Worksite.Tests.Vehicle;
 public sealed class CameraAndAnchorTests
 {
     [Fact]
-    public void TheOrbitCameraFollowsTheDrivenTruckFromBehind()
+    public void The_orbit_camera_follows_the_driven_truck_from_behind()
     {
         using var yard = DriveYard.Truck();
         yard.Press(1, yard.Controls.GasPedalT);
@@ -25,7 +25,7 @@ public sealed class CameraAndAnchorTests
     }
 
     [Fact]
-    public void ChangeTargetSetsTheZoomRangeAndTheDualFlagKeepsTheAngles()
+    public void Change_target_sets_the_zoom_range_and_the_dual_flag_keeps_the_angles()
     {
         using var yard = DriveYard.Truck();
         var orbit = yard.Orbit;
@@ -42,7 +42,7 @@ public sealed class CameraAndAnchorTests
     }
 
     [Fact]
-    public void OneFingerOrbitsWithPitchKeptWithinRangeAndThreeFingersDoNothing()
+    public void One_finger_orbits_with_pitch_kept_within_range_and_three_fingers_do_nothing()
     {
         using var yard = DriveYard.Truck();
         var orbit = yard.Orbit;
@@ -65,7 +65,7 @@ public sealed class CameraAndAnchorTests
     }
 
     [Fact]
-    public void APinchZoomsWithinItsRange()
+    public void A_pinch_zooms_within_its_range()
     {
         using var yard = DriveYard.Truck();
         var orbit = yard.Orbit;
@@ -83,7 +83,7 @@ public sealed class CameraAndAnchorTests
     }
 
     [Fact]
-    public void TouchesAreIgnoredWhileTheWheelIsHeld()
+    public void Touches_are_ignored_while_the_wheel_is_held()
     {
         using var yard = DriveYard.Truck();
         var orbit = yard.Orbit;
@@ -103,7 +103,7 @@ public sealed class CameraAndAnchorTests
     [InlineData(SetPosition6.SelectedPosition6.InTheMiddle, 960f, 540f)]
     [InlineData(SetPosition6.SelectedPosition6.RightMiddle, 1920f - 71.6f, 540f)]
     [InlineData(SetPosition6.SelectedPosition6.TopMiddle, 960f, 1080f - 51.6f)]
-    public void AnchoringPlacesA100By60ObjectOnA1920By1080Screen(SetPosition6.SelectedPosition6 where, float x, float y)
+    public void Anchoring_places_a_100_by_60_object_on_a_1920_by_1080_screen(SetPosition6.SelectedPosition6 where, float x, float y)
     {
         var (run, box, cam) = AnchorScene(where, 1920, 1080);
         using (run)
@@ -116,7 +116,7 @@ public sealed class CameraAndAnchorTests
     }
 
     [Fact]
-    public void AnchoringFollowsAWindowResize()
+    public void Anchoring_follows_a_window_resize()
     {
         var (run, box, cam) = AnchorScene(SetPosition6.SelectedPosition6.BottomRight, 1280, 720);
         using (run)
@@ -133,7 +133,7 @@ public sealed class CameraAndAnchorTests
     }
 
     [Fact]
-    public void AControlHiddenDuringAResizeIsAnchoredForTheNewSizeAsItIsShown()
+    public void A_control_hidden_during_a_resize_is_anchored_for_the_new_size_as_it_is_shown()
     {
         var (run, box, cam) = AnchorScene(SetPosition6.SelectedPosition6.TopLeft, 1280, 720);
         using (run)

@@ -10,7 +10,7 @@ public sealed class CrashSoundTests
     [InlineData("Untagged", true)]
     [InlineData("Deform", false)]
     [InlineData("Cargo", false)]
-    public void HittingAWallPlaysTheCrashUnlessItIsTaggedSilent(string tag, bool sounds)
+    public void Hitting_a_wall_plays_the_crash_unless_it_is_tagged_silent(string tag, bool sounds)
     {
         using var yard = DriveYard.Truck();
         var wall = yard.Host.ActiveScene.Create("Wall");

@@ -44,7 +44,7 @@ public sealed class DrawnPoseTests
     [Theory]
     [InlineData(60f)]
     [InlineData(144f)]
-    public void ATruckAtSpeedIsDrawnMovingEvenlyFrameToFrame(float fps)
+    public void A_truck_at_speed_is_drawn_moving_evenly_frame_to_frame(float fps)
     {
         var (drawn, stepped, yard) = Cruise(fps);
         using var y = yard;
@@ -58,7 +58,7 @@ public sealed class DrawnPoseTests
     }
 
     [Fact]
-    public void WhatTheTruckCarriesIsDrawnWithItAndTheCameraBetweenItsSteps()
+    public void What_the_truck_carries_is_drawn_with_it_and_the_camera_between_its_steps()
     {
         using var yard = DriveYard.Truck();
         yard.Press(1, yard.Controls.GasPedalT);
@@ -85,7 +85,7 @@ public sealed class DrawnPoseTests
     }
 
     [Fact]
-    public void ATruckPutBackByAScriptIsDrawnWhereItWasPutNotSweptThere()
+    public void A_truck_put_back_by_a_script_is_drawn_where_it_was_put_not_swept_there()
     {
         using var yard = DriveYard.Truck();
         yard.Press(1, yard.Controls.GasPedalT);

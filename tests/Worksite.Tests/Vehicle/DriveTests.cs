@@ -7,7 +7,7 @@ namespace Worksite.Tests.Vehicle;
 public sealed class DriveTests
 {
     [Fact]
-    public void GasAcceleratesTheTruckAndTheBrakeStopsIt()
+    public void Gas_accelerates_the_truck_and_the_brake_stops_it()
     {
         using var yard = DriveYard.Truck();
         yard.Press(1, yard.Controls.GasPedalT);
@@ -28,7 +28,7 @@ public sealed class DriveTests
     }
 
     [Fact]
-    public void TheLeverReversesTheTruckWithReverseLightsAndAlarm()
+    public void The_lever_reverses_the_truck_with_reverse_lights_and_alarm()
     {
         using var yard = DriveYard.Truck();
         yard.Tap(1, yard.Controls.GearLever);
@@ -54,7 +54,7 @@ public sealed class DriveTests
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void DraggingTheWheelTurnsTheTruckAndReleasingStraightensIt(float side)
+    public void Dragging_the_wheel_turns_the_truck_and_releasing_straightens_it(float side)
     {
         using var yard = DriveYard.Truck();
         var wheel = yard.Controls.SteerWheel;
@@ -90,7 +90,7 @@ public sealed class DriveTests
     }
 
     [Fact]
-    public void GasHeldThenBrakeWithASecondFingerKeepsTorqueAndTheBrakeFingerReleasesBoth()
+    public void Gas_held_then_brake_with_a_second_finger_keeps_torque_and_the_brake_finger_releases_both()
     {
         using var yard = DriveYard.Truck();
         yard.Press(1, yard.Controls.GasPedalT);
@@ -114,7 +114,7 @@ public sealed class DriveTests
     }
 
     [Fact]
-    public void LeverTappedWhileGasHeldSwitchesLightsButKeepsDirectionThenReleasesTheGas()
+    public void Lever_tapped_while_gas_held_switches_lights_but_keeps_direction_then_releases_the_gas()
     {
         using var yard = DriveYard.Truck();
         yard.Press(1, yard.Controls.GasPedalT);
@@ -133,7 +133,7 @@ public sealed class DriveTests
     }
 
     [Fact]
-    public void AnyReleasedFingerStopsTheHorn()
+    public void Any_released_finger_stops_the_horn()
     {
         using var yard = DriveYard.Truck();
         var horn = yard.Controls.HornButton.GetComponent<Engine.Audio.AudioSource>()!;
@@ -150,7 +150,7 @@ public sealed class DriveTests
     }
 
     [Fact]
-    public void GasAtStandstillPuffsSmokeButNotWhenMoving()
+    public void Gas_at_standstill_puffs_smoke_but_not_when_moving()
     {
         using var yard = DriveYard.Truck();
         yard.Press(1, yard.Controls.GasPedalT);
@@ -168,7 +168,7 @@ public sealed class DriveTests
     }
 
     [Fact]
-    public void StopTheVehicleWithoutSoundStopKeepsTheEngineAndParksTheControls()
+    public void Stop_the_vehicle_without_sound_stop_keeps_the_engine_and_parks_the_controls()
     {
         using var yard = DriveYard.Truck();
         yard.Tap(1, yard.Controls.GearLever);
@@ -191,7 +191,7 @@ public sealed class DriveTests
     }
 
     [Fact]
-    public void AVehicleIsInertUntilATaskStartsIt()
+    public void A_vehicle_is_inert_until_a_task_starts_it()
     {
         using var yard = DriveYard.Truck(start: false);
         Assert.True(yard.Car.StopOperating);
@@ -211,7 +211,7 @@ public sealed class DriveTests
     }
 
     [Fact]
-    public void TheCarIsQuickerThanTheTruckAndHonksFromItself()
+    public void The_car_is_quicker_than_the_truck_and_honks_from_itself()
     {
         using var truck = DriveYard.Truck();
         using var car = DriveYard.Car4();

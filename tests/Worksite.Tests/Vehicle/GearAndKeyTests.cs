@@ -12,7 +12,7 @@ public sealed class GearAndKeyTests
     [InlineData(2, 9.0f, 2.4f, 2.4f, 1)]   // exactly at the shift-down limit: down to the first ratio above it (2.6)
     [InlineData(1, 2.0f, 0.5f, 2.0f, 1)]   // at the limit but no ratio fits under it: gear unchanged
     [InlineData(1, 9.0f, 3.5f, 3.5f, 1)]   // at the low limit but no ratio fits above it: gear unchanged
-    public void ShiftGearsAtTheLimits(int gear, float max, float min, float engine, int expected)
+    public void Shift_gears_at_the_limits(int gear, float max, float min, float engine, int expected)
     {
         using var yard = DriveYard.Truck();
         yard.Press(1, yard.Controls.GasPedalT);
@@ -32,7 +32,7 @@ public sealed class GearAndKeyTests
     [Theory]
     [InlineData(Key.W)]
     [InlineData(Key.Up)]
-    public void GasKeysDriveTheTruckAndBrakeKeysStopIt(Key gas)
+    public void Gas_keys_drive_the_truck_and_brake_keys_stop_it(Key gas)
     {
         using var yard = DriveYard.Truck();
         var keys = new KeyStates();

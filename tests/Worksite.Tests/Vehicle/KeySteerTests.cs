@@ -62,7 +62,7 @@ public sealed class KeySteerTests
     [InlineData(144f, Key.D, 1f)]
     [InlineData(30f, Key.Right, 1f)]
     [InlineData(60f, Key.Left, -1f)]
-    public void AHeldKeyReachesFullLockInTheStoredTimeAndReturnsInHalfOfIt(float fps, Key key, float side)
+    public void A_held_key_reaches_full_lock_in_the_stored_time_and_returns_in_half_of_it(float fps, Key key, float side)
     {
         using var rig = new KeyRig(fps);
         float seconds = KeySteerSetting.DefaultSeconds;
@@ -93,7 +93,7 @@ public sealed class KeySteerTests
     [Theory]
     [InlineData(30f)]
     [InlineData(144f)]
-    public void TurningFromOneSideToTheOtherIsOneSmoothSweep(float fps)
+    public void Turning_from_one_side_to_the_other_is_one_smooth_sweep(float fps)
     {
         using var rig = new KeyRig(fps);
         rig.Keys.SetDown(Key.D, true);
@@ -115,7 +115,7 @@ public sealed class KeySteerTests
     [InlineData(5f, KeySteerSetting.MaxSeconds)]
     [InlineData(0.05f, KeySteerSetting.MinSeconds)]
     [InlineData(float.NaN, KeySteerSetting.DefaultSeconds)]
-    public void TheStoredTimeIsUsedWithinItsRange(float stored, float used)
+    public void The_stored_time_is_used_within_its_range(float stored, float used)
     {
         using var rig = new KeyRig(60f, stored);
         Assert.Equal(used, rig.Setting.Seconds, 0.0001f);
@@ -127,7 +127,7 @@ public sealed class KeySteerTests
     }
 
     [Fact]
-    public void BracketKeysChangeTheTimeAndStoreIt()
+    public void Bracket_keys_change_the_time_and_store_it()
     {
         using var rig = new KeyRig(60f);
         rig.Keys.MarkPressed(Key.RightBracket);

@@ -18,7 +18,7 @@ public sealed class OrbitCameraTests
     [InlineData(30f)]
     [InlineData(60f)]
     [InlineData(144f)]
-    public void TheSameDragTurnsTheCameraByTheSameAngleAtAnyFrameRate(float fps)
+    public void The_same_drag_turns_the_camera_by_the_same_angle_at_any_frame_rate(float fps)
     {
         using var yard = DriveYard.Truck();
         yard.Host.RunSeconds(1f);
@@ -41,7 +41,7 @@ public sealed class OrbitCameraTests
     }
 
     [Fact]
-    public void AWallBehindTheTruckKeepsTheDrawnCameraOnTheTrucksSideUntilItGoes()
+    public void A_wall_behind_the_truck_keeps_the_drawn_camera_on_the_trucks_side_until_it_goes()
     {
         using var yard = DriveYard.Truck();
         yard.Host.RunSeconds(2f);
@@ -79,7 +79,7 @@ public sealed class OrbitCameraTests
     }
 
     [Fact]
-    public void TheTrucksOwnBodyAndTriggersDoNotPullTheCameraIn()
+    public void The_trucks_own_body_and_triggers_do_not_pull_the_camera_in()
     {
         using var yard = DriveYard.Truck();
         yard.Host.RunSeconds(2f);

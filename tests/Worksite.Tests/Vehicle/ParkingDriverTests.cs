@@ -9,7 +9,7 @@ public sealed class ParkingDriverTests
     [InlineData(false, 25f, 45f)]
     [InlineData(false, -30f, 30f)]
     [InlineData(true, 20f, 50f)]
-    public void TheDriverStopsOnAPlaceWithFingersOnly(bool car, float x, float z)
+    public void The_driver_stops_on_a_place_with_fingers_only(bool car, float x, float z)
     {
         using var yard = car ? DriveYard.Car4() : DriveYard.Truck();
         var driver = new ParkingDriver(yard.Host, yard.Car, yard.Controls, yard.Rig.ControlsCamera);

@@ -13,7 +13,7 @@ public sealed class SteerWheelTests
     }
 
     [Fact]
-    public void CrossingStraightUpTurnsByTheShortWay()
+    public void Crossing_straight_up_turns_by_the_short_way()
     {
         using var yard = DriveYard.Truck();
         var wheel = yard.Controls.SteerWheel;
@@ -26,7 +26,7 @@ public sealed class SteerWheelTests
     }
 
     [Fact]
-    public void TurningPastAFullTurnStopsAt360()
+    public void Turning_past_a_full_turn_stops_at_360()
     {
         using var yard = DriveYard.Truck();
         var wheel = yard.Controls.SteerWheel;
@@ -45,7 +45,7 @@ public sealed class SteerWheelTests
     }
 
     [Fact]
-    public void ReleasedAt100TheWheelIsStraightAfterFourTenthsOfASecond()
+    public void Released_at_100_the_wheel_is_straight_after_four_tenths_of_a_second()
     {
         using var yard = DriveYard.Truck();
         var wheel = yard.Controls.SteerWheel;
@@ -56,7 +56,7 @@ public sealed class SteerWheelTests
     }
 
     [Fact]
-    public void ASecondFingerTakesTheWheelOverAndTheFirstNoLongerCounts()
+    public void A_second_finger_takes_the_wheel_over_and_the_first_no_longer_counts()
     {
         using var yard = DriveYard.Truck();
         var wheel = yard.Controls.SteerWheel;
@@ -76,7 +76,7 @@ public sealed class SteerWheelTests
     [InlineData("40", "1", 0.111f, 39.96f)]
     [InlineData("35", "1", 0.097f, 34.92f)]
     [InlineData("35", "-1", 0.097f, -34.92f)]
-    public void TheWheelTagsGiveTheFactorAndDirection(string maxTag, string dirTag, float factor, float fullTurn)
+    public void The_wheel_tags_give_the_factor_and_direction(string maxTag, string dirTag, float factor, float fullTurn)
     {
         using var yard = DriveYard.Truck();
         var wheels = yard.Car.WheelsForSteer;
@@ -92,7 +92,7 @@ public sealed class SteerWheelTests
     }
 
     [Fact]
-    public void AnUntaggedWheelSteersWithAFallbackInsteadOfFailing()
+    public void An_untagged_wheel_steers_with_a_fallback_instead_of_failing()
     {
         using var yard = DriveYard.Truck();
         var wheels = yard.Car.WheelsForSteer;
@@ -106,7 +106,7 @@ public sealed class SteerWheelTests
     [InlineData(Key.Right, 1f)]
     [InlineData(Key.A, -1f)]
     [InlineData(Key.Left, -1f)]
-    public void SteeringKeysDragTheWheelWhileHeldAndLetItSpringBack(Key key, float side)
+    public void Steering_keys_drag_the_wheel_while_held_and_let_it_spring_back(Key key, float side)
     {
         using var yard = DriveYard.Truck();
         var keys = new KeyStates();

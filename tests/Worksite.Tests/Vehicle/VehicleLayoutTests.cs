@@ -12,7 +12,7 @@ public sealed class VehicleLayoutTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void ChildrenFollowTheDriveModelsLayout(bool car)
+    public void Children_follow_the_drive_models_layout(bool car)
     {
         using var yard = car ? DriveYard.Car4() : DriveYard.Truck();
         var root = yard.Car.Transform;
@@ -35,7 +35,7 @@ public sealed class VehicleLayoutTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void VisibleWheelsSitOnTheirPhysicsWheelsWhileDriving(bool car)
+    public void Visible_wheels_sit_on_their_physics_wheels_while_driving(bool car)
     {
         using var yard = car ? DriveYard.Car4() : DriveYard.Truck();
         yard.Press(1, yard.Controls.GasPedalT);
@@ -50,7 +50,7 @@ public sealed class VehicleLayoutTests
     }
 
     [Fact]
-    public void TheLeverStillTogglesAfterTheWindowIsResized()
+    public void The_lever_still_toggles_after_the_window_is_resized()
     {
         using var yard = DriveYard.Truck();
         yard.Run.Backend.ScreenWidth = 1021;
@@ -70,7 +70,7 @@ public sealed class VehicleLayoutTests
     [InlineData(2)]
     [InlineData(-5)]
     [InlineData(99)]
-    public void AStoredSteerControlThatIsNotBuiltFallsBackToTheWheel(int steerId)
+    public void A_stored_steer_control_that_is_not_built_falls_back_to_the_wheel(int steerId)
     {
         using var yard = DriveYard.Truck(start: false);
         yard.Host.Prefs.SetInt(Worksite.Core.PrefKeys.SteerID, steerId);

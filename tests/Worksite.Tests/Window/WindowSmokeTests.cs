@@ -9,7 +9,7 @@ namespace Worksite.Tests.Window;
 public sealed class WindowSmokeTests
 {
     [WindowFact(needsKeys: false)]
-    public void RenderCheckScreenshotIsNotBlankAndShowsTheGasButton()
+    public void Render_check_screenshot_is_not_blank_and_shows_the_gas_button()
     {
         var folder = Directory.CreateTempSubdirectory("worksite-smoke-").FullName;
         string path = Path.Combine(folder, "rendercheck.png");
