@@ -4,9 +4,10 @@ namespace Worksite.Engine.Physics;
 
 /// <summary>
 /// The force one grounded ray-cast wheel puts on its body for one step, and the wheel's spin at the
-/// step's end: the load of a spring and damper, carried by the ground along its normal, and a tyre whose grip follows its combined
-/// longitudinal and lateral slip (<see cref="TyreCurve"/>), driven by motor torque and held by brake
-/// torque through the wheel's own inertia. Pure maths, shared by the wheels and the benchmark.
+/// step's end: the load of a spring and damper, carried by the ground along its normal, and a tyre
+/// whose grip follows its combined longitudinal and lateral slip (<see cref="TyreCurve"/>), driven by
+/// motor torque and held by brake torque through the wheel's own inertia. Pure maths, so the raw
+/// physics benchmark can run the same tyre as the wheels.
 /// </summary>
 internal static class TyreModel
 {
