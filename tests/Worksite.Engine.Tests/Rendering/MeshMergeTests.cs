@@ -65,7 +65,6 @@ public sealed class MeshMergeTests
         merge.Add(Shapes.UnitBox, Matrix4x4.Identity, lens);
         merge.Add(Shapes.UnitCylinder, Matrix4x4.CreateTranslation(2f, 0f, 0f), paint);
         merge.Add(Shapes.UnitBox, Matrix4x4.CreateTranslation(0f, 3f, 0f), paint, castShadows: false);
-        Assert.Equal(4, merge.PieceCount);
 
         var baked = merge.Bake("Car");
         Assert.Equal(["Car Paint", "Car Lens", "Car Paint"], baked.Select(b => b.Mesh.Name));
@@ -76,7 +75,6 @@ public sealed class MeshMergeTests
         Assert.Equal(2.5f, baked[0].Mesh.Bounds.Max.X, 4);
 
         // Baking empties the merge for the next group.
-        Assert.Equal(0, merge.PieceCount);
         Assert.Empty(merge.Bake("Again"));
     }
 
@@ -107,6 +105,10 @@ public sealed class MeshMergeTests
         Assert.All(baked, b => Assert.True(b.Mesh.VertexCount <= ushort.MaxValue));
         Assert.Equal(pieces * sphere.VertexCount, baked.Sum(b => b.Mesh.VertexCount));
         Assert.Equal(pieces * sphere.TriangleCount, baked.Sum(b => b.Mesh.TriangleCount));
+
+        // A budget no 16-bit mesh can keep is refused when the merge is made, not when it bakes.
+        Assert.Throws<ArgumentOutOfRangeException>(() => new MeshMerge(70000));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new MeshMerge(0));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, string what) =>

@@ -18,6 +18,9 @@ namespace Worksite.Content.Vehicles;
 /// 0 body, 1 visible wheels (in physics-wheel order), 2 lights (1 brake, 2 reverse), 3 cabin,
 /// 4 simple cabin, 5 physics wheels, 6 and 7 the "Parking" colliders, 8 exhaust, 9 sounds.
 /// Every vehicle starts inert; a task starts it with <see cref="PlayerCar6.StartTheTask"/>.
+/// Within each group the scripts move or switch as a whole (the body, each cabin, each lamp pair,
+/// each visible wheel) the drawn pieces are merged per material (see <see cref="VehicleParts"/>),
+/// so the groups and every child above stay their own objects.
 /// </summary>
 public static partial class VehicleBuilder
 {
