@@ -14,7 +14,8 @@ namespace Worksite.Checks;
 /// <summary>
 /// A yard to look at and drive the vehicles: flat ground with a few crates, the truck started and
 /// the car parked beside it. Reached with --scene VehicleCheck; it is in no menu. Its variant "car"
-/// drives the car instead, the truck standing side-on ahead to be looked at.
+/// drives the car instead, the truck standing side-on ahead to be looked at; "traffic" drives the
+/// car with a row of parked traffic cars, one in each town paint, to its left.
 /// </summary>
 public static class VehiclesCheck
 {
@@ -25,6 +26,14 @@ public static class VehiclesCheck
     {
         list.Add(Index, Name, scene => Build(scene, false));
         list.AddVariant(Name, "car", scene => Build(scene, true));
+        list.AddVariant(Name, "traffic", scene =>
+        {
+            Build(scene, true);
+            for (int i = 0; i < TrafficCarModel.Paints.Length; i++)
+            {
+                TrafficCarModel.Build(scene, null, new Vector3(-4f, 0f, -6f + (i * 5.5f)), i % 2 == 0 ? 0f : 180f, TrafficCarModel.Paints[i]);
+            }
+        });
     }
 
     private static void Build(Scene scene, bool car)
