@@ -12,6 +12,10 @@ public sealed class MeshRenderer : Component
     private uint boundsPoseVersion;
     private Mesh? boundsMesh;
     private Bounds worldBounds;
+    private uint drawnPoseVersion;
+    private long drawnStamp = -1;
+    private Mesh? drawnMesh;
+    private Bounds drawnBounds;
 
     public Mesh Mesh { get; set; } = Shapes.UnitBox;
 
@@ -48,8 +52,55 @@ public sealed class MeshRenderer : Component
     /// <summary>The world matrix it is drawn with this frame, moved with the body that carries it.</summary>
     public Matrix4x4 DrawnLocalToWorld => Transform.DrawnLocalToWorld;
 
-    /// <summary>The bounds it is drawn within this frame: <see cref="WorldBounds"/> unless a moving body carries it.</summary>
-    public Bounds DrawnWorldBounds => Transform.IsDrawnApart ? Mesh.Bounds.Transformed(Transform.DrawnLocalToWorld) : WorldBounds;
+    /// <summary>
+    /// The bounds it is drawn within this frame: <see cref="WorldBounds"/> unless a moving body
+    /// carries it, and then worked out once a frame however many cameras ask.
+    /// </summary>
+    public Bounds DrawnWorldBounds
+    {
+        get
+        {
+            var t = Transform;
+            if (!t.IsDrawnApart)
+            {
+                return WorldBounds;
+            }
+
+            if (drawnStamp != t.DrawStamp || drawnPoseVersion != t.PoseVersion || !ReferenceEquals(drawnMesh, Mesh))
+            {
+                drawnBounds = Mesh.Bounds.Transformed(t.DrawnLocalToWorld);
+                drawnStamp = t.DrawStamp;
+                drawnPoseVersion = t.PoseVersion;
+                drawnMesh = Mesh;
+            }
+
+            return drawnBounds;
+        }
+    }
+
+    /// <summary>The layer list of the render registry it is kept in; -1 while it draws nothing.</summary>
+    internal int BucketLayer { get; set; } = -1;
+
+    /// <summary>
+    /// True when it throws a sun shadow in <paramref name="environment"/>: it casts shadows, is opaque
+    /// and lit, and its drawn box is at least the scene's smallest caster size along some axis.
+    /// </summary>
+    public bool CastsShadowIn(SceneEnvironment environment)
+    {
+        if (!CastShadows || Material.IsTransparent || Material.Unlit)
+        {
+            return false;
+        }
+
+        float min = environment.ShadowCasterMinSize;
+        if (min <= 0f)
+        {
+            return true;
+        }
+
+        var s = DrawnWorldBounds.Size;
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z)) >= min;
+    }
 
     protected internal override void OnEnabled() => Scene.Rendering.AddRenderer(this);
 
