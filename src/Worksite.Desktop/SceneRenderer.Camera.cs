@@ -50,7 +50,7 @@ internal sealed unsafe partial class SceneRenderer
             for (int i = 0; i < rs.Count; i++)
             {
                 var r = rs[i];
-                if (!Camera.Sees(r.DrawnWorldBounds, viewProj))
+                if (r.ShadowOnly || !Camera.Sees(r.DrawnWorldBounds, viewProj))
                 {
                     continue;
                 }

@@ -24,6 +24,12 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
 
     /// <summary>
+    /// Drawn only into the sun's shadow map, by no camera, and never seen: the depth-only stand-in
+    /// for scenery whose seen pieces are split by surface but whose shadows need no surface at all.
+    /// </summary>
+    public bool ShadowOnly { get; set; }
+
+    /// <summary>
     /// True when a camera saw it at the last visibility pass that checked it. The pass runs once a
     /// frame and checks only renderers whose object has a live script listening for coming into or
     /// going out of view; any other renderer keeps its last answer (false if never checked).
