@@ -21,7 +21,8 @@ public sealed class SceneryBatch
     /// <summary>Side of the ground squares shadow casters are gathered by; the sun's box is 80 m across.</summary>
     public const float ShadowCellSize = 100f;
 
-    private static readonly Material ShadowSurface = new(Color.White) { Name = "Shadow Casters" };
+    // Each scene its own, as every material is: hosts share no mutable state.
+    private readonly Material shadowSurface = new(Color.White) { Name = "Shadow Casters" };
 
     private readonly List<(Material Material, MeshBuilder Builder, bool Shadows)> builders = [];
 
@@ -103,7 +104,7 @@ public sealed class SceneryBatch
                 var o = scene.Create(name, parent);
                 var r = o.AddComponent<MeshRenderer>();
                 r.Mesh = list[i].Build(name);
-                r.Material = ShadowSurface;
+                r.Material = shadowSurface;
                 r.ShadowOnly = true;
                 made++;
             }
