@@ -28,6 +28,10 @@ internal sealed class DrawList
         Count++;
     }
 
+    public long KeyAt(int index) => keys[index];
+
+    public void SetKey(int index, long key) => keys[index] = key;
+
     public void Sort() => keys.AsSpan(0, Count).Sort(items.AsSpan(0, Count));
 
     /// <summary>Empties the list and lets go of the renderers, so an unloaded scene is not kept alive by it.</summary>

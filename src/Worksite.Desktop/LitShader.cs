@@ -62,7 +62,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (instanced)
         {
             // raylib's instanced draw feeds the per-instance matrices to the model matrix's location.
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSource.InstanceLocation;
         }
 
         Material = Raylib.LoadMaterialDefault();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
@@ -61,10 +60,25 @@ internal sealed unsafe partial class SceneRenderer
                 }
                 else
                 {
-                    opaque.Add(r, SurfaceKey(r));
+                    opaque.Add(r, r.DrawOrder);
+                    var run = (r.Mesh, r.Material);
+                    if (!runStart.TryGetValue(run, out long first) || r.DrawOrder < first)
+                    {
+                        runStart[run] = r.DrawOrder;
+                    }
                 }
             }
         }
+
+        // Each draw goes where the first of its mesh and surface goes: one run per pair, and
+        // between runs the scene's own order, which paint laid flat on asphalt relies on.
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var r = opaque[i];
+            opaque.SetKey(i, (runStart[(r.Mesh, r.Material)] << 32) | (opaque.KeyAt(i) & 0xFFFFFFFFL));
+        }
+
+        runStart.Clear();
 
         DrawOpaque(single, instanced);
         if (transparent.Count > 0)
@@ -110,20 +124,6 @@ internal sealed unsafe partial class SceneRenderer
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
-    }
-
-    /// <summary>
-    /// Sort key of an opaque draw: texture, then material, then mesh, so draws that share a
-    /// surface follow each other and a run of one mesh with one surface can go as one instanced
-    /// draw. The material's part is its identity hash: two materials that collide only split a run.
-    /// </summary>
-    private static long SurfaceKey(MeshRenderer r)
-    {
-        var m = r.Material;
-        long texture = (m.Texture?.Id ?? 0) & 0xFFFF;
-        long material = RuntimeHelpers.GetHashCode(m) & 0xFFFFFF;
-        long mesh = r.Mesh.Id & 0xFFFFFF;
-        return (texture << 48) | (material << 24) | mesh;
     }
 
     private void DrawOpaque(LitShader single, LitShader instanced)

@@ -11,9 +11,9 @@ namespace Worksite.Desktop;
 /// <summary>
 /// Draws a scene's render model: the sun's shadow pass, then every camera in depth order into its
 /// viewport with the lit shader variant it needs, then that camera's particles and labels. Each
-/// pass gathers only the layers it draws and the renderers inside its view, sorts them by texture,
-/// material and mesh so the surface is set once per run, and draws a run of one mesh with one
-/// material as a single instanced draw. The only place that turns engine matrices (row vectors)
+/// pass gathers only the layers it draws and the renderers inside its view, gathers the draws of
+/// one mesh with one material into a run, so the surface is set once per run and the run goes as
+/// a single instanced draw, and keeps the scene's drawing order between runs. The only place that turns engine matrices (row vectors)
 /// into raylib's (column vectors).
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
@@ -35,6 +35,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly DrawList opaque = new();
     private readonly DrawList casters = new();
     private readonly List<MeshRenderer> transparent = [];
+    private readonly Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), long> runStart = [];
     private Matrix4x4[] instanceTransforms = new Matrix4x4[64];
     private readonly FarthestFirstComparer farthestFirst = new();
     private readonly float[] lightScores = new float[ShaderSource.MaxLights];
@@ -52,7 +53,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         depthShader = LoadDepthShader(instanced: false);
         depthInstancedShader = LoadDepthShader(instanced: true);
-        depthInstancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstancedShader, "instanceTransform");
+        depthInstancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSource.InstanceLocation;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
         depthInstancedMaterial = Raylib.LoadMaterialDefault();

@@ -10,6 +10,14 @@ internal static class ShaderSource
     public const int MaxLights = 8;
 
     /// <summary>
+    /// The per-instance matrix takes attribute locations 8 to 11, clear of every mesh attribute:
+    /// raylib's instanced draw leaves the matrix bound in the mesh's vertex array, and where the
+    /// linker might place it (a depth shader uses only the position) it would overwrite the
+    /// mesh's normals or texture coordinates for every later draw.
+    /// </summary>
+    public const int InstanceLocation = 8;
+
+    /// <summary>
     /// The lit vertex stage. Instanced, the model matrix comes per instance and raylib's mvp holds
     /// only view and projection, so the normal matrix is built here (inverse transpose, for the
     /// non-uniform scales of scaled boxes).
@@ -21,7 +29,7 @@ internal static class ShaderSource
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -136,7 +144,7 @@ internal static class ShaderSource
     private const string DepthVertexInstanced = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() { gl_Position = mvp*instanceTransform*vec4(vertexPosition, 1.0); }
         """;

@@ -84,6 +84,13 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Its place in the scene's drawing order: renderers draw in the order they began to draw.
+    /// Pieces laid on each other at the same depth (paint on asphalt) rely on it, so a backend
+    /// that groups draws keeps it between groups.
+    /// </summary>
+    public long DrawOrder { get; internal set; }
+
     /// <summary>The layer list of the render registry it is kept in; -1 while it draws nothing.</summary>
     internal int BucketLayer { get; set; } = -1;
 

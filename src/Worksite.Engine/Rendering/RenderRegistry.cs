@@ -20,6 +20,7 @@ public sealed class RenderRegistry
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<SceneObject> particleHits = [];
     private readonly VisibilityPass visibility = new();
+    private long nextDrawOrder;
 
     internal RenderRegistry(Scene scene)
     {
@@ -103,6 +104,7 @@ public sealed class RenderRegistry
         }
 
         renderers.Add(r);
+        r.DrawOrder = nextDrawOrder++;
         r.BucketLayer = r.SceneObject.Layer;
         renderersByLayer[r.BucketLayer].Add(r);
     }

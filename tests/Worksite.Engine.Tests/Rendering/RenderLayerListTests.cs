@@ -148,6 +148,27 @@ public sealed class RenderLayerListTests
     }
 
     [Fact]
+    public void The_drawing_order_is_the_order_renderers_began_to_draw_and_survives_a_layer_change()
+    {
+        var (run, a, b, c) = ThreeOnTwoLayers();
+        using (run)
+        {
+            Assert.True(a.DrawOrder < b.DrawOrder && b.DrawOrder < c.DrawOrder);
+            long before = a.DrawOrder;
+            a.SceneObject.Layer = 9;
+            Assert.Equal(before, a.DrawOrder);
+
+            // Switched off and on, it begins again: after everything already drawing.
+            c.Enabled = false;
+            c.Enabled = true;
+            Assert.True(c.DrawOrder > b.DrawOrder);
+            a.Enabled = false;
+            a.Enabled = true;
+            Assert.True(a.DrawOrder > c.DrawOrder);
+        }
+    }
+
+    [Fact]
     public void Asking_for_a_layer_outside_0_to_31_is_refused()
     {
         var (run, _, _, _) = ThreeOnTwoLayers();
