@@ -59,8 +59,17 @@ public sealed class DesktopBackend : IBackend
         audio = new DesktopAudio(log);
     }
 
-    /// <summary>Mesh draw calls of the last frame.</summary>
+    /// <summary>Mesh draw calls of the last frame, shadow pass included.</summary>
     public int DrawCalls => renderer?.DrawCalls ?? 0;
+
+    /// <summary>Mesh draw calls of the last frame's shadow pass.</summary>
+    public int ShadowDrawCalls => renderer?.ShadowDrawCalls ?? 0;
+
+    /// <summary>Mesh draw calls of the last frame's cameras.</summary>
+    public int CameraDrawCalls => renderer?.CameraDrawCalls ?? 0;
+
+    /// <summary>Renderers in the scene drawn last.</summary>
+    public int RendererCount => renderer?.RendererCount ?? 0;
 
     /// <summary>This frame's keyboard, as key bindings see it.</summary>
     public KeyStates Keys => input.Keys;

@@ -3,22 +3,40 @@ using Raylib_cs;
 
 namespace Worksite.Desktop;
 
-/// <summary>One compiled variant of the lit shader with its uniform locations looked up once.</summary>
+/// <summary>
+/// One compiled variant of the lit shader with its uniform locations looked up once. Uniforms are
+/// uploaded only when their value changed since the last upload to this program.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int sunDir, sunColor, ambientColor, emission, unlit, fogMode, fogStart, fogEnd, fogDensity, fogColor;
     private readonly int lightCount, lightPosRange, lightColor, lightSpot, lightInner, lightVP, uvTransform, viewPos;
+    private readonly UniformCache uniforms;
+    private readonly Vector4[] sentPosRange = new Vector4[ShaderSource.MaxLights];
+    private readonly Vector4[] sentColor = new Vector4[ShaderSource.MaxLights];
+    private readonly Vector4[] sentSpot = new Vector4[ShaderSource.MaxLights];
+    private readonly float[] sentInner = new float[ShaderSource.MaxLights];
+    private int sentLightCount = -1;
+    private Matrix4x4 sentLightVP;
+    private bool sentLightVPKnown;
 
-    public LitShader(bool lights, bool shadows)
+    public LitShader(bool lights, bool shadows, bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Fragment(lights, shadows));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex(instanced), ShaderSource.Fragment(lights, shadows));
         if (Shader.Id == Rlgl.GetShaderIdDefault() || Shader.Id == 0)
         {
             // raylib falls back to its default shader with only a warning; drawing with it would look "fine" but wrong.
-            throw new InvalidOperationException($"The lit shader (lights {lights}, shadows {shadows}) did not compile; see the log above.");
+            throw new InvalidOperationException($"The lit shader (lights {lights}, shadows {shadows}, instanced {instanced}) did not compile; see the log above.");
         }
 
-        int L(string name) => Raylib.GetShaderLocation(Shader, name);
+        int highest = -1;
+        int L(string name)
+        {
+            int loc = Raylib.GetShaderLocation(Shader, name);
+            highest = Math.Max(highest, loc);
+            return loc;
+        }
+
         sunDir = L("sunDir");
         sunColor = L("sunColor");
         ambientColor = L("ambientColor");
@@ -37,9 +55,16 @@ internal sealed unsafe class LitShader : IDisposable
         lightVP = L("lightVP");
         uvTransform = L("uvTransform");
         viewPos = L("viewPos");
+        uniforms = new UniformCache(highest + 1);
         Shader.Locs[(int)ShaderLocationIndex.VectorView] = viewPos;
         // DrawMesh binds the material's height map slot to this sampler: our shadow map.
         Shader.Locs[(int)ShaderLocationIndex.MapHeight] = L("shadowMap");
+        if (instanced)
+        {
+            // raylib's instanced draw feeds the per-instance matrices to the model matrix's location.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSource.InstanceLocation;
+        }
+
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -60,15 +85,26 @@ internal sealed unsafe class LitShader : IDisposable
         Set(fogColor, f.FogColor);
         Set(viewPos, f.ViewPosition);
         Set(lightCount, f.LightCount);
-        if (f.LightCount > 0)
+        int n = f.LightCount;
+        if (n > 0 && !SameLights(f))
         {
-            Raylib.SetShaderValueV(Shader, lightPosRange, f.LightPosRange, ShaderUniformDataType.Vec4, f.LightCount);
-            Raylib.SetShaderValueV(Shader, lightColor, f.LightColor, ShaderUniformDataType.Vec4, f.LightCount);
-            Raylib.SetShaderValueV(Shader, lightSpot, f.LightSpot, ShaderUniformDataType.Vec4, f.LightCount);
-            Raylib.SetShaderValueV(Shader, lightInner, f.LightInner, ShaderUniformDataType.Float, f.LightCount);
+            Raylib.SetShaderValueV(Shader, lightPosRange, f.LightPosRange, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(Shader, lightColor, f.LightColor, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(Shader, lightSpot, f.LightSpot, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(Shader, lightInner, f.LightInner, ShaderUniformDataType.Float, n);
+            f.LightPosRange.AsSpan(0, n).CopyTo(sentPosRange);
+            f.LightColor.AsSpan(0, n).CopyTo(sentColor);
+            f.LightSpot.AsSpan(0, n).CopyTo(sentSpot);
+            f.LightInner.AsSpan(0, n).CopyTo(sentInner);
+            sentLightCount = n;
         }
 
-        Raylib.SetShaderValueMatrix(Shader, lightVP, f.LightViewProjection);
+        if (!sentLightVPKnown || sentLightVP != f.LightViewProjection)
+        {
+            Raylib.SetShaderValueMatrix(Shader, lightVP, f.LightViewProjection);
+            sentLightVP = f.LightViewProjection;
+            sentLightVPKnown = true;
+        }
     }
 
     public void SetSurface(Vector3 emissionColor, Vector4 uv, bool isUnlit)
@@ -85,11 +121,45 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.MemFree(Material.Maps);
     }
 
-    private void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+    private bool SameLights(FrameLighting f)
+    {
+        int n = f.LightCount;
+        return sentLightCount == n
+            && f.LightPosRange.AsSpan(0, n).SequenceEqual(sentPosRange.AsSpan(0, n))
+            && f.LightColor.AsSpan(0, n).SequenceEqual(sentColor.AsSpan(0, n))
+            && f.LightSpot.AsSpan(0, n).SequenceEqual(sentSpot.AsSpan(0, n))
+            && f.LightInner.AsSpan(0, n).SequenceEqual(sentInner.AsSpan(0, n));
+    }
 
-    private void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    private void Set(int loc, float v)
+    {
+        if (uniforms.Changed(loc, new Vector4(v, 0f, 0f, 0f)))
+        {
+            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+        }
+    }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    private void Set(int loc, int v)
+    {
+        if (uniforms.Changed(loc, new Vector4(BitConverter.Int32BitsToSingle(v), 0f, 0f, 0f)))
+        {
+            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+        }
+    }
 
-    private void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+    private void Set(int loc, Vector3 v)
+    {
+        if (uniforms.Changed(loc, new Vector4(v, 0f)))
+        {
+            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    private void Set(int loc, Vector4 v)
+    {
+        if (uniforms.Changed(loc, v))
+        {
+            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 
@@ -24,41 +25,79 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         GatherLighting(scene, cam);
         bool shadows = shadowsThisFrame && !cam.Flat;
-        var shader = variants[(lighting.LightCount > 0 ? 2 : 0) | (shadows ? 1 : 0)];
-        shader.SetFrame(lighting);
+        int variant = (lighting.LightCount > 0 ? 2 : 0) | (shadows ? 1 : 0);
+        var single = variants[variant];
+        var instanced = variants[variant | 4];
+        single.SetFrame(lighting);
+        instanced.SetFrame(lighting);
         if (shadows && shadowMap is not null)
         {
-            shader.Material.Maps[(int)MaterialMapIndex.Height].Texture = shadowMap.Depth;
+            single.Material.Maps[(int)MaterialMapIndex.Height].Texture = shadowMap.Depth;
+            instanced.Material.Maps[(int)MaterialMapIndex.Height].Texture = shadowMap.Depth;
         }
 
         transparent.Clear();
-        var rs = scene.Rendering.Renderers;
-        for (int i = 0; i < rs.Count; i++)
+        var reg = scene.Rendering;
+        for (int layer = 0; layer < Layers.Count; layer++)
         {
-            var r = rs[i];
-            if (!cam.DrawsLayer(r.SceneObject.Layer) || !Camera.Sees(r.DrawnWorldBounds, viewProj))
+            if (!cam.DrawsLayer(layer))
             {
                 continue;
             }
 
-            if (r.Material.IsTransparent)
+            var rs = reg.RenderersOnLayer(layer);
+            for (int i = 0; i < rs.Count; i++)
             {
-                transparent.Add(r);
-                continue;
-            }
+                var r = rs[i];
+                if (r.ShadowOnly || !Camera.Sees(r.DrawnWorldBounds, viewProj))
+                {
+                    continue;
+                }
 
-            DrawRenderer(shader, r);
+                if (r.Material.IsTransparent)
+                {
+                    transparent.Add(r);
+                }
+                else
+                {
+                    opaque.Add(r, r.DrawOrder);
+                    var run = (r.Mesh, r.Material);
+                    if (!runStart.TryGetValue(run, out long first) || r.DrawOrder < first)
+                    {
+                        runStart[run] = r.DrawOrder;
+                    }
+                }
+            }
         }
 
+        // Each draw goes where the first of its mesh and surface goes: one run per pair, and
+        // between runs the scene's own order, which paint laid flat on asphalt relies on.
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var r = opaque[i];
+            opaque.SetKey(i, (runStart[(r.Mesh, r.Material)] << 32) | (opaque.KeyAt(i) & 0xFFFFFFFFL));
+        }
+
+        runStart.Clear();
+
+        DrawOpaque(single, instanced);
         if (transparent.Count > 0)
         {
             farthestFirst.Eye = cam.DrawnPosition;
             InsertionSort.Sort(transparent, farthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
+            Engine.Rendering.Material? surface = null;
             foreach (var r in transparent)
             {
-                DrawRenderer(shader, r);
+                if (!ReferenceEquals(surface, r.Material))
+                {
+                    surface = r.Material;
+                    SetSurface(single, surface);
+                }
+
+                Raylib.DrawMesh(cache.Get(r.Mesh), single.Material, Matrix4x4.Transpose(r.DrawnLocalToWorld));
+                CameraDrawCalls++;
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -87,17 +126,62 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    private void DrawRenderer(LitShader shader, MeshRenderer r)
+    private void DrawOpaque(LitShader single, LitShader instanced)
     {
-        var m = r.Material;
+        opaque.Sort();
+        Engine.Rendering.Material? singleSurface = null, instancedSurface = null;
+        for (int i = 0; i < opaque.Count;)
+        {
+            var first = opaque[i];
+            var mesh = first.Mesh;
+            var surface = first.Material;
+            int end = i + 1;
+            while (end < opaque.Count && ReferenceEquals(opaque[end].Mesh, mesh) && ReferenceEquals(opaque[end].Material, surface))
+            {
+                end++;
+            }
+
+            if (end - i >= MinInstances)
+            {
+                if (!ReferenceEquals(instancedSurface, surface))
+                {
+                    instancedSurface = surface;
+                    SetSurface(instanced, surface);
+                }
+
+                DrawInstanced(cache.Get(mesh), instanced.Material, opaque, i, end);
+                CameraDrawCalls++;
+            }
+            else
+            {
+                if (!ReferenceEquals(singleSurface, surface))
+                {
+                    singleSurface = surface;
+                    SetSurface(single, surface);
+                }
+
+                var gpuMesh = cache.Get(mesh);
+                for (int k = i; k < end; k++)
+                {
+                    Raylib.DrawMesh(gpuMesh, single.Material, Matrix4x4.Transpose(opaque[k].DrawnLocalToWorld));
+                    CameraDrawCalls++;
+                }
+            }
+
+            i = end;
+        }
+
+        opaque.Clear();
+    }
+
+    private void SetSurface(LitShader shader, Engine.Rendering.Material m)
+    {
         var maps = shader.Material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
         maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(m.Texture);
         var s = m.TextureScale;
         var o = m.TextureOffset;
         shader.SetSurface(m.Emission.Rgb, new Vector4(o.X, o.Y, s.X, s.Y), m.Unlit);
-        Raylib.DrawMesh(cache.Get(r.Mesh), shader.Material, Matrix4x4.Transpose(r.DrawnLocalToWorld));
-        DrawCalls++;
     }
 
     private void GatherLighting(Scene scene, Camera cam)

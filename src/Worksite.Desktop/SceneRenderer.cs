@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Worksite.Engine.Hosting;
+using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 using EngineColor = Worksite.Engine.Rendering.Color;
@@ -9,21 +10,33 @@ namespace Worksite.Desktop;
 
 /// <summary>
 /// Draws a scene's render model: the sun's shadow pass, then every camera in depth order into its
-/// viewport with the lit shader variant it needs, then that camera's particles and labels. The only
-/// place that turns engine matrices (row vectors) into raylib's (column vectors).
+/// viewport with the lit shader variant it needs, then that camera's particles and labels. Each
+/// pass gathers only the layers it draws and the renderers inside its view, gathers the draws of
+/// one mesh with one material into a run, so the surface is set once per run and the run goes as
+/// a single instanced draw, and keeps the scene's drawing order between runs. The only place that turns engine matrices (row vectors)
+/// into raylib's (column vectors).
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     public const int ShadowSize = 2048;
 
+    /// <summary>A run of at least this many draws of one mesh with one surface becomes one instanced draw.</summary>
+    private const int MinInstances = 2;
+
     private readonly GpuCache cache;
     private readonly TextRenderer text;
-    private readonly LitShader[] variants = new LitShader[4];
+    private readonly LitShader[] variants = new LitShader[8];
     private readonly Shader depthShader;
+    private readonly Shader depthInstancedShader;
     private readonly Raylib_cs.Material depthMaterial;
+    private readonly Raylib_cs.Material depthInstancedMaterial;
     private readonly FrameLighting lighting = new();
     private readonly List<Camera> sortedCameras = [];
+    private readonly DrawList opaque = new();
+    private readonly DrawList casters = new();
     private readonly List<MeshRenderer> transparent = [];
+    private readonly Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), long> runStart = [];
+    private Matrix4x4[] instanceTransforms = new Matrix4x4[64];
     private readonly FarthestFirstComparer farthestFirst = new();
     private readonly float[] lightScores = new float[ShaderSource.MaxLights];
     private ShadowMap? shadowMap;
@@ -35,21 +48,29 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         cache = new GpuCache(text);
         for (int i = 0; i < variants.Length; i++)
         {
-            variants[i] = new LitShader(lights: (i & 2) != 0, shadows: (i & 1) != 0);
+            variants[i] = new LitShader(lights: (i & 2) != 0, shadows: (i & 1) != 0, instanced: (i & 4) != 0);
         }
 
-        depthShader = Raylib.LoadShaderFromMemory(ShaderSource.DepthVertex, ShaderSource.DepthFragment);
-        if (depthShader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The shadow depth shader did not compile; see the log above.");
-        }
-
+        depthShader = LoadDepthShader(instanced: false);
+        depthInstancedShader = LoadDepthShader(instanced: true);
+        depthInstancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSource.InstanceLocation;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
+        depthInstancedMaterial = Raylib.LoadMaterialDefault();
+        depthInstancedMaterial.Shader = depthInstancedShader;
     }
 
-    /// <summary>Mesh draw calls in the last frame (shadow pass included).</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Mesh draw calls in the last frame, shadow pass included (an instanced draw counts once).</summary>
+    public int DrawCalls => ShadowDrawCalls + CameraDrawCalls;
+
+    /// <summary>Mesh draw calls of the last frame's shadow pass.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>Mesh draw calls of the last frame's cameras.</summary>
+    public int CameraDrawCalls { get; private set; }
+
+    /// <summary>Renderers the last drawn scene had.</summary>
+    public int RendererCount { get; private set; }
 
     public GpuCache Cache => cache;
 
@@ -66,7 +87,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Render(Scene scene, int screenWidth, int screenHeight)
     {
-        DrawCalls = 0;
+        ShadowDrawCalls = 0;
+        CameraDrawCalls = 0;
+        RendererCount = scene.Rendering.Renderers.Count;
         sortedCameras.Clear();
         var cams = scene.Cameras;
         for (int i = 0; i < cams.Count; i++)
@@ -88,6 +111,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Rlgl.DisableDepthTest();
+        opaque.Clear();
+        casters.Clear();
+        transparent.Clear();
     }
 
     public void Dispose()
@@ -99,12 +125,45 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         Raylib.UnloadShader(depthShader);
+        Raylib.UnloadShader(depthInstancedShader);
         Raylib.MemFree(depthMaterial.Maps);
+        Raylib.MemFree(depthInstancedMaterial.Maps);
         cache.Dispose();
         text.Dispose();
     }
 
     internal static Raylib_cs.Color ToRl(EngineColor c) => TextRenderer.ToRl(c);
+
+    private static Shader LoadDepthShader(bool instanced)
+    {
+        var shader = Raylib.LoadShaderFromMemory(ShaderSource.DepthVertex(instanced), ShaderSource.DepthFragment);
+        if (shader.Id == Rlgl.GetShaderIdDefault() || shader.Id == 0)
+        {
+            throw new InvalidOperationException($"The shadow depth shader (instanced {instanced}) did not compile; see the log above.");
+        }
+
+        return shader;
+    }
+
+    /// <summary>One instanced draw of <paramref name="mesh"/> at the drawn poses of <paramref name="list"/>[start..end).</summary>
+    private void DrawInstanced(Raylib_cs.Mesh mesh, Raylib_cs.Material material, DrawList list, int start, int end)
+    {
+        int n = end - start;
+        if (instanceTransforms.Length < n)
+        {
+            Array.Resize(ref instanceTransforms, Math.Max(n, instanceTransforms.Length * 2));
+        }
+
+        for (int k = 0; k < n; k++)
+        {
+            instanceTransforms[k] = Matrix4x4.Transpose(list[start + k].DrawnLocalToWorld);
+        }
+
+        fixed (Matrix4x4* p = instanceTransforms)
+        {
+            Raylib.DrawMeshInstanced(mesh, material, p, n);
+        }
+    }
 
     private static Camera? MainCamera(List<Camera> cams)
     {
@@ -148,24 +207,50 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         // Culling front faces in the depth pass keeps lit faces free of shadow acne.
         Rlgl.SetCullFace(0);
-        var rs = scene.Rendering.Renderers;
-        for (int i = 0; i < rs.Count; i++)
+        var reg = scene.Rendering;
+        for (int layer = 0; layer < Layers.Count; layer++)
         {
-            var r = rs[i];
-            if (!r.CastShadows || r.Material.IsTransparent || r.Material.Unlit || !main.DrawsLayer(r.SceneObject.Layer))
+            if (!main.DrawsLayer(layer))
             {
                 continue;
             }
 
-            if (!Camera.Sees(r.DrawnWorldBounds, vp))
+            var rs = reg.RenderersOnLayer(layer);
+            for (int i = 0; i < rs.Count; i++)
             {
-                continue;
+                var r = rs[i];
+                if (r.CastsShadowIn(env) && Camera.Sees(r.DrawnWorldBounds, vp))
+                {
+                    // Depth has no surface: one run per mesh, whatever the materials.
+                    casters.Add(r, r.Mesh.Id);
+                }
             }
-
-            Raylib.DrawMesh(cache.Get(r.Mesh), depthMaterial, Matrix4x4.Transpose(r.DrawnLocalToWorld));
-            DrawCalls++;
         }
 
+        casters.Sort();
+        for (int i = 0; i < casters.Count;)
+        {
+            var mesh = casters[i].Mesh;
+            int end = i + 1;
+            while (end < casters.Count && ReferenceEquals(casters[end].Mesh, mesh))
+            {
+                end++;
+            }
+
+            if (end - i >= MinInstances)
+            {
+                DrawInstanced(cache.Get(mesh), depthInstancedMaterial, casters, i, end);
+            }
+            else
+            {
+                Raylib.DrawMesh(cache.Get(mesh), depthMaterial, Matrix4x4.Transpose(casters[i].DrawnLocalToWorld));
+            }
+
+            ShadowDrawCalls++;
+            i = end;
+        }
+
+        casters.Clear();
         Rlgl.SetCullFace(1);
         Rlgl.DisableFramebuffer();
         shadowsThisFrame = true;

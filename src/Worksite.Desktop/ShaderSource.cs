@@ -9,11 +9,28 @@ internal static class ShaderSource
 {
     public const int MaxLights = 8;
 
-    public const string Vertex = """
-        #version 330
+    /// <summary>
+    /// The per-instance matrix takes attribute locations 8 to 11, clear of every mesh attribute:
+    /// raylib's instanced draw leaves the matrix bound in the mesh's vertex array, and where the
+    /// linker might place it (a depth shader uses only the position) it would overwrite the
+    /// mesh's normals or texture coordinates for every later draw.
+    /// </summary>
+    public const int InstanceLocation = 8;
+
+    /// <summary>
+    /// The lit vertex stage. Instanced, the model matrix comes per instance and raylib's mvp holds
+    /// only view and projection, so the normal matrix is built here (inverse transpose, for the
+    /// non-uniform scales of scaled boxes).
+    /// </summary>
+    public static string LitVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : string.Empty) + VertexBody;
+
+    public const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        #ifdef INSTANCED
+        layout(location = 8) in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -25,12 +42,18 @@ internal static class ShaderSource
         out vec4 fragPosLight;
         void main()
         {
+        #ifdef INSTANCED
+            vec4 wp = instanceTransform*vec4(vertexPosition, 1.0);
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform)))*vertexNormal);
+            gl_Position = mvp*wp;
+        #else
             vec4 wp = matModel*vec4(vertexPosition, 1.0);
-            fragPos = wp.xyz;
             fragNormal = normalize(mat3(matNormal)*vertexNormal);
+            gl_Position = mvp*vec4(vertexPosition, 1.0);
+        #endif
+            fragPos = wp.xyz;
             fragTexCoord = vertexTexCoord*uvTransform.zw + uvTransform.xy;
             fragPosLight = lightVP*wp;
-            gl_Position = mvp*vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -109,11 +132,21 @@ internal static class ShaderSource
         }
         """;
 
-    public const string DepthVertex = """
+    public static string DepthVertex(bool instanced) => instanced ? DepthVertexInstanced : DepthVertexSingle;
+
+    private const string DepthVertexSingle = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp*vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string DepthVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp*instanceTransform*vec4(vertexPosition, 1.0); }
         """;
 
     public const string DepthFragment = """

@@ -3,7 +3,7 @@ namespace Worksite.Desktop;
 /// <summary>The lit shader's text for tools that draw with raw raylib (the frame-rate comparison).</summary>
 public static class ShaderSourceText
 {
-    public static string Vertex => ShaderSource.Vertex;
+    public static string Vertex => ShaderSource.LitVertex(instanced: false);
 
     /// <summary>The day variant: sun, ambient and fog, no light loop, no shadows.</summary>
     public static string DayFragment => ShaderSource.Fragment(lights: false, shadows: false);

@@ -14,11 +14,13 @@ public sealed class RenderRegistry
     private readonly Scene scene;
     private readonly List<Camera> cameras = [];
     private readonly List<MeshRenderer> renderers = [];
+    private readonly List<MeshRenderer>[] renderersByLayer = NewLayerBuckets();
     private readonly List<Light> lights = [];
     private readonly List<TextLabel> labels = [];
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<SceneObject> particleHits = [];
     private readonly VisibilityPass visibility = new();
+    private long nextDrawOrder;
 
     internal RenderRegistry(Scene scene)
     {
@@ -29,6 +31,14 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>
+    /// The renderers on one layer, in the order they joined it. Kept up to date as renderers come,
+    /// go and change layer, so a camera gathers what it draws from the layers it draws without
+    /// walking every renderer of the scene.
+    /// </summary>
+    public IReadOnlyList<MeshRenderer> RenderersOnLayer(int layer) =>
+        layer is >= 0 and < Layers.Count ? renderersByLayer[layer] : throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
 
     public IReadOnlyList<Light> Lights => lights;
 
@@ -86,17 +96,50 @@ public sealed class RenderRegistry
 
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
 
-    internal void AddRenderer(MeshRenderer r) => AddTo(renderers, r);
+    internal void AddRenderer(MeshRenderer r)
+    {
+        if (renderers.Contains(r))
+        {
+            return;
+        }
+
+        renderers.Add(r);
+        r.DrawOrder = nextDrawOrder++;
+        r.BucketLayer = r.SceneObject.Layer;
+        renderersByLayer[r.BucketLayer].Add(r);
+    }
 
     internal void RemoveRenderer(MeshRenderer r)
     {
-        if (renderers.Remove(r) && r.IsVisible)
+        if (!renderers.Remove(r))
+        {
+            return;
+        }
+
+        renderersByLayer[r.BucketLayer].Remove(r);
+        r.BucketLayer = -1;
+        if (r.IsVisible)
         {
             // A renderer that stops drawing is no longer seen by anything.
             r.IsVisible = false;
             if (!r.SceneObject.IsDestroyed)
             {
                 scene.ReportVisibility(r.SceneObject, false);
+            }
+        }
+    }
+
+    /// <summary>The object moved to another layer: its drawn renderers move to that layer's list.</summary>
+    internal void OnLayerChanged(SceneObject o)
+    {
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is MeshRenderer r && r.BucketLayer >= 0 && r.BucketLayer != o.Layer)
+            {
+                renderersByLayer[r.BucketLayer].Remove(r);
+                r.BucketLayer = o.Layer;
+                renderersByLayer[r.BucketLayer].Add(r);
             }
         }
     }
@@ -161,10 +204,31 @@ public sealed class RenderRegistry
     internal void Clear()
     {
         cameras.Clear();
+        foreach (var r in renderers)
+        {
+            r.BucketLayer = -1;
+        }
+
         renderers.Clear();
+        foreach (var bucket in renderersByLayer)
+        {
+            bucket.Clear();
+        }
+
         lights.Clear();
         labels.Clear();
         emitters.Clear();
+    }
+
+    private static List<MeshRenderer>[] NewLayerBuckets()
+    {
+        var buckets = new List<MeshRenderer>[Layers.Count];
+        for (int i = 0; i < buckets.Length; i++)
+        {
+            buckets[i] = [];
+        }
+
+        return buckets;
     }
 
     private static void AddTo<T>(List<T> list, T item)

@@ -9,6 +9,7 @@ public sealed class SceneEnvironment
 {
     private float ambientIntensity = 0.8f;
     private float fogDensity = 0.01f;
+    private float shadowCasterMinSize;
 
     /// <summary>Multiplies <see cref="AmbientColor"/>; 0.8 by day and 0.4 by night in the game.</summary>
     public float AmbientIntensity
@@ -40,6 +41,17 @@ public sealed class SceneEnvironment
 
     /// <summary>Half the width of the area around the main camera's view that receives sun shadows.</summary>
     public float ShadowDistance { get; set; } = 40f;
+
+    /// <summary>
+    /// Pieces whose world box is smaller than this along every axis cast no sun shadow: a shadow a
+    /// few pixels wide costs a whole draw in the shadow pass. 0 (the default) lets everything cast;
+    /// not below 0.
+    /// </summary>
+    public float ShadowCasterMinSize
+    {
+        get => shadowCasterMinSize;
+        set => shadowCasterMinSize = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
 
     /// <summary>What cameras that clear to the sky show behind everything.</summary>
     public Color SkyColor { get; set; } = new(0.55f, 0.75f, 0.95f);

@@ -56,7 +56,7 @@ internal sealed class VisibilityPass
     {
         bool seen = false;
         int layer = r.SceneObject.Layer;
-        for (int k = 0; k < cameras.Count; k++)
+        for (int k = 0; k < cameras.Count && !r.ShadowOnly; k++)
         {
             if (cameras[k].DrawsLayer(layer) && Camera.Sees(r.WorldBounds, viewProjections[k]))
             {

@@ -162,4 +162,18 @@ public sealed class CullingMaskVisibilityTests
         f.Run.Host.Step(3);
         Assert.Equal([true, false, true], f.Log.Changes);
     }
+
+    [Fact]
+    public void A_shadow_only_renderer_is_never_in_view_even_in_front_of_every_camera()
+    {
+        using var f = new Fixture();
+        f.Marker.Transform.Position = new Vector3(0f, 0f, 10f);
+        f.Map.Transform.Position = new Vector3(0f, 100f, 10f);
+        f.Run.Host.Step(3);
+        Assert.True(f.Renderer.IsVisible);
+        f.Renderer.ShadowOnly = true;
+        f.Run.Host.Step(2);
+        Assert.False(f.Renderer.IsVisible);
+        Assert.Equal([true, false], f.Log.Changes);
+    }
 }

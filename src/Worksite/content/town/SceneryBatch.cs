@@ -8,14 +8,23 @@ namespace Worksite.Content.Town;
 /// <summary>
 /// Collects static scenery per material and turns it into as few drawn objects as the 16-bit
 /// index limit allows: every draw call costs under software rendering, so the whole town shares
-/// a few dozen meshes. Used only while a scene is built.
+/// a few dozen meshes. The shadows are cast by separate depth-only meshes, one per square of
+/// ground whatever the material: a material's mesh spans the whole town, so the sun's small box
+/// around the camera would otherwise take every shadow-casting vertex of the town each frame.
+/// Used only while a scene is built.
 /// </summary>
 public sealed class SceneryBatch
 {
     // Leave room under 65535 for the largest single piece appended at once.
     private const int VertexBudget = 60000;
 
+    /// <summary>Side of the ground squares shadow casters are gathered by; the sun's box is 80 m across.</summary>
+    public const float ShadowCellSize = 100f;
+
     private readonly MeshMerge merge = new(VertexBudget);
+
+    // Each scene its own, as every material is: hosts share no mutable state.
+    private readonly Material shadowSurface = new(Color.White) { Name = "Shadow Casters" };
 
     /// <summary>The builder that takes the next <paramref name="vertices"/> vertices of <paramref name="material"/>.</summary>
     public MeshBuilder For(Material material, int vertices = 24, bool castShadows = true) =>
@@ -40,19 +49,88 @@ public sealed class SceneryBatch
         b.AddQuad(new(x0, y, z0), new(x1, y, z0), new(x1, y, z1), new(x0, y, z1), Vector3.UnitY, new Vector2(x1 - x0, z1 - z0));
     }
 
-    /// <summary>Creates one drawn object per filled material run under <paramref name="parent"/>; the batch is empty afterwards.</summary>
+    /// <summary>
+    /// Creates one drawn object per filled builder under <paramref name="parent"/>, and the
+    /// shadow-only casters of the opaque lit ones by ground square; the batch is empty afterwards.
+    /// </summary>
     public int Flush(Scene scene, Transform parent)
     {
-        var baked = merge.Bake();
-        foreach (var (material, mesh, shadows) in baked)
+        int made = 0;
+        var cells = new Dictionary<(int X, int Z), List<MeshBuilder>>();
+        foreach (var (material, mesh, shadows) in merge.Bake())
         {
             var o = scene.Create(material.Name, parent);
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = material;
-            r.CastShadows = shadows;
+            bool byCell = shadows && !material.IsTransparent && !material.Unlit;
+            r.CastShadows = shadows && !byCell;
+            if (byCell)
+            {
+                AddToCells(r.Mesh, cells);
+            }
+
+            made++;
         }
 
-        return baked.Count;
+        foreach (var ((x, z), list) in cells)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                string name = $"Shadow Casters {x},{z}" + (i > 0 ? $" {i + 1}" : string.Empty);
+                var o = scene.Create(name, parent);
+                var r = o.AddComponent<MeshRenderer>();
+                r.Mesh = list[i].Build(name);
+                r.Material = shadowSurface;
+                r.ShadowOnly = true;
+                made++;
+            }
+        }
+
+        return made;
+    }
+
+    /// <summary>Copies each triangle of <paramref name="mesh"/> into the caster mesh of the square its centre lies in, winding kept.</summary>
+    private static void AddToCells(Mesh mesh, Dictionary<(int X, int Z), List<MeshBuilder>> cells)
+    {
+        var positions = mesh.Positions;
+        var indices = mesh.Indices;
+        var remap = new Dictionary<(MeshBuilder, int), int>();
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var centre = (positions[a] + positions[b] + positions[c]) / 3f;
+            var key = ((int)MathF.Floor(centre.X / ShadowCellSize), (int)MathF.Floor(centre.Z / ShadowCellSize));
+            if (!cells.TryGetValue(key, out var list))
+            {
+                list = [new MeshBuilder()];
+                cells[key] = list;
+            }
+
+            var target = list[^1];
+            if (target.VertexCount + 3 > VertexBudget)
+            {
+                target = new MeshBuilder();
+                list.Add(target);
+            }
+
+            int ta = CopyVertex(mesh, a, target, remap), tb = CopyVertex(mesh, b, target, remap), tc = CopyVertex(mesh, c, target, remap);
+
+            // The builder winds by an outward normal; the one opposite the triangle's own cross product keeps the order.
+            var cross = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            target.AddTriangle(ta, tb, tc, -cross);
+        }
+    }
+
+    /// <summary>The index in <paramref name="target"/> of the mesh's vertex <paramref name="i"/>, copied there the first time.</summary>
+    private static int CopyVertex(Mesh mesh, int i, MeshBuilder target, Dictionary<(MeshBuilder, int), int> remap)
+    {
+        if (!remap.TryGetValue((target, i), out int at))
+        {
+            at = target.AddVertex(mesh.Positions[i], mesh.Normals[i], mesh.Uvs[i]);
+            remap[(target, i)] = at;
+        }
+
+        return at;
     }
 }
