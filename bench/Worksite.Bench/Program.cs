@@ -16,6 +16,9 @@ public static class Program
             case "physics":
                 PhysicsStepBenchmark.Run();
                 break;
+            case "level":
+                LevelFrameBench.Run();
+                break;
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 break;
