@@ -5,6 +5,7 @@ namespace Worksite.Bench;
 // The comparisons that take turns in one process run from their own drivers:
 //   dotnet run -c Release --project bench/Worksite.Bench -- physics
 //   dotnet run -c Release --project bench/Worksite.Bench -- level
+//   dotnet run -c Release --project bench/Worksite.Bench -- cold     (one fresh process per figure)
 // Everything else is BenchmarkDotNet, one class at a time:
 //   dotnet run -c Release --project bench/Worksite.Bench -- --filter '*Frame*'
 public static class Program
@@ -15,6 +16,9 @@ public static class Program
         {
             case "physics":
                 PhysicsStepBenchmark.Run();
+                break;
+            case "cold":
+                ColdStartBench.Run();
                 break;
             case "level":
                 LevelFrameBench.Run();

@@ -62,6 +62,9 @@ public sealed class DesktopBackend : IBackend
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls => renderer?.DrawCalls ?? 0;
 
+    /// <summary>The shadow pass's share of <see cref="DrawCalls"/>.</summary>
+    public int ShadowDrawCalls => renderer?.ShadowDrawCalls ?? 0;
+
     /// <summary>This frame's keyboard, as key bindings see it.</summary>
     public KeyStates Keys => input.Keys;
 

@@ -51,6 +51,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls in the last frame (shadow pass included).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>The part of <see cref="DrawCalls"/> that the shadow pass made.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
     public GpuCache Cache => cache;
 
     /// <summary>Uploads what the scene's renderers use, so the first frame does not stall.</summary>
@@ -67,6 +70,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Render(Scene scene, int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        ShadowDrawCalls = 0;
         sortedCameras.Clear();
         var cams = scene.Cameras;
         for (int i = 0; i < cams.Count; i++)
@@ -164,6 +168,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
             Raylib.DrawMesh(cache.Get(r.Mesh), depthMaterial, Matrix4x4.Transpose(r.DrawnLocalToWorld));
             DrawCalls++;
+            ShadowDrawCalls++;
         }
 
         Rlgl.SetCullFace(1);
