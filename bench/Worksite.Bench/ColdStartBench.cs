@@ -8,7 +8,7 @@ namespace Worksite.Bench;
 /// much of a cold start the player feels. Load, the first 60 frames one by one (the start menu is
 /// tapped away and the truck pulls out), then frames 1,200 to 1,500 of the drive. Run it as its own
 /// process each time, since only the first run in a process is cold:
-///   dotnet run -c Release --project bench/Worksite.Bench -- cold
+///   dotnet run -c Release --project bench/Worksite.Bench -- cold [loh]
 /// </summary>
 internal static class ColdStartBench
 {
@@ -16,11 +16,12 @@ internal static class ColdStartBench
     private const int WarmFrom = 1200;
     private const int WarmFrames = 300;
 
-    public static void Run()
+    /// <param name="traceLargeObjects">Also print what the load puts on the large object heap.</param>
+    public static void Run(bool traceLargeObjects)
     {
         var sw = Stopwatch.StartNew();
         using var run = new HeadlessRun(GameScenes.Create());
-        using var trace = Environment.GetEnvironmentVariable("LOHTRACE") is null ? null : new LohTrace();
+        using var trace = traceLargeObjects ? new LohTrace() : null;
         int gen2 = GC.CollectionCount(2);
         run.Host.LoadSceneNow("Level1");
         double load = sw.Elapsed.TotalMilliseconds;

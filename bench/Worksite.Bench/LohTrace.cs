@@ -2,26 +2,43 @@ using System.Diagnostics.Tracing;
 
 namespace Worksite.Bench;
 
+/// <summary>
+/// Prints the runtime's large-object allocation samples (one about every 100 KB on that heap, with
+/// the type and size) and the start of every full collection, for finding what a scene load puts
+/// on the large object heap. The runtime delivers the events on its own thread, a little late.
+/// </summary>
 internal sealed class LohTrace : EventListener
 {
-    protected override void OnEventSourceCreated(EventSource source)
+    private const EventKeywords GcKeyword = (EventKeywords)0x1;
+
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
         {
-            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+            EnableEvents(eventSource, EventLevel.Verbose, GcKeyword);
         }
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (e.EventName == "GCAllocationTick_V4" && e.Payload is { } p)
+        if (eventData.Payload is null || eventData.PayloadNames is null)
         {
-            int kind = Convert.ToInt32(p[1]);
-            if (kind != 0) Console.WriteLine($"LOH/POH tick kind {kind}: {p[5]} size {p[8]} \n{Environment.StackTrace}");
+            return;
         }
-        else if (e.EventName is "GCStart_V2" && e.Payload is { } q)
+
+        object? Field(string name)
         {
-            Console.WriteLine($"GC start depth {q[1]} reason {q[2]}");
+            int i = eventData.PayloadNames.IndexOf(name);
+            return i >= 0 ? eventData.Payload[i] : null;
+        }
+
+        if (eventData.EventName == "GCAllocationTick_V4" && Convert.ToInt32(Field("AllocationKind"), System.Globalization.CultureInfo.InvariantCulture) == 1)
+        {
+            Console.WriteLine($"  large object: {Field("TypeName")}, {Field("ObjectSize")} bytes");
+        }
+        else if (eventData.EventName == "GCStart_V2" && Convert.ToInt32(Field("Depth"), System.Globalization.CultureInfo.InvariantCulture) == 2)
+        {
+            Console.WriteLine($"  full collection, reason {Field("Reason")}");
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Worksite.Bench;
 // The comparisons that take turns in one process run from their own drivers:
 //   dotnet run -c Release --project bench/Worksite.Bench -- physics
 //   dotnet run -c Release --project bench/Worksite.Bench -- level
-//   dotnet run -c Release --project bench/Worksite.Bench -- cold     (one fresh process per figure)
+//   dotnet run -c Release --project bench/Worksite.Bench -- cold [loh]   (one fresh process per figure; loh traces the large objects of the load)
 // Everything else is BenchmarkDotNet, one class at a time:
 //   dotnet run -c Release --project bench/Worksite.Bench -- --filter '*Frame*'
 public static class Program
@@ -18,7 +18,7 @@ public static class Program
                 PhysicsStepBenchmark.Run();
                 break;
             case "cold":
-                ColdStartBench.Run();
+                ColdStartBench.Run(traceLargeObjects: args.Contains("loh"));
                 break;
             case "level":
                 LevelFrameBench.Run();
