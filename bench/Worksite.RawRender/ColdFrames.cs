@@ -7,14 +7,14 @@ using Worksite.Engine.Hosting;
 namespace Worksite.RawRender;
 
 /// <summary>
-/// The first 60 desktop frames of Level1 in a fresh process, beside frames 600 to 900 of the same
+/// The first 60 desktop frames of Level1 in a fresh process, beside frames 300 to 420 of the same
 /// drive: the cold start a player sees. Run each figure as its own process.
 /// </summary>
 internal static class ColdFrames
 {
     private const int FirstFrames = 60;
-    private const int WarmFrom = 600;
-    private const int WarmFrames = 300;
+    private const int WarmFrom = 300;
+    private const int WarmFrames = 120;
 
     public static int Run()
     {
