@@ -23,6 +23,9 @@ internal sealed class DrivenBackend(DesktopBackend window) : IBackend
     /// <summary>Draws with this instead of our renderer while set.</summary>
     public NaiveRawScene? Naive { get; set; }
 
+    /// <summary>Where the next frame drawn by <see cref="Naive"/> is written as a PNG, once.</summary>
+    public string? NaiveScreenshot { get; set; }
+
     public bool BeginFrame(TouchScreen input, out float frameTime)
     {
         if (!window.BeginFrame(input, out _))
@@ -48,6 +51,12 @@ internal sealed class DrivenBackend(DesktopBackend window) : IBackend
 
         Raylib.BeginDrawing();
         Naive.Render(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (NaiveScreenshot is not null)
+        {
+            RawGl.Screenshot(NaiveScreenshot);
+            NaiveScreenshot = null;
+        }
+
         Raylib.EndDrawing();
     }
 

@@ -27,8 +27,16 @@ internal static class FrameComparison
         int rounds = 3;
         var levels = new List<string>();
         int[] carCounts = [0, 20, 40, 80];
+        string? shots = null;
         foreach (var a in args)
         {
+            if (a.StartsWith("shots=", StringComparison.Ordinal))
+            {
+                shots = a["shots=".Length..];
+                Directory.CreateDirectory(shots);
+                continue;
+            }
+
             if (a.StartsWith("rounds=", StringComparison.Ordinal))
             {
                 rounds = int.Parse(a["rounds=".Length..], CultureInfo.InvariantCulture);
@@ -100,6 +108,13 @@ internal static class FrameComparison
                             rawDraws.Add(gl.Draws);
                         }
                     }
+                }
+
+                if (shots is not null)
+                {
+                    backend.Naive = naive;
+                    backend.NaiveScreenshot = Path.Combine(shots, $"{level}-cars{cars}-naive-raw.png");
+                    Frames(host, driver, null, 1);
                 }
 
                 backend.Naive = null;

@@ -369,6 +369,15 @@ internal sealed unsafe class RawGl : IDisposable
         Raylib.UnloadFont(font);
     }
 
+    /// <summary>Writes what has been drawn so far this frame to a PNG, for looking at the baseline.</summary>
+    public static void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(img, Path.GetFullPath(path));
+        Raylib.UnloadImage(img);
+    }
+
     public static RlColor ToRl(EngineColor c) => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
     private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)

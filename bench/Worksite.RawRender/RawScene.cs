@@ -49,7 +49,8 @@ internal sealed class RawScene
 
     public int DrawCount { get; }
 
-    public void Frame()
+    /// <param name="screenshot">Where to write this frame as a PNG, if anywhere.</param>
+    public void Frame(string? screenshot = null)
     {
         Raylib.BeginDrawing();
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
@@ -107,6 +108,11 @@ internal sealed class RawScene
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, sw, sh);
         Rlgl.DisableDepthTest();
+        if (screenshot is not null)
+        {
+            RawGl.Screenshot(screenshot);
+        }
+
         Raylib.EndDrawing();
     }
 

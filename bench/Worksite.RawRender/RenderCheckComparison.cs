@@ -16,7 +16,8 @@ internal static class RenderCheckComparison
     private const int Rounds = 6;
     private const int FramesPerRound = 60;
 
-    public static int Run()
+    /// <param name="screenshot">Where to write one raw frame as a PNG, to compare with the game's own screenshot.</param>
+    public static int Run(string? screenshot)
     {
         var log = new EngineLog { Echo = false };
         var backend = new DesktopBackend(new DesktopOptions { Width = 1280, Height = 720 }, log);
@@ -49,6 +50,11 @@ internal static class RenderCheckComparison
                 raw.Frame();
                 rawTimes.Add(sw.Elapsed.TotalMilliseconds);
             }
+        }
+
+        if (screenshot is not null)
+        {
+            raw.Frame(screenshot);
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
