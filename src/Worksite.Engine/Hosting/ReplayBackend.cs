@@ -37,7 +37,17 @@ public sealed class ReplayBackend : IBackend
         return true;
     }
 
-    public void Render(Scene scene) => inner.Render(scene);
+    public void Render(Scene scene)
+    {
+        // The recording's last frame is the run's last: said before it is drawn, so that what the window
+        // does at the end of a run (the screenshot asked for on the command line) happens on this frame.
+        if (FramesLeft == 0)
+        {
+            scene.Host.Quit();
+        }
+
+        inner.Render(scene);
+    }
 
     public void OnSceneLoaded(Scene scene) => inner.OnSceneLoaded(scene);
 

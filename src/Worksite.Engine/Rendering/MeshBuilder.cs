@@ -57,7 +57,16 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Appends another mesh moved by <paramref name="transform"/> (merging static scenery into one draw).</summary>
-    public void Append(Mesh mesh, Matrix4x4 transform)
+    public void Append(Mesh mesh, Matrix4x4 transform) => Append(mesh, transform, null);
+
+    /// <summary>
+    /// Appends another mesh moved by <paramref name="transform"/> with every vertex at texture
+    /// coordinate <paramref name="uv"/>: the piece takes one texel's colour of a swatch texture, so
+    /// pieces of different colours share one material and one draw.
+    /// </summary>
+    public void Append(Mesh mesh, Matrix4x4 transform, Vector2 uv) => Append(mesh, transform, (Vector2?)uv);
+
+    private void Append(Mesh mesh, Matrix4x4 transform, Vector2? uv)
     {
         Matrix4x4.Invert(transform, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
@@ -74,7 +83,7 @@ public sealed class MeshBuilder
             positions.Add(Vector3.Transform(mesh.Positions[i], transform));
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
             normals.Add(n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY);
-            uvs.Add(mesh.Uvs[i]);
+            uvs.Add(uv ?? mesh.Uvs[i]);
         }
 
         for (int i = 0; i < mesh.Indices.Length; i += 3)

@@ -30,11 +30,15 @@ public class ReplayTests
 
         Assert.True(ReplayBackend.TryLoad(new StringReader(recording.ToString()), out var frames, out string error), error);
         Assert.Equal(14, frames.Count);
-        using var replay = new HeadlessRun(Scenes(), wrapBackend: b => new ReplayBackend(b, frames));
+        var quitAtRender = new List<bool>();
+        using var replay = new HeadlessRun(Scenes(), wrapBackend: b => new ReplayBackend(new QuitWatcher(b, quitAtRender), frames));
         replay.Host.LoadSceneNow("Follow");
         replay.Host.Run();
         Assert.Equal(recorded, replay.Scene.Find("Dot")!.Transform.Position);
         Assert.Equal(14, replay.Host.Clock.FrameCount);
+
+        // The window is told at the last frame's drawing that the run ends there (its end-of-run screenshot).
+        Assert.Equal([.. Enumerable.Repeat(false, 13), true], quitAtRender);
     }
 
     [Fact]

@@ -15,33 +15,15 @@ public sealed class SceneryBatch
     // Leave room under 65535 for the largest single piece appended at once.
     private const int VertexBudget = 60000;
 
-    private readonly List<(Material Material, MeshBuilder Builder, bool Shadows)> builders = [];
+    private readonly MeshMerge merge = new(VertexBudget);
 
     /// <summary>The builder that takes the next <paramref name="vertices"/> vertices of <paramref name="material"/>.</summary>
-    public MeshBuilder For(Material material, int vertices = 24, bool castShadows = true)
-    {
-        for (int i = builders.Count - 1; i >= 0; i--)
-        {
-            var (m, b, s) = builders[i];
-            if (ReferenceEquals(m, material) && s == castShadows)
-            {
-                if (b.VertexCount + vertices <= VertexBudget)
-                {
-                    return b;
-                }
-
-                break;
-            }
-        }
-
-        var fresh = new MeshBuilder();
-        builders.Add((material, fresh, castShadows));
-        return fresh;
-    }
+    public MeshBuilder For(Material material, int vertices = 24, bool castShadows = true) =>
+        merge.For(material, vertices, castShadows);
 
     /// <summary>Adds <paramref name="mesh"/> moved by <paramref name="transform"/>.</summary>
     public void Add(Material material, Mesh mesh, Matrix4x4 transform, bool castShadows = true) =>
-        For(material, mesh.VertexCount, castShadows).Append(mesh, transform);
+        merge.Add(mesh, transform, material, castShadows);
 
     /// <summary>Adds an axis-aligned box from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public void Box(Material material, Vector3 min, Vector3 max, bool castShadows = true) =>
@@ -58,26 +40,19 @@ public sealed class SceneryBatch
         b.AddQuad(new(x0, y, z0), new(x1, y, z0), new(x1, y, z1), new(x0, y, z1), Vector3.UnitY, new Vector2(x1 - x0, z1 - z0));
     }
 
-    /// <summary>Creates one drawn object per filled builder under <paramref name="parent"/>; the batch is empty afterwards.</summary>
+    /// <summary>Creates one drawn object per filled material run under <paramref name="parent"/>; the batch is empty afterwards.</summary>
     public int Flush(Scene scene, Transform parent)
     {
-        int made = 0;
-        foreach (var (material, builder, shadows) in builders)
+        var baked = merge.Bake();
+        foreach (var (material, mesh, shadows) in baked)
         {
-            if (builder.VertexCount == 0)
-            {
-                continue;
-            }
-
             var o = scene.Create(material.Name, parent);
             var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = builder.Build(material.Name);
+            r.Mesh = mesh;
             r.Material = material;
             r.CastShadows = shadows;
-            made++;
         }
 
-        builders.Clear();
-        return made;
+        return baked.Count;
     }
 }

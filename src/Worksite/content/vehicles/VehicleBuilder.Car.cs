@@ -52,36 +52,37 @@ public static partial class VehicleBuilder
         return car;
     }
 
-    private static void CarBody(Scene scene, VehiclePalette paint, Transform body, Transform cabin, Transform simple, Transform lights)
+    private static void CarBody(VehicleParts parts, Transform body, Transform cabin, Transform simple, Transform lights)
     {
-        Part(scene, "Lower Body", body, Box, paint.CarPaint, new Vector3(0f, 0.66f, 0f), new Vector3(1.8f, 0.56f, 4.3f));
-        Part(scene, "Bonnet", body, Box, paint.CarPaint, new Vector3(0f, 0.97f, 1.45f), new Vector3(1.74f, 0.1f, 1.3f));
-        Part(scene, "Boot", body, Box, paint.CarPaint, new Vector3(0f, 0.97f, -1.7f), new Vector3(1.74f, 0.1f, 0.85f));
-        Part(scene, "Front Bumper", body, Box, paint.Trim, new Vector3(0f, 0.45f, 2.18f), new Vector3(1.84f, 0.2f, 0.14f));
-        Part(scene, "Rear Bumper", body, Box, paint.Trim, new Vector3(0f, 0.45f, -2.18f), new Vector3(1.84f, 0.2f, 0.14f));
-        Part(scene, "Grille", body, Box, paint.Frame, new Vector3(0f, 0.72f, 2.155f), new Vector3(0.9f, 0.22f, 0.03f));
-        Part(scene, "Stripe L", body, Box, paint.Trim, new Vector3(-0.905f, 0.75f, 0f), new Vector3(0.02f, 0.06f, 3.6f));
-        Part(scene, "Stripe R", body, Box, paint.Trim, new Vector3(0.905f, 0.75f, 0f), new Vector3(0.02f, 0.06f, 3.6f));
-        Part(scene, "Tail Lamp L", body, Box, paint.TailLens, new Vector3(-0.68f, 0.8f, -2.155f), new Vector3(0.34f, 0.14f, 0.03f));
-        Part(scene, "Tail Lamp R", body, Box, paint.TailLens, new Vector3(0.68f, 0.8f, -2.155f), new Vector3(0.34f, 0.14f, 0.03f));
-        Part(scene, "Exhaust Pipe", body, Shapes.UnitCylinder, paint.Steel, new Vector3(0.5f, 0.35f, -2.15f), new Vector3(0.08f, 0.2f, 0.08f), new Vector3(90f, 0f, 0f));
+        var paint = parts.Paint;
+        parts.Add(body, Box, paint.CarPaint, new Vector3(0f, 0.66f, 0f), new Vector3(1.8f, 0.56f, 4.3f));
+        parts.Add(body, Box, paint.CarPaint, new Vector3(0f, 0.97f, 1.45f), new Vector3(1.74f, 0.1f, 1.3f));
+        parts.Add(body, Box, paint.CarPaint, new Vector3(0f, 0.97f, -1.7f), new Vector3(1.74f, 0.1f, 0.85f));
+        parts.Add(body, Box, paint.Trim, new Vector3(0f, 0.45f, 2.18f), new Vector3(1.84f, 0.2f, 0.14f));
+        parts.Add(body, Box, paint.Trim, new Vector3(0f, 0.45f, -2.18f), new Vector3(1.84f, 0.2f, 0.14f));
+        parts.Add(body, Box, paint.Frame, new Vector3(0f, 0.72f, 2.155f), new Vector3(0.9f, 0.22f, 0.03f));
+        parts.Add(body, Box, paint.Trim, new Vector3(-0.905f, 0.75f, 0f), new Vector3(0.02f, 0.06f, 3.6f));
+        parts.Add(body, Box, paint.Trim, new Vector3(0.905f, 0.75f, 0f), new Vector3(0.02f, 0.06f, 3.6f));
+        parts.Add(body, Box, paint.TailLens, new Vector3(-0.68f, 0.8f, -2.155f), new Vector3(0.34f, 0.14f, 0.03f));
+        parts.Add(body, Box, paint.TailLens, new Vector3(0.68f, 0.8f, -2.155f), new Vector3(0.34f, 0.14f, 0.03f));
+        parts.Add(body, Shapes.UnitCylinder, paint.Steel, new Vector3(0.5f, 0.35f, -2.15f), new Vector3(0.08f, 0.2f, 0.08f), new Vector3(90f, 0f, 0f));
 
         // The glasshouse: roof, pillars and sloped screens from wedges.
-        Part(scene, "Roof", simple, Box, paint.CarPaint, new Vector3(0f, 1.47f, -0.3f), new Vector3(1.52f, 0.07f, 1.55f));
-        Part(scene, "Windscreen", simple, Shapes.Wedge(new Vector3(1f, 1f, 1f)), paint.Glass, new Vector3(0f, 1.21f, 0.74f), new Vector3(1.5f, 0.46f, 0.55f));
-        Part(scene, "Rear Screen", simple, Shapes.Wedge(new Vector3(1f, 1f, 1f)), paint.Glass, new Vector3(0f, 1.21f, -1.33f), new Vector3(1.5f, 0.46f, 0.5f), new Vector3(0f, 180f, 0f));
-        Part(scene, "Side Glass L", simple, Box, paint.Glass, new Vector3(-0.75f, 1.21f, -0.3f), new Vector3(0.03f, 0.44f, 1.5f));
-        Part(scene, "Side Glass R", simple, Box, paint.Glass, new Vector3(0.75f, 1.21f, -0.3f), new Vector3(0.03f, 0.44f, 1.5f));
-        Part(scene, "Pillar L", simple, Box, paint.CarPaint, new Vector3(-0.76f, 1.21f, -0.3f), new Vector3(0.04f, 0.46f, 0.08f));
-        Part(scene, "Pillar R", simple, Box, paint.CarPaint, new Vector3(0.76f, 1.21f, -0.3f), new Vector3(0.04f, 0.46f, 0.08f));
-        Part(scene, "Mirror L", simple, Box, paint.CarPaint, new Vector3(-0.95f, 1.08f, 0.75f), new Vector3(0.14f, 0.1f, 0.08f));
-        Part(scene, "Mirror R", simple, Box, paint.CarPaint, new Vector3(0.95f, 1.08f, 0.75f), new Vector3(0.14f, 0.1f, 0.08f));
+        parts.Add(simple, Box, paint.CarPaint, new Vector3(0f, 1.47f, -0.3f), new Vector3(1.52f, 0.07f, 1.55f));
+        parts.Add(simple, Shapes.Wedge(new Vector3(1f, 1f, 1f)), paint.Glass, new Vector3(0f, 1.21f, 0.74f), new Vector3(1.5f, 0.46f, 0.55f));
+        parts.Add(simple, Shapes.Wedge(new Vector3(1f, 1f, 1f)), paint.Glass, new Vector3(0f, 1.21f, -1.33f), new Vector3(1.5f, 0.46f, 0.5f), new Vector3(0f, 180f, 0f));
+        parts.Add(simple, Box, paint.Glass, new Vector3(-0.75f, 1.21f, -0.3f), new Vector3(0.03f, 0.44f, 1.5f));
+        parts.Add(simple, Box, paint.Glass, new Vector3(0.75f, 1.21f, -0.3f), new Vector3(0.03f, 0.44f, 1.5f));
+        parts.Add(simple, Box, paint.CarPaint, new Vector3(-0.76f, 1.21f, -0.3f), new Vector3(0.04f, 0.46f, 0.08f));
+        parts.Add(simple, Box, paint.CarPaint, new Vector3(0.76f, 1.21f, -0.3f), new Vector3(0.04f, 0.46f, 0.08f));
+        parts.Add(simple, Box, paint.CarPaint, new Vector3(-0.95f, 1.08f, 0.75f), new Vector3(0.14f, 0.1f, 0.08f));
+        parts.Add(simple, Box, paint.CarPaint, new Vector3(0.95f, 1.08f, 0.75f), new Vector3(0.14f, 0.1f, 0.08f));
 
-        Part(scene, "Seat", cabin, Box, paint.Seat, new Vector3(-0.38f, 0.95f, -0.4f), new Vector3(0.5f, 0.4f, 0.5f));
-        Part(scene, "Dashboard", cabin, Box, paint.Frame, new Vector3(0f, 1.05f, 0.55f), new Vector3(1.5f, 0.2f, 0.3f));
-        var eye = scene.Create("Camera Point", cabin);
+        parts.Add(cabin, Box, paint.Seat, new Vector3(-0.38f, 0.95f, -0.4f), new Vector3(0.5f, 0.4f, 0.5f));
+        parts.Add(cabin, Box, paint.Frame, new Vector3(0f, 1.05f, 0.55f), new Vector3(1.5f, 0.2f, 0.3f));
+        var eye = parts.Scene.Create("Camera Point", cabin);
         eye.Transform.LocalPosition = new Vector3(-0.38f, 1.3f, -0.3f);
 
-        Lamps(scene, lights, (new Vector3(0.66f, 0.78f, 2.16f), new Vector3(0.3f, 0.16f, 0.04f)), (new Vector3(0.68f, 0.8f, -2.17f), new Vector3(0.34f, 0.14f, 0.03f)), (new Vector3(0.4f, 0.8f, -2.17f), new Vector3(0.12f, 0.12f, 0.03f)));
+        Lamps(parts, lights, (new Vector3(0.66f, 0.78f, 2.16f), new Vector3(0.3f, 0.16f, 0.04f)), (new Vector3(0.68f, 0.8f, -2.17f), new Vector3(0.34f, 0.14f, 0.03f)), (new Vector3(0.4f, 0.8f, -2.17f), new Vector3(0.12f, 0.12f, 0.03f)));
     }
 }

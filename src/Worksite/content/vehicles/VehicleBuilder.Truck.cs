@@ -46,55 +46,56 @@ public static partial class VehicleBuilder
             BuildBody = TruckBody,
         });
 
-    private static void TruckBody(Scene scene, VehiclePalette paint, Transform body, Transform cabin, Transform simple, Transform lights)
+    private static void TruckBody(VehicleParts parts, Transform body, Transform cabin, Transform simple, Transform lights)
     {
-        Part(scene, "Frame", body, Box, paint.Frame, new Vector3(0f, 0.85f, -0.1f), new Vector3(1.9f, 0.3f, 7.1f));
-        Part(scene, "Bed Floor", body, Box, paint.BedPaint, new Vector3(0f, 1.15f, -1.2f), new Vector3(2.45f, 0.2f, 4.7f));
-        Part(scene, "Left Board", body, Box, paint.BedPaint, new Vector3(-1.19f, 1.55f, -1.2f), new Vector3(0.08f, 0.6f, 4.7f));
-        Part(scene, "Right Board", body, Box, paint.BedPaint, new Vector3(1.19f, 1.55f, -1.2f), new Vector3(0.08f, 0.6f, 4.7f));
-        Part(scene, "Tail Board", body, Box, paint.BedPaint, new Vector3(0f, 1.55f, -3.51f), new Vector3(2.45f, 0.6f, 0.08f));
-        Part(scene, "Head Board", body, Box, paint.Steel, new Vector3(0f, 1.85f, 1.13f), new Vector3(2.45f, 1.2f, 0.1f));
+        var paint = parts.Paint;
+        parts.Add(body, Box, paint.Frame, new Vector3(0f, 0.85f, -0.1f), new Vector3(1.9f, 0.3f, 7.1f));
+        parts.Add(body, Box, paint.BedPaint, new Vector3(0f, 1.15f, -1.2f), new Vector3(2.45f, 0.2f, 4.7f));
+        parts.Add(body, Box, paint.BedPaint, new Vector3(-1.19f, 1.55f, -1.2f), new Vector3(0.08f, 0.6f, 4.7f));
+        parts.Add(body, Box, paint.BedPaint, new Vector3(1.19f, 1.55f, -1.2f), new Vector3(0.08f, 0.6f, 4.7f));
+        parts.Add(body, Box, paint.BedPaint, new Vector3(0f, 1.55f, -3.51f), new Vector3(2.45f, 0.6f, 0.08f));
+        parts.Add(body, Box, paint.Steel, new Vector3(0f, 1.85f, 1.13f), new Vector3(2.45f, 1.2f, 0.1f));
         for (int i = 0; i < 4; i++)
         {
             float z = -3.2f + (i * 1.45f);
-            Part(scene, "Stake", body, Box, paint.Steel, new Vector3(-1.24f, 1.55f, z), new Vector3(0.04f, 0.62f, 0.1f));
-            Part(scene, "Stake", body, Box, paint.Steel, new Vector3(1.24f, 1.55f, z), new Vector3(0.04f, 0.62f, 0.1f));
+            parts.Add(body, Box, paint.Steel, new Vector3(-1.24f, 1.55f, z), new Vector3(0.04f, 0.62f, 0.1f));
+            parts.Add(body, Box, paint.Steel, new Vector3(1.24f, 1.55f, z), new Vector3(0.04f, 0.62f, 0.1f));
         }
 
-        Part(scene, "Front Bumper", body, Box, paint.Steel, new Vector3(0f, 0.72f, 3.68f), new Vector3(2.5f, 0.3f, 0.22f));
-        Part(scene, "Rear Bumper", body, Box, paint.Frame, new Vector3(0f, 0.75f, -3.62f), new Vector3(2.3f, 0.22f, 0.16f));
-        Part(scene, "Front Guard L", body, Box, paint.Frame, new Vector3(-1.0f, 1.12f, 2.45f), new Vector3(0.5f, 0.08f, 1.2f));
-        Part(scene, "Front Guard R", body, Box, paint.Frame, new Vector3(1.0f, 1.12f, 2.45f), new Vector3(0.5f, 0.08f, 1.2f));
-        Part(scene, "Tank", body, Shapes.UnitCylinder, paint.Steel, new Vector3(-1.05f, 0.85f, 0.4f), new Vector3(0.5f, 0.9f, 0.5f), new Vector3(90f, 0f, 0f));
-        Part(scene, "Exhaust Pipe", body, Shapes.UnitCylinder, paint.Steel, new Vector3(1.0f, 2.55f, 1.35f), new Vector3(0.14f, 1.4f, 0.14f));
-        Part(scene, "Tail Lamp L", body, Box, paint.TailLens, new Vector3(-0.95f, 0.98f, -3.66f), new Vector3(0.32f, 0.18f, 0.04f));
-        Part(scene, "Tail Lamp R", body, Box, paint.TailLens, new Vector3(0.95f, 0.98f, -3.66f), new Vector3(0.32f, 0.18f, 0.04f));
+        parts.Add(body, Box, paint.Steel, new Vector3(0f, 0.72f, 3.68f), new Vector3(2.5f, 0.3f, 0.22f));
+        parts.Add(body, Box, paint.Frame, new Vector3(0f, 0.75f, -3.62f), new Vector3(2.3f, 0.22f, 0.16f));
+        parts.Add(body, Box, paint.Frame, new Vector3(-1.0f, 1.12f, 2.45f), new Vector3(0.5f, 0.08f, 1.2f));
+        parts.Add(body, Box, paint.Frame, new Vector3(1.0f, 1.12f, 2.45f), new Vector3(0.5f, 0.08f, 1.2f));
+        parts.Add(body, Shapes.UnitCylinder, paint.Steel, new Vector3(-1.05f, 0.85f, 0.4f), new Vector3(0.5f, 0.9f, 0.5f), new Vector3(90f, 0f, 0f));
+        parts.Add(body, Shapes.UnitCylinder, paint.Steel, new Vector3(1.0f, 2.55f, 1.35f), new Vector3(0.14f, 1.4f, 0.14f));
+        parts.Add(body, Box, paint.TailLens, new Vector3(-0.95f, 0.98f, -3.66f), new Vector3(0.32f, 0.18f, 0.04f));
+        parts.Add(body, Box, paint.TailLens, new Vector3(0.95f, 0.98f, -3.66f), new Vector3(0.32f, 0.18f, 0.04f));
 
         // The cab shell is the simple cabin; the detailed cabin is what the cabin camera sees inside it.
-        Part(scene, "Cab", simple, Box, paint.CabPaint, new Vector3(0f, 1.8f, 2.55f), new Vector3(2.45f, 1.6f, 2.1f));
-        Part(scene, "Cab Roof", simple, Box, paint.CabPaint, new Vector3(0f, 2.64f, 2.5f), new Vector3(2.3f, 0.1f, 1.9f));
-        Part(scene, "Beacon", simple, Box, Lamp(new Color(1f, 0.55f, 0.05f)), new Vector3(0f, 2.76f, 2.3f), new Vector3(0.5f, 0.14f, 0.22f));
-        Part(scene, "Windscreen", simple, Box, paint.Glass, new Vector3(0f, 2.12f, 3.605f), new Vector3(2.15f, 0.75f, 0.04f));
-        Part(scene, "Window L", simple, Box, paint.Glass, new Vector3(-1.23f, 2.12f, 2.75f), new Vector3(0.04f, 0.65f, 1.1f));
-        Part(scene, "Window R", simple, Box, paint.Glass, new Vector3(1.23f, 2.12f, 2.75f), new Vector3(0.04f, 0.65f, 1.1f));
-        Part(scene, "Back Window", simple, Box, paint.Glass, new Vector3(0f, 2.2f, 1.495f), new Vector3(1.4f, 0.45f, 0.04f));
-        Part(scene, "Grille", simple, Box, paint.Frame, new Vector3(0f, 1.38f, 3.605f), new Vector3(1.6f, 0.5f, 0.04f));
+        parts.Add(simple, Box, paint.CabPaint, new Vector3(0f, 1.8f, 2.55f), new Vector3(2.45f, 1.6f, 2.1f));
+        parts.Add(simple, Box, paint.CabPaint, new Vector3(0f, 2.64f, 2.5f), new Vector3(2.3f, 0.1f, 1.9f));
+        parts.Add(simple, Box, VehicleFinish.Of(Lamp(new Color(1f, 0.55f, 0.05f), "Beacon")), new Vector3(0f, 2.76f, 2.3f), new Vector3(0.5f, 0.14f, 0.22f));
+        parts.Add(simple, Box, paint.Glass, new Vector3(0f, 2.12f, 3.605f), new Vector3(2.15f, 0.75f, 0.04f));
+        parts.Add(simple, Box, paint.Glass, new Vector3(-1.23f, 2.12f, 2.75f), new Vector3(0.04f, 0.65f, 1.1f));
+        parts.Add(simple, Box, paint.Glass, new Vector3(1.23f, 2.12f, 2.75f), new Vector3(0.04f, 0.65f, 1.1f));
+        parts.Add(simple, Box, paint.Glass, new Vector3(0f, 2.2f, 1.495f), new Vector3(1.4f, 0.45f, 0.04f));
+        parts.Add(simple, Box, paint.Frame, new Vector3(0f, 1.38f, 3.605f), new Vector3(1.6f, 0.5f, 0.04f));
         for (int i = 0; i < 4; i++)
         {
-            Part(scene, "Grille Bar", simple, Box, paint.Steel, new Vector3(0f, 1.2f + (i * 0.12f), 3.62f), new Vector3(1.5f, 0.04f, 0.02f));
+            parts.Add(simple, Box, paint.Steel, new Vector3(0f, 1.2f + (i * 0.12f), 3.62f), new Vector3(1.5f, 0.04f, 0.02f));
         }
 
-        Part(scene, "Mirror L", simple, Box, paint.Frame, new Vector3(-1.42f, 2.2f, 3.3f), new Vector3(0.06f, 0.4f, 0.2f));
-        Part(scene, "Mirror R", simple, Box, paint.Frame, new Vector3(1.42f, 2.2f, 3.3f), new Vector3(0.06f, 0.4f, 0.2f));
-        Part(scene, "Step L", simple, Box, paint.Steel, new Vector3(-1.2f, 0.75f, 2.0f), new Vector3(0.2f, 0.06f, 0.5f));
-        Part(scene, "Step R", simple, Box, paint.Steel, new Vector3(1.2f, 0.75f, 2.0f), new Vector3(0.2f, 0.06f, 0.5f));
+        parts.Add(simple, Box, paint.Frame, new Vector3(-1.42f, 2.2f, 3.3f), new Vector3(0.06f, 0.4f, 0.2f));
+        parts.Add(simple, Box, paint.Frame, new Vector3(1.42f, 2.2f, 3.3f), new Vector3(0.06f, 0.4f, 0.2f));
+        parts.Add(simple, Box, paint.Steel, new Vector3(-1.2f, 0.75f, 2.0f), new Vector3(0.2f, 0.06f, 0.5f));
+        parts.Add(simple, Box, paint.Steel, new Vector3(1.2f, 0.75f, 2.0f), new Vector3(0.2f, 0.06f, 0.5f));
 
-        Part(scene, "Seat", cabin, Box, paint.Seat, new Vector3(-0.5f, 1.55f, 2.1f), new Vector3(0.6f, 0.5f, 0.6f));
-        Part(scene, "Dashboard", cabin, Box, paint.Frame, new Vector3(0f, 1.75f, 3.35f), new Vector3(2.2f, 0.35f, 0.35f));
-        Part(scene, "Cab Wheel", cabin, Shapes.UnitCylinder, paint.Frame, new Vector3(-0.5f, 1.95f, 3.05f), new Vector3(0.45f, 0.04f, 0.45f), new Vector3(-60f, 0f, 0f));
-        var eye = scene.Create("Camera Point", cabin);
+        parts.Add(cabin, Box, paint.Seat, new Vector3(-0.5f, 1.55f, 2.1f), new Vector3(0.6f, 0.5f, 0.6f));
+        parts.Add(cabin, Box, paint.Frame, new Vector3(0f, 1.75f, 3.35f), new Vector3(2.2f, 0.35f, 0.35f));
+        parts.Add(cabin, Shapes.UnitCylinder, paint.Frame, new Vector3(-0.5f, 1.95f, 3.05f), new Vector3(0.45f, 0.04f, 0.45f), new Vector3(-60f, 0f, 0f));
+        var eye = parts.Scene.Create("Camera Point", cabin);
         eye.Transform.LocalPosition = new Vector3(-0.5f, 2.25f, 2.3f);
 
-        Lamps(scene, lights, (new Vector3(0.95f, 1.38f, 3.62f), new Vector3(0.34f, 0.24f, 0.04f)), (new Vector3(0.95f, 0.98f, -3.68f), new Vector3(0.32f, 0.18f, 0.04f)), (new Vector3(0.6f, 0.98f, -3.68f), new Vector3(0.16f, 0.16f, 0.04f)));
+        Lamps(parts, lights, (new Vector3(0.95f, 1.38f, 3.62f), new Vector3(0.34f, 0.24f, 0.04f)), (new Vector3(0.95f, 0.98f, -3.68f), new Vector3(0.32f, 0.18f, 0.04f)), (new Vector3(0.6f, 0.98f, -3.68f), new Vector3(0.16f, 0.16f, 0.04f)));
     }
 }

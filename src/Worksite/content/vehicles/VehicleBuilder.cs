@@ -1,6 +1,5 @@
 using System.Numerics;
 using Worksite.Cameras;
-using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
 using Worksite.Core;
@@ -19,6 +18,9 @@ namespace Worksite.Content.Vehicles;
 /// 0 body, 1 visible wheels (in physics-wheel order), 2 lights (1 brake, 2 reverse), 3 cabin,
 /// 4 simple cabin, 5 physics wheels, 6 and 7 the "Parking" colliders, 8 exhaust, 9 sounds.
 /// Every vehicle starts inert; a task starts it with <see cref="PlayerCar6.StartTheTask"/>.
+/// Within each group the scripts move or switch as a whole (the body, each cabin, each lamp pair,
+/// each visible wheel) the drawn pieces are merged per material (see <see cref="VehicleParts"/>),
+/// so the groups and every child above stay their own objects.
 /// </summary>
 public static partial class VehicleBuilder
 {
@@ -27,7 +29,7 @@ public static partial class VehicleBuilder
     /// <summary>Shared wiring of every vehicle: body, wheels, lights, sounds, smoke and controls.</summary>
     private static PlayerCar6 Assemble(Scene scene, PlayRig rig, DriveControls controls, MainCamera6? camera, string name, Vector3 position, float headingDegrees, VehicleChassis c)
     {
-        var paint = new VehiclePalette();
+        var parts = new VehicleParts(scene, new VehiclePalette());
         var root = scene.Create(name);
         root.Transform.SetPositionAndRotation(position, Euler.ToQuaternion(0f, headingDegrees, 0f));
         var body = scene.Create("Body", root.Transform);
@@ -63,12 +65,13 @@ public static partial class VehicleBuilder
                 Damper = c.Damper,
                 Mass = c.WheelMass,
             });
-            VisibleWheel(scene, paint, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f);
+            VisibleWheel(parts, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f);
         }
 
         WheelTag.Write(colliderWheels[0], colliderWheels[1], c.MaxSteerDegrees, WheelTag.Forward);
 
-        c.BuildBody(scene, paint, body.Transform, cabin.Transform, simple.Transform, lights.Transform);
+        c.BuildBody(parts, body.Transform, cabin.Transform, simple.Transform, lights.Transform);
+        parts.Bake();
 
         var exhaust = scene.Create("Exhaust", root.Transform);
         exhaust.Transform.LocalPosition = c.ExhaustPosition;
@@ -138,30 +141,29 @@ public static partial class VehicleBuilder
         return s;
     }
 
-    /// <summary>A drawn part of a vehicle, lit like the world.</summary>
-    private static SceneObject Part(Scene scene, string name, Transform parent, Mesh mesh, Material m, Vector3 at, Vector3 size, Vector3 euler = default) =>
-        ScenePieces.Mesh(scene, name, parent, mesh, m, at, size, euler);
-
-    private static Material Lamp(Color c) => new(c) { Emission = c };
+    /// <summary>A lamp's lens material: it gives off its own colour, so it draws apart from the swatch paint.</summary>
+    private static Material Lamp(Color c, string name) => new(c) { Emission = c, Name = name };
 
     /// <summary>
     /// The lights child the drive model reads: 0 head, 1 brake (off), 2 reverse (off), 3 markers. Each
     /// lamp pair is given by its right-hand lamp's local position and size; the left one mirrors it.
+    /// A pair is one group the drive model switches as a whole, so its two lenses are one draw.
     /// </summary>
-    private static void Lamps(Scene scene, Transform lights, (Vector3 Right, Vector3 Size) head, (Vector3 Right, Vector3 Size) brake, (Vector3 Right, Vector3 Size) reverse)
+    private static void Lamps(VehicleParts parts, Transform lights, (Vector3 Right, Vector3 Size) head, (Vector3 Right, Vector3 Size) brake, (Vector3 Right, Vector3 Size) reverse)
     {
-        LampPair(scene, lights, "Head", head, new Color(1f, 0.96f, 0.8f), true);
-        LampPair(scene, lights, "Brake", brake, new Color(1f, 0.1f, 0.08f), false);
-        LampPair(scene, lights, "Reverse", reverse, new Color(1f, 1f, 0.95f), false);
-        scene.Create("Marker Lights", lights);
+        LampPair(parts, lights, "Head", head, new Color(1f, 0.96f, 0.8f), true);
+        LampPair(parts, lights, "Brake", brake, new Color(1f, 0.1f, 0.08f), false);
+        LampPair(parts, lights, "Reverse", reverse, new Color(1f, 1f, 0.95f), false);
+        parts.Scene.Create("Marker Lights", lights);
     }
 
-    private static void LampPair(Scene scene, Transform lights, string kind, (Vector3 Right, Vector3 Size) lamp, Color color, bool on)
+    private static void LampPair(VehicleParts parts, Transform lights, string kind, (Vector3 Right, Vector3 Size) lamp, Color color, bool on)
     {
-        var group = scene.Create(kind + " Lights", lights);
+        var group = parts.Scene.Create(kind + " Lights", lights);
+        var lens = VehicleFinish.Of(Lamp(color, kind + " Lamps"));
         var left = new Vector3(-lamp.Right.X, lamp.Right.Y, lamp.Right.Z);
-        Part(scene, kind + " Lamp L", group.Transform, Box, Lamp(color), left, lamp.Size);
-        Part(scene, kind + " Lamp R", group.Transform, Box, Lamp(color), lamp.Right, lamp.Size);
+        parts.Add(group.Transform, Box, lens, left, lamp.Size);
+        parts.Add(group.Transform, Box, lens, lamp.Right, lamp.Size);
         group.SetActive(on);
     }
 }

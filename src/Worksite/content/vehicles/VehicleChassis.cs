@@ -60,6 +60,6 @@ public sealed class VehicleChassis
     /// <summary>Which way the smoke leaves the pipe (the emitter sprays along its forward axis).</summary>
     public Vector3 ExhaustEuler { get; init; } = new(-80f, 0f, 0f);
 
-    /// <summary>Draws the body, the detailed cabin, the simple cabin and the lights (0 head, 1 brake, 2 reverse, 3 markers) under the given groups, in the vehicle's own materials.</summary>
-    public Action<Scene, VehiclePalette, Transform, Transform, Transform, Transform> BuildBody { get; init; } = static (_, _, _, _, _, _) => { };
+    /// <summary>Draws the body, the detailed cabin, the simple cabin and the lights (0 head, 1 brake, 2 reverse, 3 markers) under the given groups, in the vehicle's own materials; the pieces are merged per group once it returns.</summary>
+    public Action<VehicleParts, Transform, Transform, Transform, Transform> BuildBody { get; init; } = static (_, _, _, _, _) => { };
 }

@@ -1,35 +1,87 @@
+using System.Numerics;
 using Worksite.Engine.Rendering;
 
 namespace Worksite.Content.Vehicles;
 
 /// <summary>
-/// The materials of one vehicle's body and wheels. Made for every vehicle built, because scripts
-/// may change a material at run time (a lens's glow, a fade): a vehicle in one scene, or in
-/// another host on another test thread, never shares one with another vehicle.
+/// The colours of one vehicle's body and wheels. Every opaque colour that gives off no light is a
+/// texel of one swatch texture, drawn through one material, so a vehicle body of many colours is
+/// one draw. The material is made for every vehicle built, because scripts may change a material
+/// at run time (a fade): a vehicle in one scene, or in another host on another test thread, never
+/// shares one with another vehicle. The swatch texture is fixed and shared.
 /// </summary>
 public sealed class VehiclePalette
 {
-    public Material CarPaint { get; } = new(new Color(0.12f, 0.52f, 0.62f)) { Name = "Car Paint" };
+    private static readonly Color[] Colours =
+    [
+        new(0.12f, 0.52f, 0.62f),
+        new(0.9f, 0.91f, 0.93f),
+        new(0.96f, 0.66f, 0.1f),
+        new(0.36f, 0.42f, 0.5f),
+        new(0.14f, 0.14f, 0.15f),
+        new(0.62f, 0.64f, 0.67f),
+        new(0.16f, 0.25f, 0.34f),
+        new(0.2f, 0.2f, 0.22f),
+        new(0.45f, 0.06f, 0.05f),
+        new(0.1f, 0.1f, 0.11f),
+        new(0.78f, 0.8f, 0.83f),
+        new(0.35f, 0.36f, 0.38f),
+        new(0.95f, 0.93f, 0.82f),
+    ];
 
-    public Material Trim { get; } = new(new Color(0.9f, 0.91f, 0.93f)) { Name = "Trim" };
+    // A power of two wide, so every mip level still holds whole texels; faces of one texel have no
+    // texture-coordinate slope, so they sample the full-size level at the texel's centre.
+    private const int SwatchWidth = 16;
 
-    public Material CabPaint { get; } = new(new Color(0.96f, 0.66f, 0.1f)) { Name = "Truck Paint" };
+    /// <summary>The fixed texture of every vehicle's swatch colours, one texel each, in a row.</summary>
+    public static readonly Texture Swatches = MakeSwatches();
 
-    public Material BedPaint { get; } = new(new Color(0.36f, 0.42f, 0.5f)) { Name = "Truck Bed" };
+    /// <summary>The one material every swatch colour of this vehicle is drawn with.</summary>
+    public Material Paint { get; } = new(Color.White, Swatches) { Name = "Vehicle Paint" };
 
-    public Material Frame { get; } = new(new Color(0.14f, 0.14f, 0.15f)) { Name = "Frame" };
+    public VehicleFinish CarPaint => Swatch(0);
 
-    public Material Steel { get; } = new(new Color(0.62f, 0.64f, 0.67f)) { Name = "Steel" };
+    public VehicleFinish Trim => Swatch(1);
 
-    public Material Glass { get; } = new(new Color(0.16f, 0.25f, 0.34f)) { Name = "Glass" };
+    public VehicleFinish CabPaint => Swatch(2);
 
-    public Material Seat { get; } = new(new Color(0.2f, 0.2f, 0.22f)) { Name = "Seat" };
+    public VehicleFinish BedPaint => Swatch(3);
 
-    public Material TailLens { get; } = new(new Color(0.45f, 0.06f, 0.05f)) { Name = "Tail Lens" };
+    public VehicleFinish Frame => Swatch(4);
 
-    public Material Tyre { get; } = new(new Color(0.1f, 0.1f, 0.11f)) { Name = "Tyre" };
+    public VehicleFinish Steel => Swatch(5);
 
-    public Material Rim { get; } = new(new Color(0.78f, 0.8f, 0.83f)) { Name = "Rim" };
+    public VehicleFinish Glass => Swatch(6);
 
-    public Material Hub { get; } = new(new Color(0.35f, 0.36f, 0.38f)) { Name = "Hub" };
+    public VehicleFinish Seat => Swatch(7);
+
+    public VehicleFinish TailLens => Swatch(8);
+
+    public VehicleFinish Tyre => Swatch(9);
+
+    public VehicleFinish Rim => Swatch(10);
+
+    public VehicleFinish Hub => Swatch(11);
+
+    /// <summary>An unlit head lamp's lens, for vehicles whose lamps never light.</summary>
+    public VehicleFinish HeadLens => Swatch(12);
+
+    private VehicleFinish Swatch(int index) => new(Paint, new Vector2((index + 0.5f) / SwatchWidth, 0.5f));
+
+    private static Texture MakeSwatches()
+    {
+        var pixels = new byte[SwatchWidth * 4];
+        for (int i = 0; i < SwatchWidth; i++)
+        {
+            var c = i < Colours.Length ? Colours[i] : Color.White;
+            pixels[i * 4] = ToByte(c.R);
+            pixels[(i * 4) + 1] = ToByte(c.G);
+            pixels[(i * 4) + 2] = ToByte(c.B);
+            pixels[(i * 4) + 3] = 255;
+        }
+
+        return new Texture("Vehicle Swatches", SwatchWidth, 1, pixels);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
