@@ -77,7 +77,7 @@ internal static class FrameComparison
         using var gl = new RawGl();
         var naive = new NaiveRawScene(gl);
         Console.WriteLine($"Desktop frame at 1280x720 while driving; {rounds} rounds each of ours and the naive raw baseline, taking turns; 600-frame difference, medians");
-        Console.WriteLine("scene | extra cars | renderers | ours ms (fps) | draws: all, shadow pass, cameras | naive raw ms (fps) | raw draws | raw/ours frame time");
+        Console.WriteLine("scene | extra cars | renderers: start view, driving | ours ms (fps) | draws: all, shadow pass, cameras | naive raw ms (fps) | raw draws | raw/ours frame time");
         foreach (var level in levels)
         {
             foreach (int cars in carCounts)
@@ -87,6 +87,8 @@ internal static class FrameComparison
                 var window = backend.Window;
                 Frames(host, driver, null, 1);
                 int startDraws = window.DrawCalls, startShadow = window.ShadowDrawCalls;
+                int startRenderers = host.ActiveScene.Rendering.Renderers.Count;
+                var built = host.ActiveScene;
                 Frames(host, driver, null, WarmUpFrames);
                 backend.Naive = naive;
                 Frames(host, driver, null, WarmUpFrames);
@@ -121,8 +123,15 @@ internal static class FrameComparison
                 double o = BenchStats.Median(ours), r = BenchStats.Median(raw);
                 double all = BenchStats.Median(drawSamples.Select(d => (double)d.All).ToList());
                 double shadow = BenchStats.Median(drawSamples.Select(d => (double)d.Shadow).ToList());
+                // A level that loads another scene mid-run (its end menu) would measure something else.
+                if (!ReferenceEquals(built, host.ActiveScene))
+                {
+                    Console.WriteLine($"{level} | {cars} | the level loaded {host.ActiveScene.Name} during the run; figures left out");
+                    continue;
+                }
+
                 int renderers = host.ActiveScene.Rendering.Renderers.Count;
-                Console.WriteLine($"{level} | {cars} | {renderers} | {o:F2} ({1000 / o:F1}) | {all:F0}, {shadow:F0}, {all - shadow:F0} (start view {startDraws}, {startShadow}, {startDraws - startShadow}) | {r:F2} ({1000 / r:F1}) | {BenchStats.Median(rawDraws):F0} | {r / o:F2}");
+                Console.WriteLine($"{level} | {cars} | {startRenderers}, {renderers} | {o:F2} ({1000 / o:F1}) | {all:F0}, {shadow:F0}, {all - shadow:F0} (start view {startDraws}, {startShadow}, {startDraws - startShadow}) | {r:F2} ({1000 / r:F1}) | {BenchStats.Median(rawDraws):F0} | {r / o:F2}");
             }
         }
 
