@@ -19,7 +19,8 @@ internal static class ColdFrames
     public static int Run()
     {
         var sw = Stopwatch.StartNew();
-        var backend = new DrivenBackend(new DesktopBackend(new DesktopOptions { Width = 1280, Height = 720 }, new EngineLog { Echo = false }));
+        using var desktop = new DesktopBackend(new DesktopOptions { Width = 1280, Height = 720 }, new EngineLog { Echo = false });
+        var backend = new DrivenBackend(desktop);
         var data = Directory.CreateTempSubdirectory("worksite-cold-").FullName;
         using var host = new GameHost(backend, GameScenes.Create(), new HostOptions { DataDirectory = data, EchoLog = false });
         double window = sw.Elapsed.TotalMilliseconds;

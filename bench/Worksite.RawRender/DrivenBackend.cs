@@ -10,7 +10,9 @@ namespace Worksite.RawRender;
 /// <summary>
 /// The desktop window with fingers a driver holds instead of the mouse, and a fixed 1/60 s frame
 /// time, so that every round drives the same way whatever the frame rate. Each frame is drawn by
-/// our renderer or, while <see cref="Naive"/> is set, by the naive raw baseline.
+/// our renderer or, while <see cref="Naive"/> is set, by the naive raw baseline. The window
+/// outlives the hosts put over it (one per measured scene, each with fresh saves); its owner
+/// closes it.
 /// </summary>
 internal sealed class DrivenBackend(DesktopBackend window) : IBackend
 {
@@ -62,5 +64,7 @@ internal sealed class DrivenBackend(DesktopBackend window) : IBackend
 
     public void OnSceneLoaded(Scene scene) => window.OnSceneLoaded(scene);
 
-    public void Dispose() => window.Dispose();
+    public void Dispose()
+    {
+    }
 }

@@ -71,9 +71,8 @@ internal static class FrameComparison
         }
 
         var log = new EngineLog { Echo = false };
-        var backend = new DrivenBackend(new DesktopBackend(new DesktopOptions { Width = 1280, Height = 720 }, log));
-        var data = Directory.CreateTempSubdirectory("worksite-frame-").FullName;
-        using var host = new GameHost(backend, scenes, new HostOptions { DataDirectory = data, EchoLog = false });
+        using var desktop = new DesktopBackend(new DesktopOptions { Width = 1280, Height = 720 }, log);
+        var backend = new DrivenBackend(desktop);
         using var gl = new RawGl();
         var naive = new NaiveRawScene(gl);
         Console.WriteLine($"Desktop frame at 1280x720 while driving; {rounds} rounds each of ours and the naive raw baseline, taking turns; 600-frame difference, medians");
@@ -82,6 +81,9 @@ internal static class FrameComparison
         {
             foreach (int cars in carCounts)
             {
+                // Fresh saves for each, so every count drives the level from its first task.
+                var data = Directory.CreateTempSubdirectory("worksite-frame-").FullName;
+                using var host = new GameHost(backend, scenes, new HostOptions { DataDirectory = data, EchoLog = false });
                 host.LoadSceneNow(level + SceneList.VariantSeparator + "cars" + cars);
                 var driver = new TownRouteDriver(host.ActiveScene, backend.Fingers);
                 var window = backend.Window;
