@@ -85,6 +85,14 @@ internal static class FrameComparison
                 var data = Directory.CreateTempSubdirectory("worksite-frame-").FullName;
                 using var host = new GameHost(backend, scenes, new HostOptions { DataDirectory = data, EchoLog = false });
                 host.LoadSceneNow(level + SceneList.VariantSeparator + "cars" + cars);
+                // A builder that throws leaves the scene half built and only logs it: check the cars are there.
+                int parked = host.ActiveScene.Find("Parked Cars")?.Transform.ChildCount ?? 0;
+                if (parked != cars)
+                {
+                    Console.WriteLine($"{level} | {cars} | only {parked} cars could be parked clear of the level's routes; left out");
+                    continue;
+                }
+
                 var driver = new TownRouteDriver(host.ActiveScene, backend.Fingers);
                 var window = backend.Window;
                 Frames(host, driver, null, 1);

@@ -9,13 +9,13 @@ namespace Worksite.RawRender;
 
 /// <summary>
 /// Parks traffic cars in the town's lanes for the frame benchmark, as the traffic to come will fill
-/// them: spots every 12 m along every lane, leaving out any spot within reach of a route the level's
+/// them: spots every 8 m along every lane, leaving out any spot within reach of a route the level's
 /// drives take (from each vehicle to each bay, and bay to bay), then as many as asked, spread evenly
 /// over what is left. The same count always parks the same cars.
 /// </summary>
 internal static class ParkedCars
 {
-    private const float Spacing = 12f;
+    private const float Spacing = 8f;
     private const float Clearance = 7f;
 
     public static int Add(Scene scene, int count)
