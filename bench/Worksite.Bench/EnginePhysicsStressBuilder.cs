@@ -7,11 +7,11 @@ namespace Worksite.Bench;
 /// <summary>Builds the stress scene from engine components.</summary>
 internal static class EnginePhysicsStressBuilder
 {
-    public static void Build(Scene s)
+    public static void Build(Scene s, int trucks)
     {
         var ground = s.Create("Ground");
         ground.Transform.Position = new Vector3(0f, -1f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(600f, 2f, 600f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(PhysicsStressScene.GroundSize, 2f, PhysicsStressScene.GroundSize);
 
         for (int i = 0; i < PhysicsStressScene.Buildings; i++)
         {
@@ -33,7 +33,7 @@ internal static class EnginePhysicsStressBuilder
         }
 
         var driver = s.Create("Driver").AddComponent<PhysicsBenchDriver>();
-        for (int i = 0; i < PhysicsStressScene.Trucks; i++)
+        for (int i = 0; i < trucks; i++)
         {
             var root = s.Create("Truck" + i);
             root.Transform.Position = PhysicsStressScene.TruckStart(i);

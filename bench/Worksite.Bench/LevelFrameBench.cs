@@ -1,88 +1,82 @@
+using System.Diagnostics;
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using Worksite.Content.Levels;
-using Worksite.Content.Play;
 using Worksite.Engine.Hosting;
-using Worksite.Engine.Objects;
-using Worksite.Engine.Rendering;
-using Worksite.Tasks;
-using Worksite.Vehicle;
 
 namespace Worksite.Bench;
 
 /// <summary>
-/// One headless frame of Level1 while the truck drives its first task: the town, the truck's
-/// physics and scripts, the controls and the menus' button picks, with the gas held by a finger.
+/// Headless frames of Level1 while the truck drives the whole level through the town: from the yard
+/// to the depot, the market and back, steered by fingers along the town router's routes, never put
+/// back. Only frames with the truck under way on a task are timed, in rounds of
+/// <see cref="FramesPerRound"/>; the median of the rounds' mean frame is the figure. The whole level
+/// is driven twice, the first time unmeasured, so the JIT has finished before the timing starts.
+/// Run: dotnet run -c Release --project bench/Worksite.Bench -- level
 /// </summary>
-[MemoryDiagnoser]
-[MedianColumn]
-public class LevelFrameBench
+internal static class LevelFrameBench
 {
-    private HeadlessRun run = null!;
-    private PlayerCar6 truck = null!;
-    private Vector3 start;
-    private Quaternion startRotation;
+    private const int FramesPerRound = 300;
+    private const int MaxFrames = 60 * 60 * 8;
 
-    [GlobalSetup]
-    public void Setup()
+    public static void Run()
     {
-        run = new HeadlessRun(GameScenes.Create());
+        Drive(report: false);
+        Drive(report: true);
+    }
+
+    private static void Drive(bool report)
+    {
+        using var run = new HeadlessRun(GameScenes.Create());
         run.Host.LoadSceneNow("Level1");
-        var controls = run.Scene.FindCamera(PlayRig.ControlsCameraName)!;
-        Vector2 Screen(Transform t)
+        var driver = new TownRouteDriver(run.Scene, run.Fingers);
+        var truck = run.Scene.Find(LevelScene.TruckName)!.Transform;
+        var rounds = new List<double>();
+        var sw = new Stopwatch();
+        double roundTime = 0;
+        int roundFrames = 0, driven = 0, frames = 0;
+        float metres = 0f;
+        var last = truck.Position;
+        long allocated = 0;
+        int allocatingFrames = 0;
+        while (driver.Finished < driver.TaskCount && frames++ < MaxFrames)
         {
-            var p = controls.WorldToScreenPoint(t.Position);
-            return new Vector2(p.X, p.Y);
-        }
-
-        run.Host.Step(2);
-        var levelStart = Find<LevelStartMenu6>();
-        run.Fingers.Tap(4, Screen(levelStart.PlayButtonColl!.Transform));
-        run.Host.Step(10);
-        var taskMenu = Find<TaskStartMenu6>(activeOnly: true);
-        run.Fingers.Tap(4, Screen(taskMenu.CloseButtColl!.Transform));
-        run.Host.Step(60);
-        truck = run.Scene.Find(LevelScene.TruckName)!.GetComponent<PlayerCar6>()!;
-        start = truck.Transform.Position;
-        startRotation = truck.Transform.Rotation;
-        run.Fingers.Begin(2, Screen(truck.GasPedalT!));
-        run.Host.Step(120);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => run.Dispose();
-
-    [IterationSetup]
-    public void BackToTheStart()
-    {
-        // Each iteration drives from the yard again, so every measured frame is a frame of driving.
-        var body = truck.GetComponent<Engine.Physics.PhysicsBody>()!;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
-        truck.Transform.SetPositionAndRotation(start, startRotation);
-    }
-
-    [Benchmark(OperationsPerInvoke = 300)]
-    public void HeadlessFrameWhileDriving()
-    {
-        for (int i = 0; i < 300; i++)
-        {
+            driver.Decide();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
             run.Host.Frame();
-        }
-    }
-
-    private T Find<T>(bool activeOnly = false) where T : class
-    {
-        var all = new List<SceneObject>();
-        run.Scene.CollectObjects(all);
-        foreach (var o in all)
-        {
-            if ((!activeOnly || o.ActiveInHierarchy) && o.GetComponent<T>() is { } found)
+            double ms = sw.Elapsed.TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!driver.Driving)
             {
-                return found;
+                continue;
+            }
+
+            driven++;
+            allocated += bytes;
+            allocatingFrames += bytes > 0 ? 1 : 0;
+            metres += Vector3.Distance(Flat(last), Flat(truck.Position));
+            last = truck.Position;
+            roundTime += ms;
+            if (++roundFrames == FramesPerRound)
+            {
+                rounds.Add(roundTime / FramesPerRound);
+                roundTime = 0;
+                roundFrames = 0;
             }
         }
 
-        throw new InvalidOperationException($"Level1 has no {typeof(T).Name}.");
+        if (driver.Finished < driver.TaskCount)
+        {
+            throw new InvalidOperationException($"The truck finished {driver.Finished} of {driver.TaskCount} tasks in {MaxFrames} frames; it is at {truck.Position}.");
+        }
+
+        if (report)
+        {
+            double median = BenchStats.Median(rounds);
+            Console.WriteLine($"Level1 headless frame while driving the level through the town: {median * 1000:F1} us (median of {rounds.Count} rounds of {FramesPerRound} frames; min {rounds.Min() * 1000:F1}, max {rounds.Max() * 1000:F1})");
+            Console.WriteLine($"  {driver.Finished} tasks, {driven} driving frames of {frames}, {metres:F0} m driven, {allocated} bytes allocated in {allocatingFrames} of the driving frames (a task starting or finishing writes its save)");
+        }
     }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -4,12 +4,18 @@ namespace Worksite.Bench;
 
 /// <summary>
 /// Where the stress scene's parts stand, shared by the engine-layer and raw Jitter2 versions so both
-/// step the same bodies: 20 trucks driving circles, 200 static buildings, 50 crates in stacks and
-/// three cranes with a ten-link rope and a hook each.
+/// step the same bodies: 20 trucks (or a multiple of 20) driving circles, 200 static buildings,
+/// 50 crates in stacks and three cranes with a ten-link rope and a hook each.
 /// </summary>
 internal static class PhysicsStressScene
 {
+    /// <summary>The trucks at 1x; the comparison also runs 2x and 4x to show how the cost grows.</summary>
     public const int Trucks = 20;
+
+    /// <summary>Side of the square ground, room for 4x the trucks in their rows.</summary>
+    public const float GroundSize = 1000f;
+
+    private const int TrucksPerRow = 10;
     public const int Buildings = 200;
     public const int CrateStacks = 10;
     public const int CratesPerStack = 5;
@@ -25,7 +31,8 @@ internal static class PhysicsStressScene
     public static readonly Vector3 TruckChassisOffset = new(0f, 0.8f, 0f);
     public static readonly Vector3[] WheelMounts = [new(-1f, 0f, 1.6f), new(1f, 0f, 1.6f), new(-1f, 0f, -1.6f), new(1f, 0f, -1.6f)];
 
-    public static Vector3 TruckStart(int i) => new(-100f + ((i % 5) * 40f), 0.6f, 150f + ((i / 5) * 40f));
+    /// <summary>Rows of ten, 40 m apart, clear of the buildings, crates and cranes and of each other's circles.</summary>
+    public static Vector3 TruckStart(int i) => new(-180f + ((i % TrucksPerRow) * 40f), 0.6f, 160f + ((i / TrucksPerRow) * 40f));
 
     /// <summary>Deterministic sizes from the index, so both versions build identical buildings.</summary>
     public static (Vector3 Centre, Vector3 Size) Building(int i)

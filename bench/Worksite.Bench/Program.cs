@@ -2,8 +2,30 @@ using BenchmarkDotNet.Running;
 
 namespace Worksite.Bench;
 
-// Run one benchmark class with: dotnet run -c Release --project bench/Worksite.Bench -- --filter '*Frame*'
+// The comparisons that take turns in one process run from their own drivers:
+//   dotnet run -c Release --project bench/Worksite.Bench -- physics
+//   dotnet run -c Release --project bench/Worksite.Bench -- level
+//   dotnet run -c Release --project bench/Worksite.Bench -- cold [loh]   (one fresh process per figure; loh traces the large objects of the load)
+// Everything else is BenchmarkDotNet, one class at a time:
+//   dotnet run -c Release --project bench/Worksite.Bench -- --filter '*Frame*'
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "physics":
+                PhysicsStepBenchmark.Run();
+                break;
+            case "cold":
+                ColdStartBench.Run(traceLargeObjects: args.Contains("loh"));
+                break;
+            case "level":
+                LevelFrameBench.Run();
+                break;
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                break;
+        }
+    }
 }

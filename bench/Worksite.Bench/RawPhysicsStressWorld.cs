@@ -21,20 +21,23 @@ internal sealed class RawPhysicsStressWorld : IDisposable
     private readonly Jitter2.World world = new() { SubstepCount = 2, SolveMode = Jitter2.SolveMode.Deterministic };
     private readonly List<RigidBody> trucks = [];
     private readonly List<(RigidBody Body, float Drag, float AngularDrag)> dragged = [];
-    private readonly Vector3[] wheelForces = new Vector3[PhysicsStressScene.Trucks * 4];
-    private readonly Vector3[] wheelPoints = new Vector3[PhysicsStressScene.Trucks * 4];
-    private readonly float[] wheelSpins = new float[PhysicsStressScene.Trucks * 4];
+    private readonly Vector3[] wheelForces;
+    private readonly Vector3[] wheelPoints;
+    private readonly float[] wheelSpins;
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private RigidBody? rayIgnored;
 
-    public RawPhysicsStressWorld()
+    public RawPhysicsStressWorld(int truckCount)
     {
+        wheelForces = new Vector3[truckCount * 4];
+        wheelPoints = new Vector3[truckCount * 4];
+        wheelSpins = new float[truckCount * 4];
         world.Gravity = new JVector(0f, -9.81f, 0f);
         world.BroadPhaseFilter = new RawRopeLinkFilter();
         world.PreSubStep += ts => ApplyWheelForces(ts.SubstepDt);
         rayFilter = proxy => proxy is RigidBodyShape s && s.RigidBody != rayIgnored;
 
-        Static(new BoxShape(600f, 2f, 600f), new Vector3(0f, -1f, 0f));
+        Static(new BoxShape(PhysicsStressScene.GroundSize, 2f, PhysicsStressScene.GroundSize), new Vector3(0f, -1f, 0f));
         for (int i = 0; i < PhysicsStressScene.Buildings; i++)
         {
             var (centre, size) = PhysicsStressScene.Building(i);
@@ -49,7 +52,7 @@ internal sealed class RawPhysicsStressWorld : IDisposable
             }
         }
 
-        for (int i = 0; i < PhysicsStressScene.Trucks; i++)
+        for (int i = 0; i < truckCount; i++)
         {
             var size = PhysicsStressScene.TruckChassisSize;
             var shape = new TransformedShape(new BoxShape(size.X, size.Y, size.Z), PhysicsStressScene.TruckChassisOffset);

@@ -6,13 +6,14 @@ using Worksite.Engine.Hosting;
 
 namespace Worksite.Bench;
 
-/// <summary>The town's cost: one headless frame of the town check scene, and planning one drive across town.</summary>
+/// <summary>The town's cost: one headless frame of the town check scene, and planning one drive across town (into a new list, and into a kept one).</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class TownBench
 {
     private HeadlessRun run = null!;
     private TownLayout layout = null!;
+    private readonly List<Vector3> points = new(256);
     private TownPose from;
     private Vector3 to;
 
@@ -40,4 +41,12 @@ public class TownBench
 
     [Benchmark]
     public int RouteAcrossTown() => layout.Route(from, to).Count;
+
+    /// <summary>The same plan into a list a driver keeps: no allocation.</summary>
+    [Benchmark]
+    public int RouteAcrossTownIntoList()
+    {
+        TownRouter.Route(from.Position, to, points, from.Forward);
+        return points.Count;
+    }
 }

@@ -1,22 +1,19 @@
-using System.Diagnostics;
-using System.Numerics;
-using Raylib_cs;
-using Worksite.Checks;
 using Worksite.Desktop;
-using Worksite.Engine.Hosting;
-using Worksite.Engine.Rendering;
 
 namespace Worksite.RawRender;
 
-// Frame rate of our desktop frame of RenderCheck against raw raylib drawing the same meshes with
-// the same shader, in one process and one window, in alternating rounds. Run under Xvfb:
+// Our desktop frame beside raw Raylib-cs, in one window. Run under Xvfb, one command each:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Worksite.RawRender
+//       RenderCheck against the fair raw baseline (same meshes, textures, surfaces, particles, labels);
+//       -- shot=FILE also writes one raw frame as a PNG
+//       (frame takes shots=DIR for one naive raw frame of each scene)
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Worksite.RawRender -- frame [rounds=N] [cars=0,20,40,80] [shots=DIR] [Level1 Level2]
+//       Level1 and Level2 driving, with parked cars, against the naive raw baseline
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Worksite.RawRender -- cold
+//       the first 60 frames of Level1 in a fresh process
 public static class Program
 {
-    private const int Rounds = 6;
-    private const int FramesPerRound = 60;
-
-    public static int Main()
+    public static int Main(string[] args)
     {
         if (!DisplayCheck.HasDisplay(out string message))
         {
@@ -24,48 +21,19 @@ public static class Program
             return 2;
         }
 
-        // Shadows off on both sides: the raw side draws one pass per camera with the day shader.
-        var log = new EngineLog { Echo = false };
-        var backend = new DesktopBackend(new DesktopOptions { Width = 1280, Height = 720 }, log);
-        var data = Directory.CreateTempSubdirectory("worksite-raw-").FullName;
-        using var host = new GameHost(backend, GameScenes.Create(), new HostOptions { DataDirectory = data, EchoLog = false });
-        host.LoadSceneNow(RenderCheck.Name + ":noshadows");
-        host.Step(30);
-        using var raw = new RawScene(host.ActiveScene);
-        var ours = new List<double>();
-        var rawTimes = new List<double>();
-        var sw = new Stopwatch();
-        for (int round = 0; round < Rounds; round++)
+        return args.FirstOrDefault() switch
         {
-            for (int f = 0; f < FramesPerRound; f++)
-            {
-                sw.Restart();
-                host.Frame();
-                ours.Add(sw.Elapsed.TotalMilliseconds);
-            }
-
-            for (int f = 0; f < FramesPerRound; f++)
-            {
-                sw.Restart();
-                raw.Frame();
-                rawTimes.Add(sw.Elapsed.TotalMilliseconds);
-            }
-        }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(FramesPerRound);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        double oursMedian = Median(ours), rawMedian = Median(rawTimes);
-        Console.WriteLine($"Managed allocation over {FramesPerRound} desktop frames: {allocated} bytes");
-        Console.WriteLine($"RenderCheck desktop frame, median of {ours.Count} frames: {oursMedian:F2} ms ({1000 / oursMedian:F1} fps), {backend.DrawCalls} mesh draws");
-        Console.WriteLine($"Raw raylib, same meshes and shader, median of {rawTimes.Count} frames: {rawMedian:F2} ms ({1000 / rawMedian:F1} fps), {raw.DrawCount} mesh draws");
-        Console.WriteLine($"Frame-rate ratio ours/raw: {rawMedian / oursMedian:F3}");
-        return 0;
+            "frame" => FrameComparison.Run(args[1..]),
+            "cold" => ColdFrames.Run(),
+            null => RenderCheckComparison.Run(null),
+            var shot when shot.StartsWith("shot=", StringComparison.Ordinal) => RenderCheckComparison.Run(shot["shot=".Length..]),
+            _ => Usage(args[0]),
+        };
     }
 
-    private static double Median(List<double> v)
+    private static int Usage(string mode)
     {
-        var s = v.Order().ToArray();
-        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[(s.Length / 2) - 1] + s[s.Length / 2]) * 0.5;
+        Console.Error.WriteLine($"Unknown mode '{mode}': give none (RenderCheck), 'frame' or 'cold'.");
+        return 2;
     }
 }

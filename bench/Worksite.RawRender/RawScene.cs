@@ -1,121 +1,120 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
+using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 using EngineCamera = Worksite.Engine.Rendering.Camera;
-using EngineColor = Worksite.Engine.Rendering.Color;
+using EngineMaterial = Worksite.Engine.Rendering.Material;
+using EngineMesh = Worksite.Engine.Rendering.Mesh;
 
 namespace Worksite.RawRender;
 
 /// <summary>
-/// The scene's meshes uploaded again and drawn with plain raylib calls: per camera the renderers it
-/// draws, with matrices, colours and uniforms worked out once up front; no engine code per frame.
+/// The fair baseline for a still scene: per camera the renderers it draws, found once up front with
+/// the same view test our renderer makes, each drawn with its own material (colour, texture,
+/// emission, texture placement, unlit), then the camera's particles and labels as our renderer
+/// draws them. No engine code per frame beyond reading the particles and labels.
 /// </summary>
-internal sealed unsafe class RawScene : IDisposable
+internal sealed class RawScene
 {
     private readonly List<Pass> passes = [];
-    private readonly Dictionary<int, Mesh> meshes = [];
-    private readonly Shader shader;
-    private Material material;
+    private readonly Scene scene;
+    private readonly RawGl gl;
 
-    public RawScene(Scene scene)
+    public RawScene(Scene scene, RawGl gl)
     {
-        shader = Raylib.LoadShaderFromMemory(Desktop.ShaderSourceText.Vertex, Desktop.ShaderSourceText.DayFragment);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        int L(string n) => Raylib.GetShaderLocation(shader, n);
-        var env = scene.Environment;
-        var sun = scene.Rendering.FindSun();
-        Raylib.SetShaderValue(shader, L("sunDir"), sun?.Transform.Forward ?? -Vector3.UnitY, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, L("sunColor"), sun is null ? Vector3.Zero : sun.Color.Rgb * sun.Intensity, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, L("ambientColor"), env.AmbientColor.Rgb * env.AmbientIntensity, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, L("fogMode"), 3, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, L("fogDensity"), env.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, L("fogColor"), env.FogColor.Rgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, L("uvTransform"), new Vector4(0f, 0f, 1f, 1f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValueMatrix(shader, L("lightVP"), Matrix4x4.Identity);
-        var cams = scene.Cameras.OrderBy(c => c.Depth).ToList();
-        foreach (var cam in cams)
+        this.scene = scene;
+        this.gl = gl;
+        foreach (var cam in scene.Cameras.OrderBy(c => c.Depth))
         {
-            var vp = cam.GetViewMatrix() * cam.GetProjectionMatrix();
-            var draws = new List<(Mesh Mesh, Matrix4x4 World, Color Color)>();
+            var vp = cam.GetDrawnViewMatrix() * cam.GetProjectionMatrix();
+            var opaque = new List<(EngineMesh, EngineMaterial, Matrix4x4)>();
+            var transparent = new List<(EngineMesh, EngineMaterial, Matrix4x4)>();
             foreach (var r in scene.Rendering.Renderers)
             {
-                if ((cam.CullingMask & (1 << r.SceneObject.Layer)) == 0 || !EngineCamera.Sees(r.WorldBounds, vp))
+                if (!cam.DrawsLayer(r.SceneObject.Layer) || !EngineCamera.Sees(r.DrawnWorldBounds, vp))
                 {
                     continue;
                 }
 
-                draws.Add((Upload(r.Mesh), Matrix4x4.Transpose(r.LocalToWorld), ToRl(r.Material.Color)));
+                (r.Material.IsTransparent ? transparent : opaque).Add((r.Mesh, r.Material, r.DrawnLocalToWorld));
             }
 
-            var rect = cam.PixelRect;
-            passes.Add(new Pass((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, Matrix4x4.Transpose(cam.GetProjectionMatrix()), Matrix4x4.Transpose(cam.GetViewMatrix()), ToRl(env.SkyColor), draws));
-            DrawCount += draws.Count;
+            // Farthest first, as our renderer orders see-through pieces.
+            var eye = cam.DrawnPosition;
+            transparent.Sort((a, b) => Vector3.DistanceSquared(b.Item3.Translation, eye).CompareTo(Vector3.DistanceSquared(a.Item3.Translation, eye)));
+            passes.Add(new Pass(cam, opaque, transparent));
+            DrawCount += opaque.Count + transparent.Count;
         }
     }
 
     public int DrawCount { get; }
 
-    public void Frame()
+    /// <param name="screenshot">Where to write this frame as a PNG, if anywhere.</param>
+    public void Frame(string? screenshot = null)
     {
         Raylib.BeginDrawing();
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableScissorTest();
+        var env = scene.Environment;
         foreach (var p in passes)
         {
+            var cam = p.Camera;
+            var v = cam.Viewport;
+            int x = (int)MathF.Round(v.X * sw), y = (int)MathF.Round(v.Y * sh);
+            int w = Math.Max(1, (int)MathF.Round(v.Width * sw)), h = Math.Max(1, (int)MathF.Round(v.Height * sh));
             Rlgl.DrawRenderBatchActive();
-            Rlgl.Viewport(p.X, p.Y, p.W, p.H);
-            Rlgl.Scissor(p.X, p.Y, p.W, p.H);
-            Rlgl.ClearColor(p.Clear.R, p.Clear.G, p.Clear.B, 255);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.SetMatrixProjection(p.Projection);
-            Rlgl.SetMatrixModelView(p.View);
-            foreach (var (mesh, world, color) in CollectionsMarshal.AsSpan(p.Draws))
+            Rlgl.Viewport(x, y, w, h);
+            Rlgl.Scissor(x, y, w, h);
+            if (cam.ClearFlags == CameraClear.DepthOnly)
             {
-                material.Maps[0].Color = color;
-                Raylib.DrawMesh(mesh, material, world);
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
             }
+            else if (cam.ClearFlags is CameraClear.Sky or CameraClear.SolidColor)
+            {
+                var c = RawGl.ToRl(cam.ClearFlags == CameraClear.Sky ? env.SkyColor : cam.BackgroundColor);
+                Rlgl.ClearColor(c.R, c.G, c.B, 255);
+                Rlgl.ClearScreenBuffers();
+            }
+
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.GetProjectionMatrix()));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.GetDrawnViewMatrix()));
+            var lit = gl.Lit(scene, cam, shadows: false, Matrix4x4.Identity);
+            foreach (var (mesh, material, world) in p.Opaque)
+            {
+                gl.Draw(lit, mesh, material, world);
+            }
+
+            if (p.Transparent.Count > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                foreach (var (mesh, material, world) in p.Transparent)
+                {
+                    gl.Draw(lit, mesh, material, world);
+                }
+
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+            }
+
+            gl.Immediate(scene, cam);
         }
 
         Rlgl.DisableScissorTest();
-        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rlgl.Viewport(0, 0, sw, sh);
         Rlgl.DisableDepthTest();
+        if (screenshot is not null)
+        {
+            RawGl.Screenshot(screenshot);
+        }
+
         Raylib.EndDrawing();
     }
 
-    public void Dispose()
-    {
-        foreach (var m in meshes.Values)
-        {
-            Raylib.UnloadMesh(m);
-        }
-
-        Raylib.UnloadShader(shader);
-    }
-
-    private static Color ToRl(EngineColor c) => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
-
-    private Mesh Upload(Worksite.Engine.Rendering.Mesh src)
-    {
-        if (meshes.TryGetValue(src.Id, out var found))
-        {
-            return found;
-        }
-
-        var m = new Mesh { VertexCount = src.VertexCount, TriangleCount = src.TriangleCount };
-        m.Vertices = (float*)Raylib.MemAlloc((uint)(src.VertexCount * 12));
-        m.Normals = (float*)Raylib.MemAlloc((uint)(src.VertexCount * 12));
-        m.TexCoords = (float*)Raylib.MemAlloc((uint)(src.VertexCount * 8));
-        m.Indices = (ushort*)Raylib.MemAlloc((uint)(src.Indices.Length * 2));
-        MemoryMarshal.Cast<Vector3, float>(src.Positions).CopyTo(new Span<float>(m.Vertices, src.VertexCount * 3));
-        MemoryMarshal.Cast<Vector3, float>(src.Normals).CopyTo(new Span<float>(m.Normals, src.VertexCount * 3));
-        MemoryMarshal.Cast<Vector2, float>(src.Uvs).CopyTo(new Span<float>(m.TexCoords, src.VertexCount * 2));
-        src.Indices.CopyTo(new Span<ushort>(m.Indices, src.Indices.Length));
-        Raylib.UploadMesh(ref m, false);
-        meshes[src.Id] = m;
-        return m;
-    }
-
-    private sealed record Pass(int X, int Y, int W, int H, Matrix4x4 Projection, Matrix4x4 View, Color Clear, List<(Mesh Mesh, Matrix4x4 World, Color Color)> Draws);
+    private sealed record Pass(EngineCamera Camera, List<(EngineMesh, EngineMaterial, Matrix4x4)> Opaque, List<(EngineMesh, EngineMaterial, Matrix4x4)> Transparent);
 }

@@ -8,10 +8,11 @@ namespace Worksite.Engine.Rendering;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> positions = [];
-    private readonly List<Vector3> normals = [];
-    private readonly List<Vector2> uvs = [];
-    private readonly List<ushort> indices = [];
+    // Chunked, so that a large merge allocates its big arrays once, at their final size, in Build.
+    private readonly ChunkedBuffer<Vector3> positions = new();
+    private readonly ChunkedBuffer<Vector3> normals = new();
+    private readonly ChunkedBuffer<Vector2> uvs = new();
+    private readonly ChunkedBuffer<ushort> indices = new();
 
     public int VertexCount => positions.Count;
 
@@ -93,5 +94,5 @@ public sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) => Mesh.Owning(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
+    public Mesh Build(string name) => Mesh.Owning(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
 }

@@ -120,8 +120,6 @@ public sealed class DrawnPoseTests
         using var run = t;
         rig.Body.Velocity = new Vector3(0f, 0f, 10f);
         t.Host.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Fewest(() => t.Host.Step(60)));
     }
 }

@@ -48,6 +48,40 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
     }
 
     [Fact]
+    public void Planning_into_a_reused_list_allocates_nothing_and_gives_the_same_route()
+    {
+        var points = new List<Vector3>(256);
+        var names = town.Layout.PlaceNames.ToArray();
+
+        // The first pass fills the JIT and checks every pair against the allocating form.
+        foreach (var from in names)
+        {
+            foreach (var to in names)
+            {
+                var start = town.Layout.Place(from);
+                var target = town.Layout.Place(to).Position;
+                TownRouter.Route(start.Position, target, points, start.Forward);
+                Assert.Equal(TownRouter.Route(start.Position, target, start.Forward), points);
+                TownRouter.Route(start.Position, target, points);
+                Assert.Equal(TownRouter.Route(start.Position, target), points);
+            }
+        }
+
+        var poses = names.Select(town.Layout.Place).ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var from in poses)
+        {
+            foreach (var to in poses)
+            {
+                TownRouter.Route(from.Position, to.Position, points, from.Forward);
+                TownRouter.Route(from.Position, to.Position, points);
+            }
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_leaving_route_starts_along_the_heading_and_ends_at_the_target()
     {
         var start = town.Layout.Place(TownPlaces.TruckStart);

@@ -4,15 +4,24 @@ namespace Worksite.Content.Town;
 
 public static partial class TownRouter
 {
-    private static List<int>? Search(RoadSpot start, RoadSpot end, Vector3 to, int sign, out float cost)
+    /// <summary>States of the search: a junction and the heading it is entered on.</summary>
+    private static int StateCount => TownPlan.NodeCount * 4;
+
+    /// <summary>
+    /// The cheapest junction sequence, written into <paramref name="nodes"/> (at least
+    /// <see cref="StateCount"/> long); returns how many, or -1 when none reaches the end. The
+    /// search works in caller-given spans so that planning allocates nothing.
+    /// </summary>
+    private static int Search(RoadSpot start, RoadSpot end, Vector3 to, int sign, Span<int> nodes, out float cost)
     {
         // Dijkstra over (junction, heading on arrival); a heading never turns straight back.
-        int states = TownPlan.NodeCount * 4;
-        var dist = new float[states];
-        var prev = new int[states];
-        var done = new bool[states];
-        Array.Fill(dist, float.PositiveInfinity);
-        Array.Fill(prev, -1);
+        int states = StateCount;
+        Span<float> dist = stackalloc float[states];
+        Span<int> prev = stackalloc int[states];
+        Span<bool> done = stackalloc bool[states];
+        dist.Fill(float.PositiveInfinity);
+        prev.Fill(-1);
+        done.Clear();
         int firstNode = sign > 0 ? start.B : start.A;
         int firstDir = DirectionIndex(start.U * sign);
         int first = (firstNode * 4) + firstDir;
@@ -86,17 +95,17 @@ public static partial class TownRouter
 
         if (bestState < 0)
         {
-            return null;
+            return -1;
         }
 
-        var nodes = new List<int>();
+        int count = 0;
         for (int s = bestState; s >= 0; s = prev[s])
         {
-            nodes.Add(s / 4);
+            nodes[count++] = s / 4;
         }
 
-        nodes.Reverse();
-        return nodes;
+        nodes[..count].Reverse();
+        return count;
     }
 
     private static int DirectionIndex(Vector3 d)

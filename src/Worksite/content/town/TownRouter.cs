@@ -34,9 +34,22 @@ public static partial class TownRouter
     /// </summary>
     public static List<Vector3> Route(Vector3 from, Vector3 to, Vector3? forward = null)
     {
+        var points = new List<Vector3>();
+        Route(from, to, points, forward);
+        return points;
+    }
+
+    /// <summary>
+    /// As <see cref="Route(Vector3, Vector3, Vector3?)"/>, into <paramref name="points"/> (cleared
+    /// first). Allocates nothing once the list has room for the route, so a driver can plan again
+    /// whenever it likes.
+    /// </summary>
+    public static void Route(Vector3 from, Vector3 to, List<Vector3> points, Vector3? forward = null)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        points.Clear();
         var start = Nearest(from);
         var end = Nearest(to);
-        var points = new List<Vector3>();
         Span<int> startDirs = stackalloc int[2];
         int dirCount = 0;
         float along = forward.HasValue ? Vector3.Dot(Flat(forward.Value), start.U) : 0f;
@@ -52,7 +65,9 @@ public static partial class TownRouter
 
         float bestCost = float.PositiveInfinity;
         int bestSign = 1;
-        List<int>? bestNodes = null;
+        Span<int> bestNodes = stackalloc int[StateCount];
+        Span<int> nodes = stackalloc int[StateCount];
+        int bestCount = -1;
         for (int k = 0; k < dirCount; k++)
         {
             int sign = startDirs[k];
@@ -63,37 +78,40 @@ public static partial class TownRouter
                 {
                     bestCost = direct;
                     bestSign = sign;
-                    bestNodes = null;
+                    bestCount = -1;
                 }
             }
 
-            var nodes = Search(start, end, to, sign, out float cost);
-            if (nodes is not null && cost < bestCost)
+            int count = Search(start, end, to, sign, nodes, out float cost);
+            if (count >= 0 && cost < bestCost)
             {
                 bestCost = cost;
                 bestSign = sign;
-                bestNodes = nodes;
+                nodes[..count].CopyTo(bestNodes);
+                bestCount = count;
             }
         }
 
         var d0 = start.U * bestSign;
         float exitS = bestSign > 0 ? start.Length : 0f;
-        if (bestNodes is null)
+        if (bestCount < 0)
         {
             // Along one road: leave the bay, keep to the lane, then pull in.
             Leave(points, start, from, bestSign, float.PositiveInfinity);
             Finish(points, end, bestSign, to, float.PositiveInfinity);
-            return points;
+            return;
         }
+
+        bestNodes = bestNodes[..bestCount];
 
         Leave(points, start, from, bestSign, (exitS - start.S) * bestSign);
         var dIn = d0;
         bool startsInJunction = (exitS - start.S) * bestSign < TownPlan.JunctionApproach;
         bool endsInJunction = EndsAtNode(end, bestNodes[^1]);
-        for (int i = 0; i < bestNodes.Count; i++)
+        for (int i = 0; i < bestNodes.Length; i++)
         {
             var node = TownPlan.NodePosition(bestNodes[i]);
-            if (i == bestNodes.Count - 1 && endsInJunction)
+            if (i == bestNodes.Length - 1 && endsInJunction)
             {
                 // The target lies in this junction: stop on the lane as it enters.
                 if (!(i == 0 && startsInJunction))
@@ -102,11 +120,11 @@ public static partial class TownRouter
                 }
 
                 points.Add(node + (TownPlan.RightOf(dIn) * TownPlan.LaneOffset));
-                return points;
+                return;
             }
 
             Vector3 dOut;
-            if (i + 1 < bestNodes.Count)
+            if (i + 1 < bestNodes.Length)
             {
                 dOut = Vector3.Normalize(TownPlan.NodePosition(bestNodes[i + 1]) - node);
             }
@@ -121,7 +139,6 @@ public static partial class TownRouter
 
         bool fromA = bestNodes[^1] == end.A;
         Finish(points, end, fromA ? 1 : -1, to, fromA ? end.S : end.Length - end.S);
-        return points;
     }
 
     private static float SidePenalty(RoadSpot end, Vector3 to, Vector3 direction)
