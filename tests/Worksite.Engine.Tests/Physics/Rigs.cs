@@ -11,6 +11,21 @@ internal static class Rigs
 {
     public const float TruckMass = 3000f;
 
+    /// <summary>The body's speed along its own forward axis.</summary>
+    public static float ForwardSpeed(PhysicsBody b) => Vector3.Dot(b.Velocity, b.Transform.Forward);
+
+    /// <summary>Sets every wheel's motor and brake torque; the front pair (wheels 0 and 1) steer.</summary>
+    public static void SetWheels(PhysicsBody truck, float motor = 0f, float brake = 0f, float steer = 0f)
+    {
+        for (int i = 0; i < truck.Wheels.Count; i++)
+        {
+            var w = truck.Wheels[i];
+            w.MotorTorque = motor;
+            w.BrakeTorque = brake;
+            w.SteerAngle = i < 2 ? steer : 0f;
+        }
+    }
+
     /// <summary>A flat static box whose top face is at height 0, tilted about x by <paramref name="slopeDegrees"/> (the +z side goes up).</summary>
     public static BoxCollider Ground(Scene s, float slopeDegrees = 0f, float size = 400f)
     {

@@ -11,19 +11,6 @@ public class TyreTests(ITestOutputHelper output)
     private const int StepsPerSecond = 50;
     private const float G = 9.81f;
 
-    private static float ForwardSpeed(PhysicsBody b) => Vector3.Dot(b.Velocity, b.Transform.Forward);
-
-    private static void SetWheels(PhysicsBody truck, float motor = 0f, float brake = 0f, float steer = 0f)
-    {
-        for (int i = 0; i < truck.Wheels.Count; i++)
-        {
-            var w = truck.Wheels[i];
-            w.MotorTorque = motor;
-            w.BrakeTorque = brake;
-            w.SteerAngle = i < 2 ? steer : 0f;
-        }
-    }
-
     private static void SetGrip(PhysicsBody truck, float friction, float slideFriction)
     {
         foreach (var w in truck.Wheels)
@@ -36,9 +23,9 @@ public class TyreTests(ITestOutputHelper output)
     /// <summary>Drives the truck straight up to <paramref name="speed"/> on its own wheels, so they are turning when the test starts.</summary>
     private static void DriveUpTo(HeadlessRun t, PhysicsBody truck, float speed)
     {
-        SetWheels(truck, motor: 1500f);
-        t.Host.RunUntil(() => ForwardSpeed(truck) >= speed, 20 * 60);
-        SetWheels(truck);
+        Rigs.SetWheels(truck, motor: 1500f);
+        t.Host.RunUntil(() => Rigs.ForwardSpeed(truck) >= speed, 20 * 60);
+        Rigs.SetWheels(truck);
     }
 
     // Brake torque per wheel, peak and sliding grip. A brake below what the tyre can carry stops the
@@ -62,9 +49,9 @@ public class TyreTests(ITestOutputHelper output)
         SetGrip(truck, friction, slideFriction);
         Rigs.RunSteps(t, StepsPerSecond);
         DriveUpTo(t, truck, 10f);
-        float v0 = ForwardSpeed(truck);
+        float v0 = Rigs.ForwardSpeed(truck);
         var start = truck.Transform.Position;
-        SetWheels(truck, brake: brake);
+        Rigs.SetWheels(truck, brake: brake);
         int steps = 0;
         float slowestWheel = float.MaxValue;
         float fastestWheel = 0f;
@@ -72,7 +59,7 @@ public class TyreTests(ITestOutputHelper output)
         {
             Rigs.RunSteps(t, 1);
             steps++;
-            if (ForwardSpeed(truck) > 3f && steps > 10)
+            if (Rigs.ForwardSpeed(truck) > 3f && steps > 10)
             {
                 foreach (var w in truck.Wheels)
                 {
@@ -123,7 +110,7 @@ public class TyreTests(ITestOutputHelper output)
         }
 
         Rigs.RunSteps(t, 10);
-        float v0 = ForwardSpeed(truck);
+        float v0 = Rigs.ForwardSpeed(truck);
         float lockedLoad = 0f;
         const int window = StepsPerSecond / 2;
         for (int i = 0; i < window; i++)
@@ -135,7 +122,7 @@ public class TyreTests(ITestOutputHelper output)
             }
         }
 
-        float v1 = ForwardSpeed(truck);
+        float v1 = Rigs.ForwardSpeed(truck);
         float decel = (v0 - v1) / (window / (float)StepsPerSecond);
         float slide = 0.8f * lockedLoad / Rigs.TruckMass;
         float peak = 1.1f * lockedLoad / Rigs.TruckMass;
@@ -195,7 +182,7 @@ public class TyreTests(ITestOutputHelper output)
             Rigs.Ground(s, size: 1000f);
             truck = Rigs.Truck(s, new Vector3(0f, 0.7f, 0f));
             s.Create("Driver").AddComponent<PhysicsStepHook>().Step = () =>
-                SetWheels(truck, motor: Math.Clamp(2000f * (speed - truck.Velocity.Length()), 0f, 3000f), steer: turning ? steer : 0f);
+                Rigs.SetWheels(truck, motor: Math.Clamp(2000f * (speed - truck.Velocity.Length()), 0f, 3000f), steer: turning ? steer : 0f);
         });
         t.Host.RunUntil(() => truck.Velocity.Length() >= speed - 0.05f, 30 * 60);
         turning = true;
@@ -238,7 +225,7 @@ public class TyreTests(ITestOutputHelper output)
         {
             Rigs.Ground(s, slopeDegrees: 10f);
             truck = Rigs.Truck(s, new Vector3(0f, 0.75f, 0f), yawDegrees: yaw, tilt: tilt);
-            s.Create("Driver").AddComponent<PhysicsStepHook>().Step = () => SetWheels(truck, brake: brake);
+            s.Create("Driver").AddComponent<PhysicsStepHook>().Step = () => Rigs.SetWheels(truck, brake: brake);
         });
         Rigs.RunSteps(t, 2 * StepsPerSecond);
         var parked = truck.Transform.Position;
@@ -291,7 +278,7 @@ public class TyreTests(ITestOutputHelper output)
         }
 
         Rigs.RunSteps(t, StepsPerSecond);
-        SetWheels(truck, motor: motor);
+        Rigs.SetWheels(truck, motor: motor);
         float mostSlip = 0f;
         float hardestPush = 0f;
         for (int i = 0; i < 2 * StepsPerSecond; i++)
@@ -303,7 +290,7 @@ public class TyreTests(ITestOutputHelper output)
         }
 
         // Pulling away, the tyres give the grip of their curve at the slip they are held to.
-        float speed = ForwardSpeed(truck);
+        float speed = Rigs.ForwardSpeed(truck);
         float grip = friction * new TyreCurve(friction, friction * 0.7f, 0.1f, 8f).Grip(limit / 0.1f) * G;
         float motors = 4f * motor / 0.5f;
         float expected = (MathF.Min(grip, motors / Rigs.TruckMass) - (TyreModel.RollingResistance * G)) * 2f;
@@ -331,14 +318,14 @@ public class TyreTests(ITestOutputHelper output)
         }
 
         truck.Velocity = truck.Transform.Forward * 5f;
-        SetWheels(truck, motor: motor);
+        Rigs.SetWheels(truck, motor: motor);
         Rigs.RunSteps(air, StepsPerSecond);
         float surface = truck.Wheels[2].Rpm * MathF.PI / 30f * 0.5f;
-        output.WriteLine($"in the air at {ForwardSpeed(truck):F2} m/s: wheel surface {surface:F2} m/s");
+        output.WriteLine($"in the air at {Rigs.ForwardSpeed(truck):F2} m/s: wheel surface {surface:F2} m/s");
         Assert.False(truck.Wheels[2].IsGrounded);
         if (float.IsFinite(limit))
         {
-            Assert.InRange(surface, 0f, ForwardSpeed(truck) * (1f + limit) + 0.05f);
+            Assert.InRange(surface, 0f, Rigs.ForwardSpeed(truck) * (1f + limit) + 0.05f);
         }
         else
         {

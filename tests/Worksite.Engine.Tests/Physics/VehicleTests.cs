@@ -9,19 +9,6 @@ public class VehicleTests(ITestOutputHelper output)
 {
     private const int StepsPerSecond = 50;
 
-    private static float ForwardSpeed(PhysicsBody b) => Vector3.Dot(b.Velocity, b.Transform.Forward);
-
-    private static void SetWheels(PhysicsBody truck, float motor = 0f, float brake = 0f, float steer = 0f)
-    {
-        for (int i = 0; i < truck.Wheels.Count; i++)
-        {
-            var w = truck.Wheels[i];
-            w.MotorTorque = motor;
-            w.BrakeTorque = brake;
-            w.SteerAngle = i < 2 ? steer : 0f;
-        }
-    }
-
     [Fact]
     public void Truck_settles_at_ride_height_and_accelerates_under_motor_torque()
     {
@@ -37,9 +24,9 @@ public class VehicleTests(ITestOutputHelper output)
         Assert.InRange(rideHeight, 0.5f, 0.75f);
         Assert.All(truck.Wheels, w => Assert.True(w.IsGrounded));
 
-        SetWheels(truck, motor: 1500f);
+        Rigs.SetWheels(truck, motor: 1500f);
         Rigs.RunSteps(t, 3 * StepsPerSecond);
-        float speed = ForwardSpeed(truck);
+        float speed = Rigs.ForwardSpeed(truck);
         output.WriteLine($"speed after 3 s {speed:F2} m/s, rpm {truck.Wheels[0].Rpm:F0}, x drift {truck.Transform.Position.X:F3}");
 
         // 4 x 1500 N m / 0.5 m on 3,000 kg is 4 m/s²; rolling resistance takes a little.
@@ -58,7 +45,7 @@ public class VehicleTests(ITestOutputHelper output)
             Rigs.Ground(s);
             truck = Rigs.Truck(s, new Vector3(0f, 0.7f, 0f));
             s.Create("Driver").AddComponent<PhysicsStepHook>().Step = () =>
-                SetWheels(truck, motor: Math.Clamp(2000f * (5f - ForwardSpeed(truck)), 0f, 3000f), steer: 15f);
+                Rigs.SetWheels(truck, motor: Math.Clamp(2000f * (5f - Rigs.ForwardSpeed(truck)), 0f, 3000f), steer: 15f);
         });
         Rigs.RunSteps(t, 8 * StepsPerSecond);
         var points = new List<Vector3>();
@@ -87,7 +74,7 @@ public class VehicleTests(ITestOutputHelper output)
         float drift = centres.Max(c => Vector3.Distance(c, centre));
         float mean = radii.Average();
         float spread = radii.Max() - radii.Min();
-        output.WriteLine($"circle radius {mean:F2} m, spread {spread:F3} m, centre drift {drift:F3} m, speed {ForwardSpeed(truck):F2}");
+        output.WriteLine($"circle radius {mean:F2} m, spread {spread:F3} m, centre drift {drift:F3} m, speed {Rigs.ForwardSpeed(truck):F2}");
         Assert.InRange(mean, 6f, 20f);
         Assert.True(spread < 0.05f * mean, $"radius varies by {spread:F2} m around {mean:F2} m");
         Assert.True(drift < 0.1f * mean, $"the circle's centre wanders by {drift:F2} m");
@@ -106,7 +93,7 @@ public class VehicleTests(ITestOutputHelper output)
         Rigs.RunSteps(t, 2 * StepsPerSecond);
         truck.Velocity = truck.Transform.Forward * 10f;
         var start = truck.Transform.Position;
-        SetWheels(truck, brake: 10000f);
+        Rigs.SetWheels(truck, brake: 10000f);
         int steps = 0;
         while (truck.Velocity.Length() > 0.05f && steps < 10 * StepsPerSecond)
         {
@@ -130,7 +117,7 @@ public class VehicleTests(ITestOutputHelper output)
             Rigs.Ground(s, slopeDegrees: 10f);
             truck = Rigs.Truck(s, new Vector3(0f, 0.75f, 0f), tilt: tilt);
         });
-        SetWheels(truck, brake: 10000f);
+        Rigs.SetWheels(truck, brake: 10000f);
         Rigs.RunSteps(t, 2 * StepsPerSecond);
         var parked = truck.Transform.Position;
         float maxSpeed = 0f;
@@ -164,10 +151,10 @@ public class VehicleTests(ITestOutputHelper output)
         Assert.True(truck.IsSleeping);
 
         // Throttle wakes it again.
-        SetWheels(truck, motor: 1500f);
+        Rigs.SetWheels(truck, motor: 1500f);
         Rigs.RunSteps(t, StepsPerSecond);
         Assert.False(truck.IsSleeping);
-        Assert.True(ForwardSpeed(truck) > 1f);
+        Assert.True(Rigs.ForwardSpeed(truck) > 1f);
     }
 
     [Fact]
@@ -182,7 +169,7 @@ public class VehicleTests(ITestOutputHelper output)
         });
         Rigs.RunSteps(t, 2 * StepsPerSecond);
         Assert.All(truck.Wheels, w => Assert.True(w.IsGrounded));
-        SetWheels(truck, motor: 1000f);
+        Rigs.SetWheels(truck, motor: 1000f);
         float lowest = float.MaxValue;
         for (int i = 0; i < 3 * StepsPerSecond; i++)
         {
@@ -224,7 +211,7 @@ public class VehicleTests(ITestOutputHelper output)
             s.Create("Driver").AddComponent<PhysicsStepHook>().Step = () =>
             {
                 step++;
-                SetWheels(truck, motor: step < 150 ? 1500f : 0f, brake: step >= 250 ? 3000f : 0f, steer: step is > 100 and < 200 ? 10f : 0f);
+                Rigs.SetWheels(truck, motor: step < 150 ? 1500f : 0f, brake: step >= 250 ? 3000f : 0f, steer: step is > 100 and < 200 ? 10f : 0f);
             };
         });
         t.Backend.FrameTime = 1f / framesPerSecond;
@@ -249,9 +236,9 @@ public class VehicleTests(ITestOutputHelper output)
         var truck = t.Scene.Find("Truck")!.GetComponent<PhysicsBody>()!;
         t.Host.LoadSceneNow("Road");
         Assert.Equal(4, truck.Wheels.Count);
-        SetWheels(truck, motor: 1500f);
+        Rigs.SetWheels(truck, motor: 1500f);
         Rigs.RunSteps(t, 100);
-        Assert.True(ForwardSpeed(truck) > 5f);
+        Assert.True(Rigs.ForwardSpeed(truck) > 5f);
         Assert.InRange(truck.Transform.Position.Y, 0.5f, 0.75f);
     }
 }
