@@ -20,7 +20,7 @@ namespace Worksite.RawRender;
 /// </summary>
 internal sealed unsafe class RawGl : IDisposable
 {
-    public const int ShadowSize = 2048;
+    public const int ShadowSize = 1024;
     private const string FontFile = "assets/fonts/DejaVuSans.ttf";
 
     private readonly Dictionary<int, RlMesh> meshes = [];

@@ -32,14 +32,7 @@ public sealed class DesktopBackend : IBackend
         this.options = options;
         this.log = log;
         NativeLog.Install(log);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
-
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        OpenWindow();
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         ScreenshotKey.HoldFromStart();
@@ -58,6 +51,12 @@ public sealed class DesktopBackend : IBackend
 
         audio = new DesktopAudio(log);
     }
+
+    /// <summary>The graphics driver's name for itself.</summary>
+    public string RendererName { get; private set; } = string.Empty;
+
+    /// <summary>Whether the window multisamples its edges.</summary>
+    public bool Multisampled { get; private set; }
 
     /// <summary>Mesh draw calls of the last frame, shadow pass included.</summary>
     public int DrawCalls => renderer?.DrawCalls ?? 0;
@@ -156,6 +155,57 @@ public sealed class DesktopBackend : IBackend
         audio = null;
         renderer = null;
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Opens the window, multisampled as <see cref="DesktopOptions.Antialiasing"/> says. Which driver
+    /// draws is known only once a window is open, so the automatic choice opens a hidden window
+    /// without multisampling first and, unless the driver rasterises in software, opens it again
+    /// with it. That order matters: raylib adds window flags up and never takes the hint back.
+    /// </summary>
+    private void OpenWindow()
+    {
+        bool probe = options.Antialiasing == Antialiasing.Auto;
+        bool multisample = options.Antialiasing == Antialiasing.On;
+        Open(multisample, hidden: options.Hidden || probe);
+        if (probe)
+        {
+            if (SoftwareRenderer.IsSoftware(RendererName))
+            {
+                log.Info($"The graphics driver ({RendererName}) draws in software: edges are not multisampled, to keep the frame rate.");
+            }
+            else
+            {
+                Raylib.CloseWindow();
+                multisample = true;
+                Open(multisample, hidden: true);
+            }
+
+            if (!options.Hidden)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
+        }
+
+        Multisampled = multisample;
+    }
+
+    private void Open(bool multisample, bool hidden)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        NativeLog.OpenWindowNotingRenderer(() => Raylib.InitWindow(options.Width, options.Height, options.Title));
+        RendererName = NativeLog.RendererName;
     }
 
     private void WriteScreenshot(string path)

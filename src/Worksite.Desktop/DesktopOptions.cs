@@ -11,6 +11,8 @@ public sealed class DesktopOptions
 
     public string Title { get; init; } = "Worksite";
 
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
+
     /// <summary>PNG written at the last frame: frame <see cref="LastFrame"/>, or the frame in which the game asks to quit.</summary>
     public string? ScreenshotPath { get; init; }
 

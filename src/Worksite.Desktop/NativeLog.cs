@@ -15,8 +15,36 @@ internal static unsafe partial class NativeLog
     private const int FormatBufferBytes = 1024;
     private const string AudioPrefix = "AUDIO:";
 
+    // raylib lists the context under "GL: OpenGL device information:", one "> Name: value" line each.
+    private const string RendererPrefix = "> Renderer:";
+
     private static EngineLog? target;
     private static int mainThread;
+    private static bool listenForRenderer;
+
+    /// <summary>The graphics driver's renderer name, as raylib reported it while the last window opened; empty if it said none.</summary>
+    public static string RendererName { get; private set; } = string.Empty;
+
+    /// <summary>
+    /// Opens the window through <paramref name="open"/> with raylib's notes let through for the
+    /// moment it takes, so that the renderer line it prints while it sets up the context reaches
+    /// <see cref="RendererName"/>; every other note is dropped as usual.
+    /// </summary>
+    public static void OpenWindowNotingRenderer(Action open)
+    {
+        RendererName = string.Empty;
+        listenForRenderer = true;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        try
+        {
+            open();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            listenForRenderer = false;
+        }
+    }
 
     /// <summary>Called once before the window opens, on the thread that runs the game.</summary>
     public static void Install(EngineLog log)
@@ -33,8 +61,22 @@ internal static unsafe partial class NativeLog
     {
         // The game's log belongs to its own thread; a line from the sound thread is dropped rather than raced.
         var log = target;
-        if (log is null || level < (int)TraceLogLevel.Warning || Environment.CurrentManagedThreadId != mainThread)
+        if (log is null || Environment.CurrentManagedThreadId != mainThread)
         {
+            return;
+        }
+
+        if (level < (int)TraceLogLevel.Warning)
+        {
+            if (listenForRenderer)
+            {
+                var note = Format(format, args).Trim();
+                if (note.StartsWith(RendererPrefix, StringComparison.Ordinal))
+                {
+                    RendererName = note[RendererPrefix.Length..].Trim();
+                }
+            }
+
             return;
         }
 

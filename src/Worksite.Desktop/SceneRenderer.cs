@@ -18,7 +18,8 @@ namespace Worksite.Desktop;
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
-    public const int ShadowSize = 2048;
+    /// <summary>Texels across the sun's depth map: 1024 over the 80 m box is under 8 cm a texel, and half the size takes a quarter of the depth pass's pixels.</summary>
+    public const int ShadowSize = 1024;
 
     /// <summary>A run of at least this many draws of one mesh with one surface becomes one instanced draw.</summary>
     private const int MinInstances = 2;
@@ -198,7 +199,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, main.DrawnRotation);
         var center = main.DrawnPosition + (new Vector3(forward.X, 0f, forward.Z) * (env.ShadowDistance * 0.6f));
         center.Y = 0f;
-        var vp = ShadowMap.SunViewProjection(sun.Transform.Forward, center, env.ShadowDistance);
+        var vp = ShadowMap.SunViewProjection(sun.Transform.Forward, center, env.ShadowDistance, shadowMap.Size);
         lighting.LightViewProjection = Matrix4x4.Transpose(vp);
         Rlgl.EnableFramebuffer(shadowMap.FramebufferId);
         Rlgl.Viewport(0, 0, shadowMap.Size, shadowMap.Size);

@@ -106,7 +106,10 @@ internal static class ShaderSource
             vec3 v = normalize(viewPos - fragPos);
             float ndl = max(dot(n, -sunDir), 0.0);
             vec3 h = normalize(-sunDir + v);
-            float specular = pow(max(dot(n, h), 0.0), 32.0)*0.2*step(0.0001, ndl);
+            // The 32nd power by five squarings: a software rasteriser's pow is an exp and a log per pixel.
+            float s2 = max(dot(n, h), 0.0);
+            s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2;
+            float specular = s2*0.2*step(0.0001, ndl);
             vec3 light = ambientColor + sunColor*(ndl + specular)*sunShadow(n);
         #ifdef LIGHTS
             for (int i = 0; i < lightCount; i++)

@@ -29,13 +29,21 @@ internal sealed class ShadowMap : IDisposable
 
     public bool Complete { get; }
 
-    /// <summary>Engine-convention (row vector) view and projection of the sun around <paramref name="center"/>.</summary>
-    public static Matrix4x4 SunViewProjection(Vector3 sunDirection, Vector3 center, float halfExtent)
+    /// <summary>
+    /// Engine-convention (row vector) view and projection of the sun around <paramref name="center"/>,
+    /// moved to the nearest whole texel of a <paramref name="size"/>-texel map across the sun's
+    /// plane: a box that slid with the camera by fractions of a texel would make every shadow edge
+    /// crawl as the vehicle drives.
+    /// </summary>
+    public static Matrix4x4 SunViewProjection(Vector3 sunDirection, Vector3 center, float halfExtent, int size)
     {
         var f = Vector3.Normalize(sunDirection);
         var helper = MathF.Abs(f.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var right = Vector3.Normalize(Vector3.Cross(helper, f));
         var up = Vector3.Cross(f, right);
+        float texel = 2f * halfExtent / size;
+        float x = Vector3.Dot(center, right), y = Vector3.Dot(center, up);
+        center += (right * ((MathF.Round(x / texel) * texel) - x)) + (up * ((MathF.Round(y / texel) * texel) - y));
         const float Back = 200f;
         var pos = center - (f * Back);
         var view = new Matrix4x4(

@@ -63,6 +63,12 @@ public sealed class Mesh
         new(name, positions, normals, uvs, indices, copy: false);
 
     /// <summary>A process-wide number that tells meshes apart.</summary>
+    /// <summary>Whether <paramref name="other"/> holds exactly the same vertices and triangles (names aside).</summary>
+    public bool SameShape(Mesh other) =>
+        ReferenceEquals(this, other) ||
+        (positions.AsSpan().SequenceEqual(other.positions) && indices.AsSpan().SequenceEqual(other.indices) &&
+         normals.AsSpan().SequenceEqual(other.normals) && uvs.AsSpan().SequenceEqual(other.uvs));
+
     public int Id { get; }
 
     public string Name { get; }

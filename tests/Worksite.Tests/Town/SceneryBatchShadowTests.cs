@@ -42,6 +42,9 @@ public sealed class SceneryBatchShadowTests
         {
             var root = scene.Create("Root");
             var batch = new SceneryBatch();
+            // Kept out of the colour fold, so each is found by its own material.
+            batch.KeepApart(Stone);
+            batch.KeepApart(sign);
 
             // Boxes in three squares, one across a square's edge, and pieces that never cast.
             batch.Box(Stone, new Vector3(10f, 0f, 10f), new Vector3(12f, 3f, 12f));
@@ -60,7 +63,7 @@ public sealed class SceneryBatchShadowTests
         Assert.False(stone.CastShadows);
         Assert.True(renderers.Single(r => ReferenceEquals(r.Material, glass)).CastShadows);
         Assert.True(renderers.Single(r => ReferenceEquals(r.Material, sign)).CastShadows);
-        Assert.False(renderers.Single(r => ReferenceEquals(r.Material, paint)).CastShadows);
+        Assert.False(renderers.Single(r => r.Material.Name == "Town Colours").CastShadows);
         Assert.All(casters, c => Assert.True(c.CastsShadowIn(run.Scene.Environment)));
 
         // The stone's triangles and no others, each wound as it was.

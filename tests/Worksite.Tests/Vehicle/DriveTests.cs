@@ -74,7 +74,8 @@ public sealed class DriveTests
         Assert.True(yard.Rig.Touches.ControlsTouched);
         Assert.Equal(120f * wheel.MaxSteerAngle * side, yard.Car.WheelsForSteer[0].SteerAngle, 0.01f);
         // The grip mark at the top of the rim turns the way the finger went.
-        var mark = yard.ScreenOf(wheel.SteerWheel!.GetChild(0));
+        var top = yard.Rig.ControlsCamera.WorldToScreenPoint(wheel.SteerWheel!.TransformPoint(new Vector3(0f, 100f, 0f)));
+        var mark = new Vector2(top.X, top.Y);
         Assert.True((mark.X - centre.X) * side > 50f, $"mark at {mark}, centre {centre}");
 
         yard.Press(2, yard.Controls.GasPedalT);

@@ -33,6 +33,10 @@ public sealed class MergedVehicleTests
             Assert.DoesNotContain(drawn, r => r.Transform.Parent != wheel && IsUnder(r.Transform, wheel));
         }
 
+        // Wheels built alike share their mesh, so the renderer draws a side's wheels as one instanced run.
+        var wheelMeshes = drawn.Where(r => IsUnder(r.Transform, wheels)).Select(r => r.Mesh).Distinct().Count();
+        Assert.InRange(wheelMeshes, 1, 2);
+
         // Nothing drawn is lost in the merge: the head lamps, the body, both cabins.
         var root = yard.Car.Transform;
         foreach (int group in (ReadOnlySpan<int>)[0, 3, 4])

@@ -25,6 +25,15 @@ public sealed class SceneryBatch
 
     // Each scene its own, as every material is: hosts share no mutable state.
     private readonly Material shadowSurface = new(Color.White) { Name = "Shadow Casters" };
+    private readonly List<Material> keptApart = [];
+
+    /// <summary>
+    /// Keeps <paramref name="material"/> in meshes of its own: one that scripts change while the
+    /// scene runs (a lamp lens that glows at night). Every other plain colour is folded into a
+    /// swatch texture at <see cref="Flush"/>, so the town's plain surfaces cost a draw or two, not
+    /// one for each colour.
+    /// </summary>
+    public void KeepApart(Material material) => keptApart.Add(material);
 
     /// <summary>The builder that takes the next <paramref name="vertices"/> vertices of <paramref name="material"/>.</summary>
     public MeshBuilder For(Material material, int vertices = 24, bool castShadows = true) =>
@@ -57,7 +66,7 @@ public sealed class SceneryBatch
     {
         int made = 0;
         var cells = new Dictionary<(int X, int Z), List<MeshBuilder>>();
-        foreach (var (material, mesh, shadows) in merge.Bake())
+        foreach (var (material, mesh, shadows) in FoldPlainColours(merge.Bake()))
         {
             var o = scene.Create(material.Name, parent);
             var r = o.AddComponent<MeshRenderer>();
@@ -89,6 +98,59 @@ public sealed class SceneryBatch
 
         return made;
     }
+
+    /// <summary>
+    /// The baked meshes with every plain, opaque colour's meshes baked again into one swatch
+    /// material (one lit, one unlit), which takes the place of the first mesh it absorbs: meshes
+    /// keep the order they were drawn in, which coplanar paint on asphalt relies on.
+    /// </summary>
+    private List<MergedMesh> FoldPlainColours(List<MergedMesh> baked)
+    {
+        var swatches = new SwatchSet("Town Swatches");
+        var lit = new Material(Color.White) { Name = "Town Colours" };
+        var unlit = new Material(Color.White) { Name = "Town Paint", Unlit = true };
+        var folded = new MeshMerge(VertexBudget);
+        var result = new List<MergedMesh>(baked.Count);
+        var placeholders = new List<(int At, Material Swatch)>();
+        foreach (var b in baked)
+        {
+            if (!IsPlain(b.Material) || keptApart.Contains(b.Material))
+            {
+                result.Add(b);
+                continue;
+            }
+
+            var swatch = b.Material.Unlit ? unlit : lit;
+            if (!placeholders.Exists(p => ReferenceEquals(p.Swatch, swatch)))
+            {
+                placeholders.Add((result.Count, swatch));
+                result.Add(b);
+            }
+
+            folded.Add(b.Mesh, Matrix4x4.Identity, swatch, swatches.UvOf(b.Material.Color), b.CastShadows);
+        }
+
+        if (placeholders.Count == 0)
+        {
+            return result;
+        }
+
+        lit.Texture = swatches.Texture;
+        unlit.Texture = swatches.Texture;
+        var made = folded.Bake();
+        // Each swatch material's meshes go where its first absorbed mesh stood, in their own order.
+        for (int i = placeholders.Count - 1; i >= 0; i--)
+        {
+            var (at, swatch) = placeholders[i];
+            result.RemoveAt(at);
+            result.InsertRange(at, made.FindAll(m => ReferenceEquals(m.Material, swatch)));
+        }
+
+        return result;
+    }
+
+    private static bool IsPlain(Material m) =>
+        m.Texture is null && !m.IsTransparent && m.Emission == Color.Black;
 
     /// <summary>Copies each triangle of <paramref name="mesh"/> into the caster mesh of the square its centre lies in, winding kept.</summary>
     private static void AddToCells(Mesh mesh, Dictionary<(int X, int Z), List<MeshBuilder>> cells)

@@ -49,6 +49,8 @@ public static partial class TownBuilder
         var root = scene.Create("Town");
         var solids = scene.Create("Town Colliders", root.Transform);
         var ctx = new TownContext(scene, root.Transform, solids.Transform, new TownPalette(), new SceneryBatch());
+        // The lamp lenses glow at night: the street lights switch their material.
+        ctx.Batch.KeepApart(ctx.Palette.Lens);
         BuildGround(ctx);
         BuildRoads(ctx);
         BuildPavements(ctx);

@@ -18,8 +18,9 @@ public sealed partial class DriveControls
     /// <summary>Where a key's finger lands on the wheel: near the top, inside the rim, well within the touch area.</summary>
     private static readonly Vector2 KeyGrip = new(0f, 70f);
 
-    private static SteerWheel6 BuildWheel(Scene scene, PlayRig rig)
+    private static SteerWheel6 BuildWheel(ControlPieces pieces, PlayRig rig)
     {
+        var scene = pieces.Scene;
         var root = scene.Create("Steer Wheel", rig.Canvas.Transform);
         root.Layer = GameLayers.Controls;
         root.Transform.LocalPosition = new Vector3(0f, 0f, Depth);
@@ -28,9 +29,11 @@ public sealed partial class DriveControls
         footprint.Mesh = Shapes.Box(new Vector3(2f * (WheelRadius + 14f), 2f * (WheelRadius + 14f), 1f));
         footprint.Material = new Material(new Color(0f, 0f, 0f, 0f)) { Unlit = true };
         footprint.CastShadows = false;
+        // Measured, never drawn: a clear box would still cost a draw and its pixels.
+        footprint.Enabled = false;
         var coll = AddPickBox(root, new Vector2(2f * (WheelRadius + 20f), 2f * (WheelRadius + 20f)));
 
-        DiscPiece(scene, "Shadow", root.Transform, new Color(0f, 0f, 0f, 0.28f), new Vector3(4f, -6f, 0.3f), 2f * (WheelRadius + 14f));
+        DiscPiece(pieces, root.Transform, new Color(0f, 0f, 0f, 0.28f), new Vector3(4f, -6f, 0.3f), 2f * (WheelRadius + 14f));
         var graphic = scene.Create("Wheel", root.Transform);
         graphic.Layer = GameLayers.Controls;
         graphic.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
@@ -42,16 +45,16 @@ public sealed partial class DriveControls
             var p = new Vector3(MathF.Sin(rad) * WheelRadius, MathF.Cos(rad) * WheelRadius, 0f);
             // The top segments are the grip mark, so a turned wheel shows how far it is turned.
             bool mark = i is 0 or 1 or RimSegments - 1;
-            Piece(scene, "Rim", graphic.Transform, Box, mark ? OverlayStyle.Accent : new Color(0.13f, 0.14f, 0.16f), p, new Vector3(segment, 24f, 0.5f), -a);
-            Piece(scene, "Rim Shine", graphic.Transform, Box, mark ? new Color(1f, 0.8f, 0.4f) : new Color(0.3f, 0.32f, 0.36f), p * ((WheelRadius + 6f) / WheelRadius) + new Vector3(0f, 0f, -0.1f), new Vector3(segment, 5f, 0.5f), -a);
+            Piece(pieces, graphic.Transform, Box, mark ? OverlayStyle.Accent : new Color(0.13f, 0.14f, 0.16f), p, new Vector3(segment, 24f, 0.5f), -a);
+            Piece(pieces, graphic.Transform, Box, mark ? new Color(1f, 0.8f, 0.4f) : new Color(0.3f, 0.32f, 0.36f), p * ((WheelRadius + 6f) / WheelRadius) + new Vector3(0f, 0f, -0.1f), new Vector3(segment, 5f, 0.5f), -a);
         }
 
-        Spoke(scene, graphic.Transform, 90f);
-        Spoke(scene, graphic.Transform, -90f);
-        Spoke(scene, graphic.Transform, 180f);
-        DiscPiece(scene, "Hub", graphic.Transform, new Color(0.13f, 0.14f, 0.16f), new Vector3(0f, 0f, -0.2f), 68f);
-        DiscPiece(scene, "Hub Cap", graphic.Transform, new Color(0.5f, 0.53f, 0.58f), new Vector3(0f, 0f, -0.4f), 40f);
-        DiscPiece(scene, "Badge", graphic.Transform, OverlayStyle.Accent, new Vector3(0f, 0f, -0.6f), 16f);
+        Spoke(pieces, graphic.Transform, 90f);
+        Spoke(pieces, graphic.Transform, -90f);
+        Spoke(pieces, graphic.Transform, 180f);
+        DiscPiece(pieces, graphic.Transform, new Color(0.13f, 0.14f, 0.16f), new Vector3(0f, 0f, -0.2f), 68f);
+        DiscPiece(pieces, graphic.Transform, new Color(0.5f, 0.53f, 0.58f), new Vector3(0f, 0f, -0.4f), 40f);
+        DiscPiece(pieces, graphic.Transform, OverlayStyle.Accent, new Vector3(0f, 0f, -0.6f), 16f);
 
         // One finger for each pair of keys, so turning from one side to the other is one hand on the wheel.
         var grip = scene.Create("Key Steer", root.Transform);
@@ -95,11 +98,11 @@ public sealed partial class DriveControls
         setting.ControlsCam = rig.ControlsCamera;
     }
 
-    private static void Spoke(Scene scene, Transform wheel, float angle)
+    private static void Spoke(ControlPieces pieces, Transform wheel, float angle)
     {
         float rad = angle * MathF.PI / 180f;
         float len = WheelRadius - 10f;
         var mid = new Vector3(MathF.Sin(rad) * len * 0.5f, MathF.Cos(rad) * len * 0.5f, -0.05f);
-        Piece(scene, "Spoke", wheel, Box, new Color(0.2f, 0.21f, 0.24f), mid, new Vector3(22f, len, 0.5f), -angle);
+        Piece(pieces, wheel, Box, new Color(0.2f, 0.21f, 0.24f), mid, new Vector3(22f, len, 0.5f), -angle);
     }
 }

@@ -59,8 +59,10 @@ public sealed partial class DriveControls
     /// <summary>Builds the controls under the play rig's canvas, hidden. Called once by a scene builder.</summary>
     public static DriveControls Build(Scene scene, PlayRig rig)
     {
-        var pedals = BuildPedals(scene, rig);
-        var wheel = BuildWheel(scene, rig);
+        var pieces = new ControlPieces(scene);
+        var pedals = BuildPedals(pieces, rig);
+        var wheel = BuildWheel(pieces, rig);
+        pieces.Bake();
         pedals.SetActive(false);
         wheel.SceneObject.SetActive(false);
         return new DriveControls(pedals, wheel);
@@ -83,22 +85,12 @@ public sealed partial class DriveControls
         car.GearLeverRevPosObj = GearLeverRevPos;
     }
 
-    private static SceneObject Piece(Scene scene, string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 size, float roll = 0f)
-    {
-        var o = ScenePieces.Mesh(scene, name, parent, mesh, new Material(color) { Unlit = true }, position, size, new Vector3(0f, 0f, roll));
-        o.Layer = GameLayers.Controls;
-        o.GetComponent<MeshRenderer>()!.CastShadows = false;
-        return o;
-    }
+    private static void Piece(ControlPieces pieces, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 size, float roll = 0f) =>
+        pieces.Add(parent, mesh, color, position, size, new Vector3(0f, 0f, roll));
 
     /// <summary>A flat disc facing the controls camera (the cylinder's axis turned onto z).</summary>
-    private static SceneObject DiscPiece(Scene scene, string name, Transform parent, Color color, Vector3 position, float diameter, float thickness = 1f)
-    {
-        var o = ScenePieces.Mesh(scene, name, parent, Disc, new Material(color) { Unlit = true }, position, new Vector3(diameter, thickness, diameter), new Vector3(90f, 0f, 0f));
-        o.Layer = GameLayers.Controls;
-        o.GetComponent<MeshRenderer>()!.CastShadows = false;
-        return o;
-    }
+    private static void DiscPiece(ControlPieces pieces, Transform parent, Color color, Vector3 position, float diameter, float thickness = 1f) =>
+        pieces.Add(parent, Disc, color, position, new Vector3(diameter, thickness, diameter), new Vector3(90f, 0f, 0f));
 
     private static BoxCollider AddPickBox(SceneObject o, Vector2 size)
     {
