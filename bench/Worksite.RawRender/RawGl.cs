@@ -92,20 +92,24 @@ internal sealed unsafe class RawGl : IDisposable
         }
 
         Texture2D t;
-        if (src.IsSign)
+        if (src.IsSign || src.IsSignSheet)
         {
             var rt = Raylib.LoadRenderTexture(src.Width, src.Height);
             Raylib.BeginTextureMode(rt);
-            Raylib.ClearBackground(ToRl(src.SignBackground));
-            string[] lines = (src.SignText ?? string.Empty).Split('\n');
-            float size = MathF.Min(src.Height * 0.7f / lines.Length, src.Height * 0.8f);
-            float y = (src.Height - (size * lines.Length)) * 0.5f;
-            foreach (var l in lines)
+            if (src.SheetCells is { } cells)
             {
-                var m = Raylib.MeasureTextEx(font, l, size, 1f);
-                float s = m.X > src.Width * 0.92f ? src.Width * 0.92f / m.X : 1f;
-                Raylib.DrawTextEx(font, l, new Vector2((src.Width - (m.X * s)) * 0.5f, y + (size * (1f - s) * 0.5f)), size * s, 1f, ToRl(src.SignForeground));
-                y += size;
+                Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+                foreach (var cell in cells)
+                {
+                    int top = src.Height - cell.Y - cell.Sign.Height;
+                    Raylib.DrawRectangle(cell.X - SignSheet.Gutter, top - SignSheet.Gutter, cell.Sign.Width + (2 * SignSheet.Gutter), cell.Sign.Height + (2 * SignSheet.Gutter), ToRl(cell.Sign.SignBackground));
+                    SignText(cell.Sign, cell.X, top);
+                }
+            }
+            else
+            {
+                Raylib.ClearBackground(ToRl(src.SignBackground));
+                SignText(src, 0, 0);
             }
 
             Raylib.EndTextureMode();
@@ -126,6 +130,20 @@ internal sealed unsafe class RawGl : IDisposable
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         textures[src.Id] = t;
         return t;
+    }
+
+    private void SignText(EngineTexture sign, int left, int top)
+    {
+        string[] lines = (sign.SignText ?? string.Empty).Split('\n');
+        float size = MathF.Min(sign.Height * 0.7f / lines.Length, sign.Height * 0.8f);
+        float y = top + ((sign.Height - (size * lines.Length)) * 0.5f);
+        foreach (var l in lines)
+        {
+            var m = Raylib.MeasureTextEx(font, l, size, 1f);
+            float s = m.X > sign.Width * 0.92f ? sign.Width * 0.92f / m.X : 1f;
+            Raylib.DrawTextEx(font, l, new Vector2(left + ((sign.Width - (m.X * s)) * 0.5f), y + (size * (1f - s) * 0.5f)), size * s, 1f, ToRl(sign.SignForeground));
+            y += size;
+        }
     }
 
     /// <summary>The shader variant for a pass, with the scene's sun, ambient, fog and the first lights that are on.</summary>

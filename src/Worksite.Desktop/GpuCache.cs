@@ -48,7 +48,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
         if (!textures.TryGetValue(texture.Id, out var t))
         {
-            t = texture.IsSign ? text.BakeSign(texture) : Upload(texture);
+            t = texture.IsSign || texture.IsSignSheet ? text.BakeSign(texture) : Upload(texture);
             textures[texture.Id] = t;
         }
 

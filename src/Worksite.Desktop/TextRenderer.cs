@@ -109,29 +109,27 @@ internal sealed unsafe class TextRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Bakes a sign texture: text centred on its background, drawn once with the font.</summary>
+    /// <summary>Bakes a sign texture, or a sheet of signs: each text centred on its background, drawn once with the font.</summary>
     public Texture2D BakeSign(EngineTexture sign)
     {
         var rt = Raylib.LoadRenderTexture(sign.Width, sign.Height);
         Raylib.BeginTextureMode(rt);
-        Raylib.ClearBackground(ToRl(sign.SignBackground));
-        string[] lines = (sign.SignText ?? string.Empty).Split('\n');
-        float size = MathF.Min(sign.Height * 0.7f / lines.Length, sign.Height * 0.8f);
-        float y = (sign.Height - (size * lines.Length)) * 0.5f;
-        foreach (var l in lines)
+        if (sign.SheetCells is { } cells)
         {
-            var m = Raylib.MeasureTextEx(Font, l, size, 1f);
-            if (m.X > sign.Width * 0.92f)
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+            foreach (var cell in cells)
             {
-                float shrink = sign.Width * 0.92f / m.X;
-                Raylib.DrawTextEx(Font, l, new Vector2((sign.Width - (m.X * shrink)) * 0.5f, y + (size * (1f - shrink) * 0.5f)), size * shrink, 1f, ToRl(sign.SignForeground));
+                // Cells count rows from the bottom; drawing counts them from the top.
+                int top = sign.Height - cell.Y - cell.Sign.Height;
+                int g = SignSheet.Gutter;
+                Raylib.DrawRectangle(cell.X - g, top - g, cell.Sign.Width + (2 * g), cell.Sign.Height + (2 * g), ToRl(cell.Sign.SignBackground));
+                DrawSignText(cell.Sign, cell.X, top);
             }
-            else
-            {
-                Raylib.DrawTextEx(Font, l, new Vector2((sign.Width - m.X) * 0.5f, y), size, 1f, ToRl(sign.SignForeground));
-            }
-
-            y += size;
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRl(sign.SignBackground));
+            DrawSignText(sign, 0, 0);
         }
 
         Raylib.EndTextureMode();
@@ -140,6 +138,28 @@ internal sealed unsafe class TextRenderer : IDisposable
         Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         return t;
+    }
+
+    private void DrawSignText(EngineTexture sign, int left, int top)
+    {
+        string[] lines = (sign.SignText ?? string.Empty).Split('\n');
+        float size = MathF.Min(sign.Height * 0.7f / lines.Length, sign.Height * 0.8f);
+        float y = top + ((sign.Height - (size * lines.Length)) * 0.5f);
+        foreach (var l in lines)
+        {
+            var m = Raylib.MeasureTextEx(Font, l, size, 1f);
+            if (m.X > sign.Width * 0.92f)
+            {
+                float shrink = sign.Width * 0.92f / m.X;
+                Raylib.DrawTextEx(Font, l, new Vector2(left + ((sign.Width - (m.X * shrink)) * 0.5f), y + (size * (1f - shrink) * 0.5f)), size * shrink, 1f, ToRl(sign.SignForeground));
+            }
+            else
+            {
+                Raylib.DrawTextEx(Font, l, new Vector2(left + ((sign.Width - m.X) * 0.5f), y), size, 1f, ToRl(sign.SignForeground));
+            }
+
+            y += size;
+        }
     }
 
     public void Dispose()

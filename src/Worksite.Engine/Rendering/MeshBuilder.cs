@@ -57,16 +57,21 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Appends another mesh moved by <paramref name="transform"/> (merging static scenery into one draw).</summary>
-    public void Append(Mesh mesh, Matrix4x4 transform) => Append(mesh, transform, null);
+    public void Append(Mesh mesh, Matrix4x4 transform) => Append(mesh, transform, Vector2.Zero, Vector2.One);
 
     /// <summary>
     /// Appends another mesh moved by <paramref name="transform"/> with every vertex at texture
     /// coordinate <paramref name="uv"/>: the piece takes one texel's colour of a swatch texture, so
     /// pieces of different colours share one material and one draw.
     /// </summary>
-    public void Append(Mesh mesh, Matrix4x4 transform, Vector2 uv) => Append(mesh, transform, (Vector2?)uv);
+    public void Append(Mesh mesh, Matrix4x4 transform, Vector2 uv) => Append(mesh, transform, uv, Vector2.Zero);
 
-    private void Append(Mesh mesh, Matrix4x4 transform, Vector2? uv)
+    /// <summary>
+    /// Appends another mesh moved by <paramref name="transform"/>, each texture coordinate taken to
+    /// <paramref name="uvOffset"/> + uv * <paramref name="uvScale"/>: the piece's image is one cell of a
+    /// sheet of images, so pieces of different images share one material and one draw.
+    /// </summary>
+    public void Append(Mesh mesh, Matrix4x4 transform, Vector2 uvOffset, Vector2 uvScale)
     {
         Matrix4x4.Invert(transform, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
@@ -83,7 +88,7 @@ public sealed class MeshBuilder
             positions.Add(Vector3.Transform(mesh.Positions[i], transform));
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
             normals.Add(n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY);
-            uvs.Add(uv ?? mesh.Uvs[i]);
+            uvs.Add(uvOffset + (mesh.Uvs[i] * uvScale));
         }
 
         for (int i = 0; i < mesh.Indices.Length; i += 3)

@@ -40,6 +40,13 @@ public sealed class MeshMerge
         For(material, mesh.VertexCount, castShadows).Append(mesh, toCommon, uv);
     }
 
+    /// <summary>Adds <paramref name="mesh"/> moved by <paramref name="toCommon"/> with its texture coordinates taken to <paramref name="uvOffset"/> + uv * <paramref name="uvScale"/> (one cell of a sheet).</summary>
+    public void Add(Mesh mesh, Matrix4x4 toCommon, Material material, Vector2 uvOffset, Vector2 uvScale, bool castShadows = true)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        For(material, mesh.VertexCount, castShadows).Append(mesh, toCommon, uvOffset, uvScale);
+    }
+
     /// <summary>The builder that takes the next <paramref name="vertices"/> vertices of <paramref name="material"/>, for faces written in the common space directly.</summary>
     public MeshBuilder For(Material material, int vertices, bool castShadows = true)
     {

@@ -52,6 +52,16 @@ public sealed class Texture
         Id = Interlocked.Increment(ref nextId);
     }
 
+    private Texture(string name, int width, int height, IReadOnlyList<SheetCell> cells)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        pixels = [];
+        SheetCells = cells;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
     /// <summary>Takes <paramref name="pixels"/> as it is, without a copy: only for the procedural textures, which made it and keep no reference.</summary>
     internal static Texture Owning(string name, int width, int height, byte[] pixels) => new(name, width, height, pixels, copy: false);
 
@@ -77,7 +87,15 @@ public sealed class Texture
 
     public bool IsSign => SignText is not null;
 
+    /// <summary>For a sheet of signs: where each sign is baked; null otherwise.</summary>
+    public IReadOnlyList<SheetCell>? SheetCells { get; }
+
+    public bool IsSignSheet => SheetCells is not null;
+
     /// <summary>A sign board: text on a plain background, baked once by the backend so light, fog and shadow fall on it.</summary>
     public static Texture Sign(string name, string text, Color background, Color foreground, int width = 512, int height = 128) =>
         new(name, text ?? string.Empty, background, foreground, width, height);
+
+    /// <summary>A sheet the backend bakes every sign of <paramref name="cells"/> into, each at its cell (see <see cref="SignSheet"/>).</summary>
+    internal static Texture Sheet(string name, int width, int height, IReadOnlyList<SheetCell> cells) => new(name, width, height, cells);
 }

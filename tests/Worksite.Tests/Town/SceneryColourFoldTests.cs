@@ -8,7 +8,7 @@ namespace Worksite.Tests.Town;
 /// <summary>
 /// The town's plain colours are drawn from one swatch material (one lit, one unlit) instead of a
 /// material each: every folded vertex samples its own colour, the drawing order stays as built, and
-/// what scripts switch, what has a texture, a glow or see-through parts keeps its own material.
+/// what scripts switch, what has a tiled texture, a glow or see-through parts keeps its own material; sign boards share one sheet.
 /// </summary>
 public sealed class SceneryColourFoldTests
 {
@@ -23,6 +23,8 @@ public sealed class SceneryColourFoldTests
         var glass = new Material(new Color(0.6f, 0.8f, 1f, 0.4f)) { Name = "Glass" };
         var glow = new Material(Color.White) { Name = "Glow", Emission = new Color(1f, 0.9f, 0.5f) };
         var lens = new Material(new Color(1f, 0.96f, 0.85f)) { Name = "Lens" };
+        var cafe = new Material(Color.White, Texture.Sign("Cafe", "CAFE", Color.Black, Color.White)) { Name = "Sign Cafe" };
+        var books = new Material(Color.White, Texture.Sign("Books", "BOOKS", Color.White, Color.Black, 256, 128)) { Name = "Sign Books" };
         using var run = HeadlessRun.Of(scene =>
         {
             var root = scene.Create("Root");
@@ -36,11 +38,13 @@ public sealed class SceneryColourFoldTests
             batch.Box(glass, new Vector3(50f, 0f, 0f), new Vector3(51f, 1f, 1f));
             batch.Box(glow, new Vector3(60f, 0f, 0f), new Vector3(61f, 1f, 1f));
             batch.Box(lens, new Vector3(70f, 0f, 0f), new Vector3(71f, 1f, 1f));
+            batch.Add(cafe, Shapes.Quad(4f, 1f), Matrix4x4.CreateTranslation(80f, 3f, 0f));
+            batch.Add(books, Shapes.Quad(4f, 1f), Matrix4x4.CreateTranslation(90f, 3f, 0f));
             batch.Flush(scene, root.Transform);
         });
 
         var drawn = run.Scene.Rendering.Renderers.Where(r => !r.ShadowOnly).OrderBy(r => r.DrawOrder).ToList();
-        Assert.Equal(["Town Colours", "Facade", "Town Paint", "Glass", "Glow", "Lens"], drawn.Select(r => r.Material.Name));
+        Assert.Equal(["Town Colours", "Facade", "Town Paint", "Glass", "Glow", "Lens", "Town Signs"], drawn.Select(r => r.Material.Name));
         foreach (var kept in new[] { facade, glass, glow, lens })
         {
             Assert.Contains(drawn, r => ReferenceEquals(r.Material, kept));
@@ -55,6 +59,20 @@ public sealed class SceneryColourFoldTests
         AssertColourIn(lit, new Vector2(20f, 0f), new Vector2(30f, 10f), grass.Color);
         AssertColourIn(unlit, new Vector2(2f, 2f), new Vector2(3f, 8f), paint.Color);
         AssertColourIn(unlit, new Vector2(5f, 2f), new Vector2(6f, 8f), yellow.Color);
+
+        // Each board's corners sample its own sign's cell of the sheet.
+        var signs = drawn[6];
+        var cells = signs.Material.Texture!.SheetCells!;
+        foreach (var (sign, x) in new[] { (cafe.Texture!, 80f), (books.Texture!, 90f) })
+        {
+            var cell = cells.Single(c => ReferenceEquals(c.Sign, sign));
+            var corners = Enumerable.Range(0, signs.Mesh.VertexCount).Where(i => MathF.Abs(signs.Mesh.Positions[i].X - x) < 2.5f).Select(i => signs.Mesh.Uvs[i] * new Vector2(signs.Material.Texture.Width, signs.Material.Texture.Height)).ToList();
+            Assert.Equal(4, corners.Count);
+            Assert.Equal(cell.X, corners.Min(c => c.X), 2);
+            Assert.Equal(cell.X + sign.Width, corners.Max(c => c.X), 2);
+            Assert.Equal(cell.Y, corners.Min(c => c.Y), 2);
+            Assert.Equal(cell.Y + sign.Height, corners.Max(c => c.Y), 2);
+        }
     }
 
     /// <summary>Every vertex of <paramref name="r"/>'s mesh in the ground rectangle from <paramref name="min"/> to <paramref name="max"/> samples <paramref name="colour"/>.</summary>

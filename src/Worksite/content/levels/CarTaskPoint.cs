@@ -74,25 +74,26 @@ public static class CarTaskPoint
         return task;
     }
 
-    // A painted bay with bright kerb lines, a translucent beacon column and a down arrow over it.
+    // A painted bay with bright kerb lines, a translucent beacon column and a down arrow over it:
+    // one draw for each of the four materials.
     private static void BuildMark(Scene scene, Transform parent, Vector3 size)
     {
-        var mark = ScenePieces.Group(scene, "Parking Mark", parent);
-        var paint = new Material(new Color(0.1f, 0.55f, 0.95f, 0.45f)) { Emission = new Color(0.05f, 0.25f, 0.45f) };
-        var line = new Material(new Color(1f, 0.85f, 0.2f)) { Emission = new Color(0.9f, 0.7f, 0.1f) };
-        var glow = new Material(new Color(1f, 0.8f, 0.2f, 0.22f)) { Emission = new Color(0.8f, 0.6f, 0.1f), Unlit = true };
-        var arrow = new Material(new Color(1f, 0.78f, 0.12f)) { Emission = new Color(0.9f, 0.6f, 0.05f) };
-        NoShadow(ScenePieces.Mesh(scene, "Bay", mark.Transform, Quad, paint, new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 1f, size.Z)));
+        var mark = ScenePieces.Group(scene, "Parking Mark", parent).Transform;
+        var paint = new Material(new Color(0.1f, 0.55f, 0.95f, 0.45f)) { Name = "Bay", Emission = new Color(0.05f, 0.25f, 0.45f) };
+        var line = new Material(new Color(1f, 0.85f, 0.2f)) { Name = "Bay Lines", Emission = new Color(0.9f, 0.7f, 0.1f) };
+        var glow = new Material(new Color(1f, 0.8f, 0.2f, 0.22f)) { Name = "Beacon", Emission = new Color(0.8f, 0.6f, 0.1f), Unlit = true };
+        var arrow = new Material(new Color(1f, 0.78f, 0.12f)) { Name = "Arrow", Emission = new Color(0.9f, 0.6f, 0.05f) };
+        var pieces = new PieceGroups(scene);
+        pieces.Add(mark, Quad, PieceGroups.Pose(new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 1f, size.Z)), paint, castShadows: false);
         const float w = 0.22f;
-        NoShadow(ScenePieces.Mesh(scene, "Line Left", mark.Transform, Shapes.UnitBox, line, new Vector3(-size.X * 0.5f, 0.04f, 0f), new Vector3(w, 0.04f, size.Z)));
-        NoShadow(ScenePieces.Mesh(scene, "Line Right", mark.Transform, Shapes.UnitBox, line, new Vector3(size.X * 0.5f, 0.04f, 0f), new Vector3(w, 0.04f, size.Z)));
-        NoShadow(ScenePieces.Mesh(scene, "Line Front", mark.Transform, Shapes.UnitBox, line, new Vector3(0f, 0.04f, size.Z * 0.5f), new Vector3(size.X + w, 0.04f, w)));
-        NoShadow(ScenePieces.Mesh(scene, "Line Back", mark.Transform, Shapes.UnitBox, line, new Vector3(0f, 0.04f, -size.Z * 0.5f), new Vector3(size.X + w, 0.04f, w)));
+        pieces.Add(mark, Shapes.UnitBox, PieceGroups.Pose(new Vector3(-size.X * 0.5f, 0.04f, 0f), new Vector3(w, 0.04f, size.Z)), line, castShadows: false);
+        pieces.Add(mark, Shapes.UnitBox, PieceGroups.Pose(new Vector3(size.X * 0.5f, 0.04f, 0f), new Vector3(w, 0.04f, size.Z)), line, castShadows: false);
+        pieces.Add(mark, Shapes.UnitBox, PieceGroups.Pose(new Vector3(0f, 0.04f, size.Z * 0.5f), new Vector3(size.X + w, 0.04f, w)), line, castShadows: false);
+        pieces.Add(mark, Shapes.UnitBox, PieceGroups.Pose(new Vector3(0f, 0.04f, -size.Z * 0.5f), new Vector3(size.X + w, 0.04f, w)), line, castShadows: false);
         var beacon = MathF.Min(size.X, size.Z) * 0.9f;
-        NoShadow(ScenePieces.Mesh(scene, "Beacon", mark.Transform, Column, glow, new Vector3(0f, 7f, 0f), new Vector3(beacon, 14f, beacon)));
-        NoShadow(ScenePieces.Mesh(scene, "Arrow", mark.Transform, Arrow, arrow, new Vector3(0f, 6.5f, 0f), new Vector3(2.2f, 2.6f, 2.2f), new Vector3(180f, 45f, 0f)));
-        NoShadow(ScenePieces.Mesh(scene, "Arrow Stem", mark.Transform, Shapes.UnitBox, arrow, new Vector3(0f, 8.6f, 0f), new Vector3(0.8f, 2f, 0.8f)));
+        pieces.Add(mark, Column, PieceGroups.Pose(new Vector3(0f, 7f, 0f), new Vector3(beacon, 14f, beacon)), glow, castShadows: false);
+        pieces.Add(mark, Arrow, PieceGroups.Pose(new Vector3(0f, 6.5f, 0f), new Vector3(2.2f, 2.6f, 2.2f), new Vector3(180f, 45f, 0f)), arrow, castShadows: false);
+        pieces.Add(mark, Shapes.UnitBox, PieceGroups.Pose(new Vector3(0f, 8.6f, 0f), new Vector3(0.8f, 2f, 0.8f)), arrow, castShadows: false);
+        pieces.Bake();
     }
-
-    private static void NoShadow(SceneObject o) => o.GetComponent<MeshRenderer>()!.CastShadows = false;
 }

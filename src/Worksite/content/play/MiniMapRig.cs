@@ -74,10 +74,13 @@ public sealed class MiniMapRig
         var items = scene.Create("Map Rig", root.Transform);
         var pivots = scene.Create("Pivots", items.Transform);
         pivots.Transform.LocalPosition = new Vector3(0f, MarkerHeight, 0f);
-        Pivot(scene, pivots.Transform, "Fuel", FuelColor, Color.White, 10f);
-        Pivot(scene, pivots.Transform, "Yard", YardColor, Color.White, 10f);
-        Pivot(scene, pivots.Transform, "Task", TaskColor, Outline, 12f);
-        VehicleArrow(scene, items.Transform);
+        // Each marker one draw: its edge and fill share the map's swatch material.
+        var pieces = new SwatchPieces(scene, "Map Markers", GameLayers.MiniMap);
+        Pivot(pieces, pivots.Transform, "Fuel", FuelColor, Color.White, 10f);
+        Pivot(pieces, pivots.Transform, "Yard", YardColor, Color.White, 10f);
+        Pivot(pieces, pivots.Transform, "Task", TaskColor, Outline, 12f);
+        VehicleArrow(pieces, items.Transform);
+        pieces.Bake();
         items.SetActive(false);
 
         var targets = scene.Create("Map Targets", root.Transform);
@@ -125,20 +128,23 @@ public sealed class MiniMapRig
         return o;
     }
 
-    private static void Pivot(Scene scene, Transform pivots, string name, Color fill, Color edge, float size)
+    private static void Pivot(SwatchPieces pieces, Transform pivots, string name, Color fill, Color edge, float size)
     {
+        var scene = pieces.Scene;
         var pivot = scene.Create(name + " Pivot", pivots);
         var marker = scene.Create(name + " Marker", pivot.Transform);
-        OnMap(ScenePieces.Mesh(scene, "Edge", marker.Transform, Disc, Flat(edge), new Vector3(0f, 1f, 0f), new Vector3(size + 3f, 0.2f, size + 3f)));
-        OnMap(ScenePieces.Mesh(scene, "Fill", marker.Transform, Disc, Flat(fill), new Vector3(0f, 1.5f, 0f), new Vector3(size, 0.2f, size)));
+        marker.Layer = GameLayers.MiniMap;
+        pieces.Add(marker.Transform, Disc, edge, new Vector3(0f, 1f, 0f), new Vector3(size + 3f, 0.2f, size + 3f));
+        pieces.Add(marker.Transform, Disc, fill, new Vector3(0f, 1.5f, 0f), new Vector3(size, 0.2f, size));
     }
 
-    private static void VehicleArrow(Scene scene, Transform items)
+    private static void VehicleArrow(SwatchPieces pieces, Transform items)
     {
-        var arrow = scene.Create("Vehicle Arrow", items);
+        var arrow = pieces.Scene.Create("Vehicle Arrow", items);
+        arrow.Layer = GameLayers.MiniMap;
         arrow.Transform.LocalPosition = new Vector3(0f, MarkerHeight + 4f, 0f);
-        OnMap(ScenePieces.Mesh(scene, "Edge", arrow.Transform, ArrowMesh(ArrowScale * 1.3f), Flat(Outline), Vector3.Zero, Vector3.One));
-        OnMap(ScenePieces.Mesh(scene, "Fill", arrow.Transform, ArrowMesh(ArrowScale), Flat(Color.White), new Vector3(0f, 0.5f, 0f), Vector3.One));
+        pieces.Add(arrow.Transform, ArrowMesh(ArrowScale * 1.3f), Outline, Vector3.Zero, Vector3.One);
+        pieces.Add(arrow.Transform, ArrowMesh(ArrowScale), Color.White, new Vector3(0f, 0.5f, 0f), Vector3.One);
     }
 
     /// <summary>A dark border round the map's square, in front of the controls camera; the map fits it to its viewport.</summary>

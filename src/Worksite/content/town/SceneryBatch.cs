@@ -30,8 +30,8 @@ public sealed class SceneryBatch
     /// <summary>
     /// Keeps <paramref name="material"/> in meshes of its own: one that scripts change while the
     /// scene runs (a lamp lens that glows at night). Every other plain colour is folded into a
-    /// swatch texture at <see cref="Flush"/>, so the town's plain surfaces cost a draw or two, not
-    /// one for each colour.
+    /// swatch texture at <see cref="Flush"/>, and every sign board onto one sheet, so the town's
+    /// plain surfaces and boards cost a draw or two, not one for each colour or text.
     /// </summary>
     public void KeepApart(Material material) => keptApart.Add(material);
 
@@ -66,7 +66,7 @@ public sealed class SceneryBatch
     {
         int made = 0;
         var cells = new Dictionary<(int X, int Z), List<MeshBuilder>>();
-        foreach (var (material, mesh, shadows) in FoldPlainColours(merge.Bake()))
+        foreach (var (material, mesh, shadows) in Fold(merge.Bake()))
         {
             var o = scene.Create(material.Name, parent);
             var r = o.AddComponent<MeshRenderer>();
@@ -101,49 +101,76 @@ public sealed class SceneryBatch
 
     /// <summary>
     /// The baked meshes with every plain, opaque colour's meshes baked again into one swatch
-    /// material (one lit, one unlit), which takes the place of the first mesh it absorbs: meshes
-    /// keep the order they were drawn in, which coplanar paint on asphalt relies on.
+    /// material (one lit, one unlit) and every sign board's into one sheet of signs.
     /// </summary>
-    private List<MergedMesh> FoldPlainColours(List<MergedMesh> baked)
+    private List<MergedMesh> Fold(List<MergedMesh> baked)
     {
         var swatches = new SwatchSet("Town Swatches");
         var lit = new Material(Color.White) { Name = "Town Colours" };
         var unlit = new Material(Color.White) { Name = "Town Paint", Unlit = true };
+        var colours = FoldInto(baked, b => IsPlain(b.Material) ? (b.Material.Unlit ? unlit : lit) : null, (merge, b, into) =>
+            merge.Add(b.Mesh, Matrix4x4.Identity, into, swatches.UvOf(b.Material.Color), b.CastShadows));
+        lit.Texture = swatches.Texture;
+        unlit.Texture = swatches.Texture;
+
+        var sheet = new SignSheet("Town Signs");
+        var signs = new Material(Color.White) { Name = "Town Signs" };
+        foreach (var b in colours)
+        {
+            if (IsBoard(b))
+            {
+                sheet.Add(b.Material.Texture!);
+            }
+        }
+
+        var folded = FoldInto(colours, b => IsBoard(b) ? signs : null, (merge, b, into) =>
+        {
+            var (offset, scale) = sheet.MapOf(b.Material.Texture!);
+            merge.Add(b.Mesh, Matrix4x4.Identity, into, offset, scale, b.CastShadows);
+        });
+        if (sheet.Count > 0)
+        {
+            signs.Texture = sheet.Texture;
+        }
+
+        return folded;
+    }
+
+    /// <summary>
+    /// <paramref name="baked"/> with the meshes <paramref name="into"/> picks a shared material for
+    /// baked again into that material by <paramref name="add"/>; the shared material's meshes take
+    /// the place of the first mesh they absorb, so meshes keep the order they are drawn in, which
+    /// coplanar paint on asphalt relies on.
+    /// </summary>
+    private List<MergedMesh> FoldInto(List<MergedMesh> baked, Func<MergedMesh, Material?> into, Action<MeshMerge, MergedMesh, Material> add)
+    {
         var folded = new MeshMerge(VertexBudget);
         var result = new List<MergedMesh>(baked.Count);
-        var placeholders = new List<(int At, Material Swatch)>();
+        var placeholders = new List<(int At, Material Shared)>();
         foreach (var b in baked)
         {
-            if (!IsPlain(b.Material) || keptApart.Contains(b.Material))
+            var shared = keptApart.Contains(b.Material) ? null : into(b);
+            if (shared is null)
             {
                 result.Add(b);
                 continue;
             }
 
-            var swatch = b.Material.Unlit ? unlit : lit;
-            if (!placeholders.Exists(p => ReferenceEquals(p.Swatch, swatch)))
+            if (!placeholders.Exists(p => ReferenceEquals(p.Shared, shared)))
             {
-                placeholders.Add((result.Count, swatch));
+                placeholders.Add((result.Count, shared));
                 result.Add(b);
             }
 
-            folded.Add(b.Mesh, Matrix4x4.Identity, swatch, swatches.UvOf(b.Material.Color), b.CastShadows);
+            add(folded, b, shared);
         }
 
-        if (placeholders.Count == 0)
-        {
-            return result;
-        }
-
-        lit.Texture = swatches.Texture;
-        unlit.Texture = swatches.Texture;
         var made = folded.Bake();
-        // Each swatch material's meshes go where its first absorbed mesh stood, in their own order.
         for (int i = placeholders.Count - 1; i >= 0; i--)
         {
-            var (at, swatch) = placeholders[i];
+            var (at, shared) = placeholders[i];
             result.RemoveAt(at);
-            result.InsertRange(at, made.FindAll(m => ReferenceEquals(m.Material, swatch)));
+            result.InsertRange(at, made.FindAll(m => ReferenceEquals(m.Material, shared)));
         }
 
         return result;
@@ -151,6 +178,27 @@ public sealed class SceneryBatch
 
     private static bool IsPlain(Material m) =>
         m.Texture is null && !m.IsTransparent && m.Emission == Color.Black;
+
+    /// <summary>A lit sign board drawn as it is, its image once across each face: one cell of the sheet shows it the same.</summary>
+    private static bool IsBoard(MergedMesh b)
+    {
+        var m = b.Material;
+        if (m.Texture is not { IsSign: true } || m.Unlit || m.Color != Color.White || m.Emission != Color.Black ||
+            m.TextureScale != Vector2.One || m.TextureOffset != Vector2.Zero)
+        {
+            return false;
+        }
+
+        foreach (var uv in b.Mesh.Uvs)
+        {
+            if (uv.X is < 0f or > 1f || uv.Y is < 0f or > 1f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Copies each triangle of <paramref name="mesh"/> into the caster mesh of the square its centre lies in, winding kept.</summary>
     private static void AddToCells(Mesh mesh, Dictionary<(int X, int Z), List<MeshBuilder>> cells)

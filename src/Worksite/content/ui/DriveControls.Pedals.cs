@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Core;
 using Worksite.Engine.Input;
@@ -18,7 +19,7 @@ public sealed partial class DriveControls
     private static readonly Color Tread = new(0.3f, 0.32f, 0.35f);
     private static readonly Color Chrome = new(0.85f, 0.87f, 0.9f);
 
-    private static SceneObject BuildPedals(ControlPieces pieces, PlayRig rig)
+    private static SceneObject BuildPedals(SwatchPieces pieces, PlayRig rig)
     {
         var scene = pieces.Scene;
         var panel = scene.Create("Pedals", rig.Canvas.Transform);
@@ -47,7 +48,7 @@ public sealed partial class DriveControls
     }
 
     /// <summary>A pedal: rubber frame, metal plate with tread ridges and a coloured strip, at the drive model's released scale.</summary>
-    private static SceneObject Pedal(ControlPieces pieces, Transform panel, string name, Vector2 at, Vector2 size, Color accent)
+    private static SceneObject Pedal(SwatchPieces pieces, Transform panel, string name, Vector2 at, Vector2 size, Color accent)
     {
         var scene = pieces.Scene;
         var pedal = scene.Create(name, panel);
@@ -77,7 +78,7 @@ public sealed partial class DriveControls
     }
 
     /// <summary>The gear lever: a slot with F and R marks; the knob moves between its two position objects.</summary>
-    private static void Lever(ControlPieces pieces, Transform panel, Vector2 at)
+    private static void Lever(SwatchPieces pieces, Transform panel, Vector2 at)
     {
         var scene = pieces.Scene;
         var lever = scene.Create("Gear Lever", panel);
@@ -107,7 +108,7 @@ public sealed partial class DriveControls
     }
 
     /// <summary>The round horn button, child 3 of the panel; hidden until a task starts a vehicle with a horn.</summary>
-    private static void Horn(ControlPieces pieces, Transform panel, Vector2 at)
+    private static void Horn(SwatchPieces pieces, Transform panel, Vector2 at)
     {
         var scene = pieces.Scene;
         var horn = scene.Create("Horn", panel);

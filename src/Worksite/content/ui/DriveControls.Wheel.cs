@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Controls;
 using Worksite.Core;
@@ -18,7 +19,7 @@ public sealed partial class DriveControls
     /// <summary>Where a key's finger lands on the wheel: near the top, inside the rim, well within the touch area.</summary>
     private static readonly Vector2 KeyGrip = new(0f, 70f);
 
-    private static SteerWheel6 BuildWheel(ControlPieces pieces, PlayRig rig)
+    private static SteerWheel6 BuildWheel(SwatchPieces pieces, PlayRig rig)
     {
         var scene = pieces.Scene;
         var root = scene.Create("Steer Wheel", rig.Canvas.Transform);
@@ -98,7 +99,7 @@ public sealed partial class DriveControls
         setting.ControlsCam = rig.ControlsCamera;
     }
 
-    private static void Spoke(ControlPieces pieces, Transform wheel, float angle)
+    private static void Spoke(SwatchPieces pieces, Transform wheel, float angle)
     {
         float rad = angle * MathF.PI / 180f;
         float len = WheelRadius - 10f;

@@ -59,7 +59,7 @@ public sealed partial class DriveControls
     /// <summary>Builds the controls under the play rig's canvas, hidden. Called once by a scene builder.</summary>
     public static DriveControls Build(Scene scene, PlayRig rig)
     {
-        var pieces = new ControlPieces(scene);
+        var pieces = new SwatchPieces(scene, "Controls", GameLayers.Controls);
         var pedals = BuildPedals(pieces, rig);
         var wheel = BuildWheel(pieces, rig);
         pieces.Bake();
@@ -85,11 +85,11 @@ public sealed partial class DriveControls
         car.GearLeverRevPosObj = GearLeverRevPos;
     }
 
-    private static void Piece(ControlPieces pieces, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 size, float roll = 0f) =>
+    private static void Piece(SwatchPieces pieces, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 size, float roll = 0f) =>
         pieces.Add(parent, mesh, color, position, size, new Vector3(0f, 0f, roll));
 
     /// <summary>A flat disc facing the controls camera (the cylinder's axis turned onto z).</summary>
-    private static void DiscPiece(ControlPieces pieces, Transform parent, Color color, Vector3 position, float diameter, float thickness = 1f) =>
+    private static void DiscPiece(SwatchPieces pieces, Transform parent, Color color, Vector3 position, float diameter, float thickness = 1f) =>
         pieces.Add(parent, Disc, color, position, new Vector3(diameter, thickness, diameter), new Vector3(90f, 0f, 0f));
 
     private static BoxCollider AddPickBox(SceneObject o, Vector2 size)

@@ -1,19 +1,17 @@
 using System.Numerics;
-using Worksite.Content.Pieces;
-using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 
-namespace Worksite.Content.Ui;
+namespace Worksite.Content.Pieces;
 
 /// <summary>
-/// The flat, unlit pieces of the on-screen controls, gathered by the part that moves them (the
-/// wheel, a pedal, the knob) and baked into a draw or two each: opaque colours share one swatch
-/// material, each translucent colour (the drop shadows) keeps a material of its own. Used only
-/// while the controls are built.
+/// Flat, unlit pieces in plain colours (the on-screen controls, the map's markers), gathered by
+/// the part that moves them (the wheel, a pedal, a marker) and baked into a draw or two each:
+/// opaque colours share one swatch material, each translucent colour (a drop shadow) keeps a
+/// material of its own. Used only while a scene is built.
 /// </summary>
-internal sealed class ControlPieces(Scene scene)
+public sealed class SwatchPieces(Scene scene, string name, int layer)
 {
     private readonly List<(Transform Group, Mesh Mesh, Matrix4x4 ToGroup, Color Colour)> pieces = [];
 
@@ -25,7 +23,7 @@ internal sealed class ControlPieces(Scene scene)
     /// <summary>Makes the drawn children, after each part's own children, and forgets the pieces.</summary>
     public void Bake()
     {
-        var swatches = new SwatchSet("Control Swatches");
+        var swatches = new SwatchSet(name + " Swatches");
         var uvs = new Vector2[pieces.Count];
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -35,9 +33,9 @@ internal sealed class ControlPieces(Scene scene)
             }
         }
 
-        var opaque = new Material(Color.White, swatches.Texture) { Name = "Controls", Unlit = true };
+        var opaque = new Material(Color.White, swatches.Texture) { Name = name, Unlit = true };
         var translucent = new List<Material>();
-        var groups = new PieceGroups(Scene, GameLayers.Controls);
+        var groups = new PieceGroups(Scene, layer);
         for (int i = 0; i < pieces.Count; i++)
         {
             var (group, mesh, toGroup, colour) = pieces[i];
@@ -55,7 +53,7 @@ internal sealed class ControlPieces(Scene scene)
         pieces.Clear();
     }
 
-    private static Material TranslucentOf(Color colour, List<Material> made)
+    private Material TranslucentOf(Color colour, List<Material> made)
     {
         foreach (var m in made)
         {
@@ -65,7 +63,7 @@ internal sealed class ControlPieces(Scene scene)
             }
         }
 
-        var fresh = new Material(colour) { Name = "Controls Shade", Unlit = true };
+        var fresh = new Material(colour) { Name = name + " Shade", Unlit = true };
         made.Add(fresh);
         return fresh;
     }
