@@ -21,6 +21,7 @@ internal static class FrameComparison
     private const int FramesPerRound = 600;
     private const int SkippedFrames = 100;
     private const int WarmUpFrames = 120;
+    private const int DrivingOffFrames = 300;
 
     public static int Run(string[] args)
     {
@@ -76,7 +77,7 @@ internal static class FrameComparison
         using var gl = new RawGl();
         var naive = new NaiveRawScene(gl);
         Console.WriteLine($"Desktop frame at 1280x720 while driving; {rounds} rounds each of ours and the naive raw baseline, taking turns; 600-frame difference, medians");
-        Console.WriteLine("scene | extra cars | renderers: start view, driving | ours ms (fps) | draws: all, shadow pass, cameras | naive raw ms (fps) | raw draws | raw/ours frame time");
+        Console.WriteLine("scene | extra cars | renderers: start view, driving | ours ms (fps) | draws while driving: all, shadow pass, cameras (at the start view: all, shadow, cameras; the first 5 s of driving off: all) | naive raw ms (fps) | raw draws | raw/ours frame time");
         foreach (var level in levels)
         {
             foreach (int cars in carCounts)
@@ -133,6 +134,8 @@ internal static class FrameComparison
                 double o = BenchStats.Median(ours), r = BenchStats.Median(raw);
                 double all = BenchStats.Median(drawSamples.Select(d => (double)d.All).ToList());
                 double shadow = BenchStats.Median(drawSamples.Select(d => (double)d.Shadow).ToList());
+                // The first round begins as the vehicle pulls away from the start view.
+                double off = BenchStats.Median(drawSamples.Take(DrivingOffFrames).Select(d => (double)d.All).ToList());
                 // A level that loads another scene mid-run (its end menu) would measure something else.
                 if (!ReferenceEquals(built, host.ActiveScene))
                 {
@@ -141,7 +144,7 @@ internal static class FrameComparison
                 }
 
                 int renderers = host.ActiveScene.Rendering.Renderers.Count;
-                Console.WriteLine($"{level} | {cars} | {startRenderers}, {renderers} | {o:F2} ({1000 / o:F1}) | {all:F0}, {shadow:F0}, {all - shadow:F0} (start view {startDraws}, {startShadow}, {startDraws - startShadow}) | {r:F2} ({1000 / r:F1}) | {BenchStats.Median(rawDraws):F0} | {r / o:F2}");
+                Console.WriteLine($"{level} | {cars} | {startRenderers}, {renderers} | {o:F2} ({1000 / o:F1}) | {all:F0}, {shadow:F0}, {all - shadow:F0} (start view {startDraws}, {startShadow}, {startDraws - startShadow}; driving off {off:F0}) | {r:F2} ({1000 / r:F1}) | {BenchStats.Median(rawDraws):F0} | {r / o:F2}");
             }
         }
 
