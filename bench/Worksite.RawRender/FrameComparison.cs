@@ -76,6 +76,7 @@ internal static class FrameComparison
         var backend = new DrivenBackend(desktop);
         using var gl = new RawGl();
         var naive = new NaiveRawScene(gl);
+        Console.WriteLine($"Graphics driver: {desktop.RendererName}; multisampled: {(desktop.Multisampled ? "yes" : "no")}");
         Console.WriteLine($"Desktop frame at 1280x720 while driving; {rounds} rounds each of ours and the naive raw baseline, taking turns; 600-frame difference, medians");
         Console.WriteLine("scene | extra cars | renderers: start view, driving | ours ms (fps) | draws while driving: all, shadow pass, cameras (at the start view: all, shadow, cameras; the first 5 s of driving off: all) | naive raw ms (fps) | raw draws | raw/ours frame time");
         foreach (var level in levels)

@@ -61,6 +61,7 @@ internal static class RenderCheckComparison
         host.Step(FramesPerRound);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         double oursMedian = BenchStats.Median(ours), rawMedian = BenchStats.Median(rawTimes);
+        Console.WriteLine($"Graphics driver: {backend.RendererName}; multisampled: {(backend.Multisampled ? "yes" : "no")}");
         Console.WriteLine($"Managed allocation over {FramesPerRound} desktop frames: {allocated} bytes");
         Console.WriteLine($"RenderCheck desktop frame, median of {ours.Count} frames: {oursMedian:F2} ms ({1000 / oursMedian:F1} fps), {backend.DrawCalls} mesh draws");
         Console.WriteLine($"Raw raylib, same meshes, textures, surfaces, particles and labels, median of {rawTimes.Count} frames: {rawMedian:F2} ms ({1000 / rawMedian:F1} fps), {raw.DrawCount} mesh draws");
