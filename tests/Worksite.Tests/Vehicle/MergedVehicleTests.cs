@@ -132,21 +132,28 @@ public sealed class MergedVehicleTests
     }
 
     [Fact]
-    public void A_traffic_car_is_three_draws_of_shared_meshes_in_its_own_materials()
+    public void Traffic_cars_are_three_draws_of_meshes_and_materials_their_scene_shares()
     {
-        SceneObject a = null!, b = null!;
+        SceneObject a = null!, b = null!, c = null!, other = null!;
         using var run = HeadlessRun.Of(scene =>
         {
             a = TrafficCarModel.Build(scene, null, Vector3.Zero, 0f, TrafficCarModel.Paints[0]);
             b = TrafficCarModel.Build(scene, null, new Vector3(0f, 0f, 8f), 90f, TrafficCarModel.Paints[1]);
+            c = TrafficCarModel.Build(scene, null, new Vector3(0f, 0f, 16f), 0f, TrafficCarModel.Paints[0]);
         });
+        using var second = HeadlessRun.Of(scene => other = TrafficCarModel.Build(scene, null, Vector3.Zero, 0f, TrafficCarModel.Paints[0]));
         run.Host.Step(1);
         var inA = Renderers(a);
         var inB = Renderers(b);
         Assert.InRange(inA.Count, 1, 4);
         Assert.Equal(inA.Select(r => r.Mesh), inB.Select(r => r.Mesh));
-        Assert.Empty(inA.Select(r => r.Material).Intersect(inB.Select(r => r.Material)));
         Assert.Equal(TrafficCarModel.Paints[0], inA[0].Material.Color);
+        Assert.Equal(TrafficCarModel.Paints[1], inB[0].Material.Color);
+
+        // Same colour, same materials: the renderer draws such cars as instanced runs. Another scene has its own.
+        Assert.Equal(inA.Select(r => r.Material), Renderers(c).Select(r => r.Material));
+        Assert.NotSame(inA[0].Material, inB[0].Material);
+        Assert.Empty(inA.Select(r => r.Material).Intersect(Renderers(other).Select(r => r.Material)));
 
         var colliders = new List<Collider>();
         a.GetComponentsInChildren(colliders);

@@ -8,8 +8,9 @@ namespace Worksite.Content.Vehicles;
 
 /// <summary>
 /// The town's own cars: a plain four-door body in three draws (paint; glass, trim and lamps; wheels),
-/// sized like the player's runabout. The meshes are made once and shared by every traffic car, so a
-/// street of them repeats one mesh per part; the materials are made per car, like every vehicle's.
+/// sized like the player's runabout. The meshes are made once and shared by every traffic car, and
+/// the materials by every traffic car of a scene (see <see cref="TrafficCarFinishes"/>), so a street
+/// of them is a few instanced draws.
 /// Everything but the paint takes its colours from the vehicles' swatch texture (see
 /// <see cref="VehiclePalette"/>), so glass, bumpers and both kinds of lamp are one draw.
 /// </summary>
@@ -52,10 +53,10 @@ public static class TrafficCarModel
         box.Center = new Vector3(0f, 0.86f, 0f);
         box.Size = new Vector3(1.8f, 1.2f, 4.4f);
 
-        var swatches = new VehiclePalette().Paint;
-        Drawn(scene, root.Transform, "Body", BodyMesh, new Material(paint) { Name = "Traffic Paint" });
-        Drawn(scene, root.Transform, "Trim", TrimMesh, swatches);
-        Drawn(scene, root.Transform, "Wheels", WheelMesh, swatches);
+        var finishes = TrafficCarFinishes.Of(scene);
+        Drawn(scene, root.Transform, "Body", BodyMesh, finishes.Paint(paint));
+        Drawn(scene, root.Transform, "Trim", TrimMesh, finishes.Swatches);
+        Drawn(scene, root.Transform, "Wheels", WheelMesh, finishes.Swatches);
         return root;
     }
 
