@@ -37,12 +37,18 @@ public sealed class MergedVehicleTests
         var wheelMeshes = drawn.Where(r => IsUnder(r.Transform, wheels)).Select(r => r.Mesh).Distinct().Count();
         Assert.InRange(wheelMeshes, 1, 2);
 
-        // Nothing drawn is lost in the merge: the head lamps, the body, both cabins.
+        // Nothing drawn is lost in the merge: the head lamps, the body, the simple cabin; the detailed
+        // cabin is built, but shows only from the driver's seat.
         var root = yard.Car.Transform;
-        foreach (int group in (ReadOnlySpan<int>)[0, 3, 4])
+        foreach (int group in (ReadOnlySpan<int>)[0, 4])
         {
             Assert.Contains(drawn, r => IsUnder(r.Transform, root.GetChild(group)));
         }
+
+        var cabin = root.GetChild(3);
+        Assert.False(cabin.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(drawn, r => IsUnder(r.Transform, cabin));
+        Assert.Contains(Enumerable.Range(0, cabin.ChildCount), i => cabin.GetChild(i).SceneObject.GetComponent<MeshRenderer>() is not null);
 
         Assert.Contains(drawn, r => IsUnder(r.Transform, root.GetChild(2).GetChild(0)));
     }

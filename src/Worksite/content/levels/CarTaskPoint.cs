@@ -75,14 +75,15 @@ public static class CarTaskPoint
     }
 
     // A painted bay with bright kerb lines, a translucent beacon column and a down arrow over it:
-    // one draw for each of the four materials.
+    // one draw for each of the three materials.
     private static void BuildMark(Scene scene, Transform parent, Vector3 size)
     {
         var mark = ScenePieces.Group(scene, "Parking Mark", parent).Transform;
         var paint = new Material(new Color(0.1f, 0.55f, 0.95f, 0.45f)) { Name = "Bay", Emission = new Color(0.05f, 0.25f, 0.45f) };
         var line = new Material(new Color(1f, 0.85f, 0.2f)) { Name = "Bay Lines", Emission = new Color(0.9f, 0.7f, 0.1f) };
         var glow = new Material(new Color(1f, 0.8f, 0.2f, 0.22f)) { Name = "Beacon", Emission = new Color(0.8f, 0.6f, 0.1f), Unlit = true };
-        var arrow = new Material(new Color(1f, 0.78f, 0.12f)) { Name = "Arrow", Emission = new Color(0.9f, 0.6f, 0.05f) };
+        // The arrow glows in the lines' own yellow: one draw for both.
+        var arrow = line;
         var pieces = new PieceGroups(scene);
         pieces.Add(mark, Quad, PieceGroups.Pose(new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 1f, size.Z)), paint, castShadows: false);
         const float w = 0.22f;

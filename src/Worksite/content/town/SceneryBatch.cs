@@ -66,19 +66,26 @@ public sealed class SceneryBatch
     {
         int made = 0;
         var cells = new Dictionary<(int X, int Z), List<MeshBuilder>>();
-        foreach (var (material, mesh, shadows) in Fold(merge.Bake()))
+        var baked = Fold(merge.Bake());
+        foreach (var b in baked)
+        {
+            if (ByCell(b))
+            {
+                AddToCells(b.Mesh, cells);
+            }
+        }
+
+        // Once the squares throw their shadows, a material's casting and non-casting meshes look the
+        // same to the cameras: they merge, so a material spread over both is one draw, not two.
+        var drawn = FoldInto(baked, b => ByCell(b) || (!b.CastShadows && !b.Material.IsTransparent && !b.Material.Unlit) ? b.Material : null, (m, b, into) =>
+            m.Add(b.Mesh, Matrix4x4.Identity, into, castShadows: false));
+        foreach (var (material, mesh, shadows) in drawn)
         {
             var o = scene.Create(material.Name, parent);
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = material;
-            bool byCell = shadows && !material.IsTransparent && !material.Unlit;
-            r.CastShadows = shadows && !byCell;
-            if (byCell)
-            {
-                AddToCells(r.Mesh, cells);
-            }
-
+            r.CastShadows = shadows && (material.IsTransparent || material.Unlit);
             made++;
         }
 
@@ -108,7 +115,7 @@ public sealed class SceneryBatch
         var swatches = new SwatchSet("Town Swatches");
         var lit = new Material(Color.White) { Name = "Town Colours" };
         var unlit = new Material(Color.White) { Name = "Town Paint", Unlit = true };
-        var colours = FoldInto(baked, b => IsPlain(b.Material) ? (b.Material.Unlit ? unlit : lit) : null, (merge, b, into) =>
+        var colours = FoldInto(baked, b => IsPlain(b.Material) && !keptApart.Contains(b.Material) ? (b.Material.Unlit ? unlit : lit) : null, (merge, b, into) =>
             merge.Add(b.Mesh, Matrix4x4.Identity, into, swatches.UvOf(b.Material.Color), b.CastShadows));
         lit.Texture = swatches.Texture;
         unlit.Texture = swatches.Texture;
@@ -117,13 +124,13 @@ public sealed class SceneryBatch
         var signs = new Material(Color.White) { Name = "Town Signs" };
         foreach (var b in colours)
         {
-            if (IsBoard(b))
+            if (IsBoard(b) && !keptApart.Contains(b.Material))
             {
                 sheet.Add(b.Material.Texture!);
             }
         }
 
-        var folded = FoldInto(colours, b => IsBoard(b) ? signs : null, (merge, b, into) =>
+        var folded = FoldInto(colours, b => IsBoard(b) && !keptApart.Contains(b.Material) ? signs : null, (merge, b, into) =>
         {
             var (offset, scale) = sheet.MapOf(b.Material.Texture!);
             merge.Add(b.Mesh, Matrix4x4.Identity, into, offset, scale, b.CastShadows);
@@ -149,7 +156,7 @@ public sealed class SceneryBatch
         var placeholders = new List<(int At, Material Shared)>();
         foreach (var b in baked)
         {
-            var shared = keptApart.Contains(b.Material) ? null : into(b);
+            var shared = into(b);
             if (shared is null)
             {
                 result.Add(b);
@@ -175,6 +182,9 @@ public sealed class SceneryBatch
 
         return result;
     }
+
+    /// <summary>Whether the mesh's shadow is thrown by the squares' depth-only casters rather than by the mesh.</summary>
+    private static bool ByCell(MergedMesh b) => b.CastShadows && !b.Material.IsTransparent && !b.Material.Unlit;
 
     private static bool IsPlain(Material m) =>
         m.Texture is null && !m.IsTransparent && m.Emission == Color.Black;

@@ -91,6 +91,8 @@ public sealed partial class DriveControls
         var quicker = OverlayBuilder.Button(scene, "Key Steer Quicker", root.Transform, new Vector2(-82f, y), new Vector2(40f, 34f), OverlayStyle.Neutral, "[", Key.LeftBracket, KeyBindingMode.Tap, -0.5f);
         var slower = OverlayBuilder.Button(scene, "Key Steer Slower", root.Transform, new Vector2(82f, y), new Vector2(40f, 34f), OverlayStyle.Neutral, "]", Key.RightBracket, KeyBindingMode.Tap, -0.5f);
         back.GetComponent<MeshRenderer>()!.CastShadows = false;
+        // The two buttons share one surface, so they draw as one run; side by side at one depth, drawn together, nothing of the scene's order is lost.
+        slower.GetComponent<MeshRenderer>()!.Material = quicker.GetComponent<MeshRenderer>()!.Material;
         var setting = root.AddComponent<KeySteerSetting>();
         setting.Dials = dials;
         setting.QuickerColl = quicker.GetComponent<Collider>();

@@ -73,6 +73,9 @@ public static partial class VehicleBuilder
         c.BuildBody(parts, body.Transform, cabin.Transform, simple.Transform, lights.Transform);
         parts.Bake();
 
+        // The detailed cabin shows only from the driver's seat; from outside the simple cabin hides it.
+        cabin.SetActive(false);
+
         var exhaust = scene.Create("Exhaust", root.Transform);
         exhaust.Transform.LocalPosition = c.ExhaustPosition;
         exhaust.Transform.LocalEulerAngles = c.ExhaustEuler;
@@ -162,8 +165,9 @@ public static partial class VehicleBuilder
         var group = parts.Scene.Create(kind + " Lights", lights);
         var lens = VehicleFinish.Of(Lamp(color, kind + " Lamps"));
         var left = new Vector3(-lamp.Right.X, lamp.Right.Y, lamp.Right.Z);
-        parts.Add(group.Transform, Box, lens, left, lamp.Size);
-        parts.Add(group.Transform, Box, lens, lamp.Right, lamp.Size);
+        // A lens sits flush in the body, whose own shadow already covers it.
+        parts.Add(group.Transform, Box, lens, left, lamp.Size, castShadows: false);
+        parts.Add(group.Transform, Box, lens, lamp.Right, lamp.Size, castShadows: false);
         group.SetActive(on);
     }
 }

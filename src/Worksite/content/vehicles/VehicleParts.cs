@@ -26,8 +26,8 @@ public sealed class VehicleParts
     public VehiclePalette Paint { get; }
 
     /// <summary>A piece of <paramref name="group"/>: <paramref name="mesh"/> scaled, turned and placed in the group's own axes.</summary>
-    public void Add(Transform group, Mesh mesh, VehicleFinish finish, Vector3 at, Vector3 size, Vector3 euler = default) =>
-        groups.Add(group, mesh, PieceGroups.Pose(at, size, euler), finish.Material, finish.Uv);
+    public void Add(Transform group, Mesh mesh, VehicleFinish finish, Vector3 at, Vector3 size, Vector3 euler = default, bool castShadows = true) =>
+        groups.Add(group, mesh, PieceGroups.Pose(at, size, euler), finish.Material, finish.Uv, castShadows);
 
     /// <summary>Makes the drawn children, after each group's own children, and forgets the pieces.</summary>
     public void Bake() => groups.Bake();
