@@ -122,6 +122,7 @@ public sealed partial class Rope
         }
 
         connectedEnd = null;
+        connectedEndShapes = End?.ShapeVersion ?? 0;
         if (links.Count == 0 || anchor?.Native is null)
         {
             return;

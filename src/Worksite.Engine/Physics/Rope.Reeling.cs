@@ -19,7 +19,9 @@ public sealed partial class Rope
 
         // The end body may join the world after the rope was built, or leave and come back.
         bool endHolds = End is not null && End.Native is not null && links[^1].IsKinematic;
-        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd)
+        // Joints hold a body by points measured from its centre of mass: when a load joins or leaves the
+        // hung body that centre moves, and the old points would snap the hook up or down by as much.
+        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd || (End is not null && End.ShapeVersion != connectedEndShapes))
         {
             ConnectEnd();
             if (loadLimit is null)

@@ -24,6 +24,7 @@ public sealed partial class Rope : Component
     private BallSocket? endJoint;
     private Jitter2.Dynamics.RigidBody? connectedEnd;
     private bool heldByEnd;
+    private int connectedEndShapes;
     private uint anchorPoseVersion;
     private PhysicsBody? anchor;
     private float gap = MinimumGap;
