@@ -74,6 +74,22 @@ public sealed partial class Rope
         Wake();
     }
 
+    /// <summary>
+    /// Called by the world before bodies catch up with their transforms: a kinematic last link held by
+    /// the end body is put at its place on that body, so it follows the hook within the step.
+    /// </summary>
+    internal void HoldEndLink()
+    {
+        if (!heldByEnd || links.Count == 0 || End is null || End.Native is null || !ReferenceEquals(connectedEnd, End.Native))
+        {
+            return;
+        }
+
+        var endTransform = End.Transform;
+        var endRotation = endTransform.Rotation;
+        links[^1].Transform.SetPositionAndRotation(endTransform.Position + Vector3.Transform(endLinkPosition, endRotation), Quaternion.Normalize(endRotation * endLinkRotation));
+    }
+
     private void AddTopLink()
     {
         var world = Scene.Physics.Native;

@@ -25,6 +25,8 @@ public sealed partial class Rope : Component
     private Jitter2.Dynamics.RigidBody? connectedEnd;
     private bool heldByEnd;
     private int connectedEndShapes;
+    private Vector3 endLinkPosition;
+    private Quaternion endLinkRotation = Quaternion.Identity;
     private uint anchorPoseVersion;
     private PhysicsBody? anchor;
     private float gap = MinimumGap;

@@ -46,11 +46,11 @@ public class CarriedLoadTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// A crane tip 12 m up with ten 0.5 m links and a 100 kg trigger-only hook; a 1 m crate of a load
+    /// A crane tip 12 m up with ten 0.5 m links (the last one riding on the hook when kinematic) and a 100 kg trigger-only hook; a 1 m crate of a load
     /// 3 m aside (guide mark, slings, placement trigger, then its solid box, lifting point 0.3 m above
     /// the box), and a static placement volume at x = 6 on the ground.
     /// </summary>
-    private static Rig Build()
+    private static Rig Build(bool kinematicLastLink = false)
     {
         PhysicsBody hook = null!;
         Rope rope = null!;
@@ -83,6 +83,11 @@ public class CarriedLoadTests(ITestOutputHelper output)
             placementLog = placement.AddComponent<ReportLog>();
         });
         run.Scene.Physics.Substeps = 4;
+        if (kinematicLastLink)
+        {
+            rope.Links[^1].IsKinematic = true;
+        }
+
         return new Rig { Run = run, Hook = hook, Rope = rope, Load = load, Tip = tip, HookLog = hookLog, PlacementLog = placementLog, Placement = placement };
     }
 
@@ -149,10 +154,12 @@ public class CarriedLoadTests(ITestOutputHelper output)
         Assert.InRange(hit.Point.Y, put.Y - 0.32f, put.Y - 0.25f);
     }
 
-    [Fact]
-    public void Attaching_a_load_does_not_jerk_the_hook_and_a_carried_load_swings_smoothly_and_settles()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Attaching_a_load_does_not_jerk_the_hook_and_a_carried_load_swings_smoothly_and_settles(bool kinematicLastLink)
     {
-        using var rig = Build();
+        using var rig = Build(kinematicLastLink);
         rig.Load.Transform.Position = rig.Hook.Transform.Position + new Vector3(0f, 0f, 0.01f);
         Rigs.RunSteps(rig.Run, 200);
         var before = rig.Hook.Transform.Position;
