@@ -54,8 +54,8 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
 
-                    // Two static colliders never meet, and parts of one body do not report each other.
-                    if (trigger.Owner is null ? oc.Owner is null : ReferenceEquals(trigger.Owner, oc.Owner))
+                    // Two still colliders never meet, and parts of one body do not report each other.
+                    if (trigger.Owner is null ? oc.Owner is null && !trigger.MovedByScript && !oc.MovedByScript : ReferenceEquals(trigger.Owner, oc.Owner))
                     {
                         continue;
                     }

@@ -122,6 +122,7 @@ public sealed partial class Rope
         }
 
         connectedEnd = null;
+        connectedEndShapes = End?.ShapeVersion ?? 0;
         if (links.Count == 0 || anchor?.Native is null)
         {
             return;
@@ -132,18 +133,17 @@ public sealed partial class Rope
         heldByEnd = End is not null && End.Native is not null && links[^1].IsKinematic;
         if (heldByEnd)
         {
-            // A kinematic last link rides on the end body as its child; joining the two would pin the end in place.
-            links[^1].Transform.SetParent(End!.Transform, true);
+            // A kinematic last link rides on the end body, kept at its place there each step; joining the
+            // two would pin the end in place, and making it a child would give the hook a child of its own.
+            var endRotation = End!.Transform.Rotation;
+            var inverse = Quaternion.Inverse(endRotation);
+            endLinkPosition = Vector3.Transform(links[^1].Transform.Position - End.Transform.Position, inverse);
+            endLinkRotation = Quaternion.Normalize(inverse * links[^1].Transform.Rotation);
             endBody = End.Native!;
             connectedEnd = End.Native;
         }
         else if (End is not null && End.Native is not null)
         {
-            if (ReferenceEquals(links[^1].Transform.Parent, End.Transform))
-            {
-                links[^1].Transform.SetParent(null, true);
-            }
-
             endJoint = world.CreateConstraint<BallSocket>(links[^1].Native!, End.Native);
             endJoint.Initialize(attach);
             endBody = End.Native;

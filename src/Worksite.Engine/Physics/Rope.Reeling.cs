@@ -19,7 +19,9 @@ public sealed partial class Rope
 
         // The end body may join the world after the rope was built, or leave and come back.
         bool endHolds = End is not null && End.Native is not null && links[^1].IsKinematic;
-        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd)
+        // Joints hold a body by points measured from its centre of mass: when a load joins or leaves the
+        // hung body that centre moves, and the old points would snap the hook up or down by as much.
+        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd || (End is not null && End.ShapeVersion != connectedEndShapes))
         {
             ConnectEnd();
             if (loadLimit is null)
@@ -70,6 +72,22 @@ public sealed partial class Rope
         topLimit.TargetDistance = gap;
         loadLimit.TargetDistance = Length;
         Wake();
+    }
+
+    /// <summary>
+    /// Called by the world before bodies catch up with their transforms: a kinematic last link held by
+    /// the end body is put at its place on that body, so it follows the hook within the step.
+    /// </summary>
+    internal void HoldEndLink()
+    {
+        if (!heldByEnd || links.Count == 0 || End is null || End.Native is null || !ReferenceEquals(connectedEnd, End.Native))
+        {
+            return;
+        }
+
+        var endTransform = End.Transform;
+        var endRotation = endTransform.Rotation;
+        links[^1].Transform.SetPositionAndRotation(endTransform.Position + Vector3.Transform(endLinkPosition, endRotation), Quaternion.Normalize(endRotation * endLinkRotation));
     }
 
     private void AddTopLink()

@@ -25,6 +25,12 @@ public static class Tags
     /// <summary>A fuel pump's trigger volume.</summary>
     public const string Fuel = "Fuel";
 
+    /// <summary>A load's guide mark, and its placement trigger while it hangs on the hook.</summary>
+    public const string LiftObject = "LiftObject";
+
+    /// <summary>What a load's placement trigger is tagged with while it does not hang on the hook.</summary>
+    public const string Untagged = "Untagged";
+
     /// <summary>How a completion trigger knows its task point is a drive task: the tag's start.</summary>
     private const string DriveTaskPrefix = "Car";
 

@@ -163,6 +163,7 @@ public class RopeTests(ITestOutputHelper output)
             Assert.True(hook.Transform.Position.Y < start - 0.3f, "the hook should go down while the rope pays out");
             Assert.Same(last, rope.Links[^1]);
             Assert.True(Vector3.Distance(last.Transform.Position, hook.Transform.Position) < 0.5f, "the last link stays on the hook");
+            Assert.Equal(0, hook.Transform.ChildCount);
 
             rope.ReelSpeed = -2f;
             Assert.True(t.Host.RunUntil(() => hook.Transform.Position.Y >= start, 600), "reeling in brings the hook back up");
