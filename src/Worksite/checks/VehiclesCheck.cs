@@ -34,6 +34,7 @@ public static class VehiclesCheck
                 TrafficCarModel.Build(scene, null, new Vector3(-4f, 0f, -6f + (i * 5.5f)), i % 2 == 0 ? 0f : 180f, TrafficCarModel.Paints[i]);
             }
         });
+        RollerCheck.AddTo(list);
     }
 
     private static void Build(Scene scene, bool car)

@@ -28,8 +28,14 @@ public static class Tags
     /// <summary>A load's guide mark, and its placement trigger while it hangs on the hook.</summary>
     public const string LiftObject = "LiftObject";
 
-    /// <summary>What a load's placement trigger is tagged with while it does not hang on the hook.</summary>
+    /// <summary>What a load's placement trigger is tagged with while it does not hang on the hook, and once it is placed, so no further point reacts to it.</summary>
     public const string Untagged = "Untagged";
+
+    /// <summary>A ramp that a ramps trigger waits for.</summary>
+    public const string Ramps = "Ramps";
+
+    /// <summary>A stretch of road still to roll.</summary>
+    public const string Roller = "Roller";
 
     /// <summary>How a completion trigger knows its task point is a drive task: the tag's start.</summary>
     private const string DriveTaskPrefix = "Car";
