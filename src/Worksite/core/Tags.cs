@@ -40,6 +40,12 @@ public static class Tags
     /// <summary>How a completion trigger knows its task point is a drive task: the tag's start.</summary>
     private const string DriveTaskPrefix = "Car";
 
+    /// <summary>How a completion trigger knows its task point is a dual-machine task: the tag's start.</summary>
+    private const string DualTaskPrefix = "Dual";
+
+    /// <summary>True for a dual-machine task point's tag (case-sensitive prefix test).</summary>
+    public static bool IsDualTask(string? tag) => tag is not null && tag.StartsWith(DualTaskPrefix, StringComparison.Ordinal);
+
     /// <summary>True for a drive task point's tag (case-sensitive prefix test).</summary>
     public static bool IsDriveTask(string? tag) => tag is not null && tag.StartsWith(DriveTaskPrefix, StringComparison.Ordinal);
 
