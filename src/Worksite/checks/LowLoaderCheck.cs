@@ -13,7 +13,9 @@ namespace Worksite.Checks;
 
 /// <summary>
 /// The vehicle check's "lowloader" variant: the low-loader parked with its ramps half way down toward
-/// the marked spot where they come to rest, seen from behind and to the side.
+/// the marked spot where they come to rest, seen from behind and to the side, with two placement points
+/// shown: one on its deck, where a load set down rides on the truck, and one on the ground beside it,
+/// where a stack of pipes sinks into place instead of the load.
 /// </summary>
 public static class LowLoaderCheck
 {
@@ -39,7 +41,27 @@ public static class LowLoaderCheck
         RampsTrigger.Build(scene, truck.Transform, null);
         truck.Transform.GetChild(VehicleBuilder.LowLoaderRampsChild).GetChild(0).LocalEulerAngles = new Vector3(ShownDegrees, 0f, 0f);
 
-        rig.MainCamera.Transform.Position = new Vector3(-8f, 5f, -14f);
-        rig.MainCamera.Transform.LookAt(new Vector3(0f, 1.2f, -3f));
+        var button = PlacementPoint.DetachButton(scene, rig);
+        var deck = truck.Transform.GetChild(0);
+        var onDeck = PlacementPoint.Build(scene, rig, "Deck Point", deck, new Vector3(0f, 1.13f, -1.6f), 0f, 2.2f, button, null);
+        onDeck.ObjParentAfterPlaced = deck;
+        var beside = PlacementPoint.Build(scene, rig, "Ground Point", null, new Vector3(-6f, 0f, -2f), 0f, 3f, button, null);
+        var pipes = ScenePieces.Group(scene, "Stacked Pipes", null, beside.Transform.Position);
+        var concrete = new Material(new Color(0.62f, 0.62f, 0.6f)) { Name = "Pipes" };
+        var pieces = new PieceGroups(scene);
+        for (int i = 0; i < 3; i++)
+        {
+            pieces.Add(pipes.Transform, Shapes.UnitCylinder, PieceGroups.Pose(new Vector3(-0.75f + (i * 0.75f), 0.36f, 0f), new Vector3(0.72f, 2.4f, 0.72f), new Vector3(90f, 0f, 0f)), concrete);
+        }
+
+        pieces.Add(pipes.Transform, Shapes.UnitCylinder, PieceGroups.Pose(new Vector3(-0.375f, 1.0f, 0f), new Vector3(0.72f, 2.4f, 0.72f), new Vector3(90f, 0f, 0f)), concrete);
+        pieces.Add(pipes.Transform, Shapes.UnitCylinder, PieceGroups.Pose(new Vector3(0.375f, 1.0f, 0f), new Vector3(0.72f, 2.4f, 0.72f), new Vector3(90f, 0f, 0f)), concrete);
+        pieces.Bake();
+        PlacementPoint.ReplaceWith(beside, pipes);
+        onDeck.SceneObject.SetActive(true);
+        beside.SceneObject.SetActive(true);
+
+        rig.MainCamera.Transform.Position = new Vector3(-12f, 6f, -14f);
+        rig.MainCamera.Transform.LookAt(new Vector3(-2f, 1.2f, -3f));
     }
 }
