@@ -4,6 +4,7 @@ using Worksite.Content.Play;
 using Worksite.Content.Ui;
 using Worksite.Content.Vehicles;
 using Worksite.Engine.Hosting;
+using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Machines;
@@ -107,6 +108,38 @@ public sealed class PlacementContentTests
         s.Truck.Transform.Position += new Vector3(6f, 0f, 3f);
         run.Host.Step(30);
         Assert.True(Vector3.Distance(onDeck, s.Truck.Transform.InverseTransformPoint(s.Load.Position)) < 1e-3f);
+    }
+
+    [Fact]
+    public void Space_presses_the_detach_button_only_while_it_shows()
+    {
+        var s = Build();
+        using var run = s.Run;
+        var keys = new KeyStates();
+        var driver = new KeyBindingDriver();
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                driver.Update(run.Host.ActiveScene, keys, run.Host.Fingers);
+                run.Host.Step();
+                keys.NextFrame();
+            }
+        }
+
+        s.Deck.SceneObject.SetActive(true);
+        Frames(2);
+        keys.MarkPressed(Key.Space);
+        Frames(4);
+        Assert.True(s.Deck.SceneObject.ActiveSelf);
+        s.Hook.Position = s.Deck.Transform.Position + new Vector3(0f, 0.4f, 0f);
+        Frames(3);
+        Assert.True(s.Button.ActiveInHierarchy);
+        keys.MarkPressed(Key.Space);
+        Frames(4);
+        Assert.False(s.Deck.SceneObject.ActiveSelf);
+        Assert.Same(s.Truck.Transform.GetChild(0), s.Load.Parent);
+        Assert.Equal(1, s.Task.GuideMarkCalls);
     }
 
     [Fact]
