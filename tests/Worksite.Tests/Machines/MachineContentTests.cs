@@ -16,13 +16,6 @@ namespace Worksite.Tests.Machines;
 /// <summary>The road roller and the low-loader as built: few draws, and the low-loader's ramps reach their trigger only when open.</summary>
 public sealed class MachineContentTests
 {
-    private sealed class RampsTaskProbe : Script, IRampsTask
-    {
-        public int JobDoneCalls { get; private set; }
-
-        public void JobDone() => JobDoneCalls++;
-    }
-
     private static (HeadlessRun Run, PlayRig Rig, PlayerCar6 Roller, PlayerCar6 LowLoader) Yard(Func<PlayerCar6, IRampsTask?>? rampsTask = null)
     {
         PlayRig rig = null!;
