@@ -195,6 +195,28 @@ public sealed class RollerRoadTriggerTests
     }
 
     [Fact]
+    public void A_road_task_whose_roller_object_has_no_drum_trigger_is_reported_once_and_still_runs()
+    {
+        CarTask6 task = null!;
+        using var run = HeadlessRun.Of(scene =>
+        {
+            var plain = scene.Create("Not A Roller");
+            plain.SetActive(false);
+            var point = scene.Create("Road Task");
+            point.Tag = Tags.DriveTask;
+            task = point.AddComponent<CarTask6>();
+            task.RollerRoadMaker = plain;
+        });
+        run.Host.Step(3);
+        Assert.Null(task.RollerRoadMakerScript);
+        Assert.True(task.RollerRoadMaker!.ActiveSelf);
+        Assert.Single(run.Host.Log.Lines, l => l.Contains("has no drum trigger", StringComparison.Ordinal));
+        task.JobDone();
+        Assert.True(task.Finished);
+        Assert.False(task.RollerRoadMaker.ActiveSelf);
+    }
+
+    [Fact]
     public void A_road_without_markers_is_reported_once_and_the_roller_finishes_nothing()
     {
         using var road = Build(0);
