@@ -35,6 +35,7 @@ public static class VehiclesCheck
             }
         });
         RollerCheck.AddTo(list);
+        LowLoaderCheck.AddTo(list);
     }
 
     private static void Build(Scene scene, bool car)

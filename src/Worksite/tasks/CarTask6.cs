@@ -120,10 +120,13 @@ public sealed class CarTask6 : Script
 
         RollerRoadMaker.SetActive(true);
         RollerRoadMakerScript = RollerRoadMaker.GetComponent<RollerRoadTrigger6>();
-        if (RollerRoadMakerScript is not null)
+        if (RollerRoadMakerScript is null)
         {
-            RollerRoadMakerScript.ConnTaskScript = this;
+            Log.Once(SceneObject.Path + ":no-roller", $"{SceneObject.Path}: its road-roller object {RollerRoadMaker.Path} has no drum trigger; only the completion trigger can finish the task");
+            return;
         }
+
+        RollerRoadMakerScript.ConnTaskScript = this;
     }
 
     /// <summary>Received by broadcast when the pause menu opens: halts the vehicle and its engine sound.</summary>

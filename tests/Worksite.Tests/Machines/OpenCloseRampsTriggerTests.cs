@@ -14,14 +14,6 @@ public sealed class OpenCloseRampsTriggerTests
     private static readonly Vector3 Raised = new(0f, 3f, 0f);
     private static readonly Vector3 Lowered = new(0f, 0.3f, 0f);
 
-    /// <summary>Stands in for the crane task: counts how often it is finished.</summary>
-    private sealed class RampsTaskProbe : Script, IRampsTask
-    {
-        public int JobDoneCalls { get; private set; }
-
-        public void JobDone() => JobDoneCalls++;
-    }
-
     private static (HeadlessRun Run, OpenCloseRampsTrigger6 Trigger, RampsTaskProbe Task, Transform Ramp) Build(string rampTag)
     {
         OpenCloseRampsTrigger6 trigger = null!;

@@ -167,6 +167,56 @@ public sealed class RollerRoadTriggerTests
     }
 
     [Fact]
+    public void Parking_in_the_tasks_completion_trigger_first_finishes_it_and_the_markers_left_roll_no_more()
+    {
+        using var road = Build(5);
+        var task = road.Tasks[0];
+        var finish = road.Run.Scene.Create("Finish", task.Transform);
+        finish.Transform.Position = new Vector3(0f, 0f, 20f);
+        var box = finish.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(4f, 3f, 4f);
+        finish.AddComponent<CarTaskComp6>().NeedCollisions = 1;
+        var parking = road.Run.Scene.Create("Parking", road.Roller);
+        parking.Tag = Tags.Parking;
+        parking.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        parking.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.4f, 0.4f);
+        road.Run.Host.Step(2);
+
+        road.RollOver(0, 0);
+        road.RollOver(0, 1);
+        road.Roller.Position = finish.Transform.Position;
+        road.Run.Host.Step(3);
+        Assert.True(task.Finished);
+        Assert.True(road.Menus[0].ActiveSelf);
+        road.RollOver(0, 2);
+        Assert.Equal(2, road.Drum.CurrentBoxesCount);
+        Assert.True(road.Marker(0, 2).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_road_task_whose_roller_object_has_no_drum_trigger_is_reported_once_and_still_runs()
+    {
+        CarTask6 task = null!;
+        using var run = HeadlessRun.Of(scene =>
+        {
+            var plain = scene.Create("Not A Roller");
+            plain.SetActive(false);
+            var point = scene.Create("Road Task");
+            point.Tag = Tags.DriveTask;
+            task = point.AddComponent<CarTask6>();
+            task.RollerRoadMaker = plain;
+        });
+        run.Host.Step(3);
+        Assert.Null(task.RollerRoadMakerScript);
+        Assert.True(task.RollerRoadMaker!.ActiveSelf);
+        Assert.Single(run.Host.Log.Lines, l => l.Contains("has no drum trigger", StringComparison.Ordinal));
+        task.JobDone();
+        Assert.True(task.Finished);
+        Assert.False(task.RollerRoadMaker.ActiveSelf);
+    }
+
+    [Fact]
     public void A_road_without_markers_is_reported_once_and_the_roller_finishes_nothing()
     {
         using var road = Build(0);

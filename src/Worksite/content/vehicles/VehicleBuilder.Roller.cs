@@ -113,8 +113,8 @@ public static partial class VehicleBuilder
         float dz = RollerDrumZ;
 
         // The drum's yoke: side plates, a top beam and the scraper bars ahead of and behind the drum.
-        parts.Add(body, Box, paint.CabPaint, new Vector3(-1.13f, 1.05f, dz), new Vector3(0.1f, 1.1f, 1.5f));
-        parts.Add(body, Box, paint.CabPaint, new Vector3(1.13f, 1.05f, dz), new Vector3(0.1f, 1.1f, 1.5f));
+        parts.Add(body, Box, paint.CabPaint, new Vector3(-1.13f, 1.2f, dz), new Vector3(0.1f, 0.75f, 1.0f));
+        parts.Add(body, Box, paint.CabPaint, new Vector3(1.13f, 1.2f, dz), new Vector3(0.1f, 0.75f, 1.0f));
         parts.Add(body, Box, paint.CabPaint, new Vector3(0f, 1.5f, dz), new Vector3(2.36f, 0.22f, 1.7f));
         parts.Add(body, Box, paint.Frame, new Vector3(0f, 1.2f, dz + 0.85f), new Vector3(2.2f, 0.3f, 0.08f));
         parts.Add(body, Box, paint.Frame, new Vector3(0f, 1.2f, dz - 0.85f), new Vector3(2.2f, 0.3f, 0.08f));
