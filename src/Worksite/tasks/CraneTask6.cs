@@ -10,7 +10,7 @@ namespace Worksite.Tasks;
 /// placement points one pair at a time; the last load, or a ramp reaching the ramps trigger,
 /// finishes the task.
 /// </summary>
-public sealed class CraneTask6 : Script
+public sealed class CraneTask6 : Script, IRampsTask
 {
     public int TaskID;
     public bool LastTask;
