@@ -7,8 +7,10 @@ namespace Worksite.Tests.Machines;
 /// A rope for the crane to reel: it remembers the speeds it was given, and reeling in lifts the
 /// crane's hook point by <see cref="LiftPerCall"/> until it is <see cref="ShortestAfter"/> calls short.
 /// </summary>
-internal sealed class ReelSpy(Transform? hookPoint = null) : ICraneRope
+internal sealed class ReelSpy : ICraneRope
 {
+    public Transform? HookPoint { get; set; }
+
     public float LastSpeed { get; private set; } = float.NaN;
 
     public int Calls { get; private set; }
@@ -28,9 +30,9 @@ internal sealed class ReelSpy(Transform? hookPoint = null) : ICraneRope
         if (ropespeed < 0f && !AtMinimumLength)
         {
             InCalls++;
-            if (hookPoint is not null)
+            if (HookPoint is not null)
             {
-                hookPoint.LocalPosition += new System.Numerics.Vector3(0f, LiftPerCall, 0f);
+                HookPoint.LocalPosition += new System.Numerics.Vector3(0f, LiftPerCall, 0f);
             }
         }
     }
