@@ -60,9 +60,9 @@ public sealed partial class CraneMulti6
         BarsMax[BarSeq] = box.Max;
         BarsCenter[BarSeq] = box.Center;
         BarsRadius[BarSeq] = box.Radius;
-        if (Thumbs[BarSeq] is { } thumb && box.Radius > 0f)
+        if (box.Radius > 0f)
         {
-            CraneLeverLayout.FitKeys(thumb, box.Radius);
+            CraneLeverLayout.FitKeys(bar, box.Radius);
         }
     }
 

@@ -14,7 +14,7 @@ namespace Worksite.Content.Ui;
 /// A crane's levers in front of the controls camera, under one hidden parent that the crane shows
 /// while it is operated. Each lever is named by shape and anchor ("FourBL...", "VertBR..."), its
 /// first child the thumb a finger drags, its own renderer (measured, never drawn) the thumb's
-/// travel. Keys press the thumb as fingers that drag it most of its travel and hold it there.
+/// travel. Keys press the lever as fingers that go down at its centre, drag the thumb most of its travel and hold it there.
 /// </summary>
 public static class CraneLevers
 {
@@ -29,6 +29,7 @@ public static class CraneLevers
     /// <summary>How far the plate reaches past the thumb's travel; a thumb at the end of its travel overhangs it a little.</summary>
     private const float Overhang = 18f;
     private const float CaptionSize = 17f;
+    private const float PickSlack = 20f;
     private const float KeySize = 18f;
 
     private static readonly Mesh Box = Shapes.UnitBox;
@@ -76,20 +77,24 @@ public static class CraneLevers
 
         var thumb = scene.Create("Thumb", lever.Transform);
         thumb.Layer = GameLayers.Controls;
-        var pick = thumb.AddComponent<Engine.Physics.BoxCollider>();
-        pick.Size = new Vector3(ThumbDiameter + 16f, ThumbDiameter + 16f, 1f);
         bool horizontal = shape is CraneLeverLayout.Horizontal or CraneLeverLayout.Joystick;
         bool vertical = shape is CraneLeverLayout.Vertical or CraneLeverLayout.Joystick;
+        // The thumb picks over its whole travel: a finger anywhere on the lever takes it, and a key's
+        // finger, which goes down at the lever's centre, still finds a thumb that another key holds out.
+        var pick = thumb.AddComponent<Engine.Physics.BoxCollider>();
+        pick.Size = new Vector3(horizontal ? size.X + PickSlack : ThumbDiameter + PickSlack, vertical ? size.Y + PickSlack : ThumbDiameter + PickSlack, 1f);
+
+        // The keys press at the lever's centre, which never moves, whatever the thumb does.
         if (vertical)
         {
-            Drag(thumb, up, Vector2.UnitY);
-            Drag(thumb, down, -Vector2.UnitY);
+            Drag(lever, up, Vector2.UnitY);
+            Drag(lever, down, -Vector2.UnitY);
         }
 
         if (horizontal)
         {
-            Drag(thumb, left, -Vector2.UnitX);
-            Drag(thumb, right, Vector2.UnitX);
+            Drag(lever, left, -Vector2.UnitX);
+            Drag(lever, right, Vector2.UnitX);
         }
 
         var t = lever.Transform;
@@ -131,7 +136,7 @@ public static class CraneLevers
         return t;
     }
 
-    private static void Drag(SceneObject thumb, Key key, Vector2 direction)
+    private static void Drag(SceneObject lever, Key key, Vector2 direction)
     {
         if (key == Key.None)
         {
@@ -139,7 +144,7 @@ public static class CraneLevers
         }
 
         // The crane scales the direction to its share of the measured travel once the lever is laid out.
-        var b = thumb.AddComponent<KeyBinding>();
+        var b = lever.AddComponent<KeyBinding>();
         b.Key = key;
         b.Mode = KeyBindingMode.Drag;
         b.DragOffset = direction;
