@@ -140,6 +140,31 @@ public sealed class TruckCraneGameTests
         Assert.True(yard.Host.RunUntil(() => yard.Crane.CraneSupportScript!.IsOpen, 400));
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 450)]
+    public void A_resized_window_lays_the_levers_out_again_and_lets_go_of_a_held_one(int width, int height)
+    {
+        using var yard = CraneYard.Make();
+        yard.Push(1, Reach, new Vector2(0f, 60f));
+        Assert.NotEqual(-1, yard.Crane.FingerIds[Reach]);
+        yard.Run.Backend.ScreenWidth = width;
+        yard.Run.Backend.ScreenHeight = height;
+        yard.Host.Step(2);
+        Assert.Equal(-1, yard.Crane.FingerIds[Reach]);
+        Assert.Equal(Vector3.Zero, yard.Thumb(Reach).LocalPosition);
+
+        // The joystick's box sits its own half-size plus 6 % of the height in from the bottom-left corner.
+        var cam = yard.Rig.ControlsCamera;
+        var box = yard.Crane.Bars[Stick]!.SceneObject.GetComponent<MeshRenderer>()!.WorldBounds;
+        var min = cam.WorldToScreenPoint(box.Min);
+        Assert.Equal(0.06f * height, min.X, 1);
+        Assert.Equal(0.06f * height, min.Y, 1);
+        var reachBox = yard.Crane.Bars[Reach]!.SceneObject.GetComponent<MeshRenderer>()!.WorldBounds;
+        Assert.Equal(width - (0.06f * height), cam.WorldToScreenPoint(reachBox.Max).X, 1);
+        Assert.Equal(reachBox.Max.Y, yard.Crane.BarsMax[Reach], 3);
+    }
+
     [Fact]
     public void The_truck_crane_keeps_the_truck_s_layout_with_the_crane_on_child_5()
     {
