@@ -23,6 +23,9 @@ public static class VehiclesCheck
     public const string Name = "VehicleCheck";
     public const int Index = 102;
 
+    /// <summary>The check yard's truck crane: a truck crane's name ends in "MDM".</summary>
+    public const string CraneTruckName = "TruckCraneMDM";
+
     public static void AddTo(SceneList list)
     {
         list.Add(Index, Name, scene => Build(scene, false));
@@ -48,9 +51,6 @@ public static class VehiclesCheck
         rig.MainCamera.Transform.LookAt(new Vector3(0f, 3f, 0f));
         scene.Create("Starter").AddComponent<CraneCheckStarter>().Crane = crane.Crane;
     }
-
-    /// <summary>The check yard's truck crane: a truck crane's name ends in "MDM".</summary>
-    public const string CraneTruckName = "TruckCraneMDM";
 
     private static void Build(Scene scene, bool car)
     {
