@@ -107,13 +107,13 @@ public static class CraneLeverLayout
     }
 
     /// <summary>
-    /// Scales the drag of every key on <paramref name="thumb"/> to <see cref="KeyTravel"/> of the
+    /// Scales the drag of every key on <paramref name="lever"/> to <see cref="KeyTravel"/> of the
     /// measured radius, keeping the direction the builder gave it, so a held key holds the thumb
     /// there on any screen size.
     /// </summary>
-    public static void FitKeys(Transform thumb, float radius)
+    public static void FitKeys(Transform lever, float radius)
     {
-        var o = thumb.SceneObject;
+        var o = lever.SceneObject;
         for (int i = 0; i < o.ComponentCount; i++)
         {
             if (o.GetComponentAt(i) is KeyBinding { Mode: KeyBindingMode.Drag } key && key.DragOffset.LengthSquared() > 0f)

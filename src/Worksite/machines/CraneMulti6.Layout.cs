@@ -45,6 +45,43 @@ public sealed partial class CraneMulti6
         }
     }
 
+    /// <summary>
+    /// A resized window would leave the levers where the old size put them, possibly off screen:
+    /// they are laid out again for the new size, each let go first so that no thumb is left outside
+    /// its new travel.
+    /// </summary>
+    protected override void OnScreenResized()
+    {
+        if (BarsShape.Length != ArrayLength)
+        {
+            return;
+        }
+
+        for (int i = 0; i < ArrayLength; i++)
+        {
+            if (FingerIds[i] != -1)
+            {
+                TouchFinished(i);
+            }
+        }
+
+        for (int i = 0; i < ArrayLength; i++)
+        {
+            var bar = i < Bars.Length ? Bars[i] : null;
+            if (bar is null || LeverInert[i])
+            {
+                continue;
+            }
+
+            string name = bar.SceneObject.Name;
+            int shape = CraneLeverLayout.ShapeOf(name);
+            if (shape >= 0 && name.Length >= CraneLeverLayout.MinNameLength && bar.SceneObject.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                SetPosition(i, shape, name.Substring(4, 2), renderer);
+            }
+        }
+    }
+
     public void SetPosition(int BarSeq, int BarShape, string BarPosition, MeshRenderer ItsRenderer)
     {
         var bar = Bars[BarSeq];
@@ -60,9 +97,9 @@ public sealed partial class CraneMulti6
         BarsMax[BarSeq] = box.Max;
         BarsCenter[BarSeq] = box.Center;
         BarsRadius[BarSeq] = box.Radius;
-        if (Thumbs[BarSeq] is { } thumb && box.Radius > 0f)
+        if (box.Radius > 0f)
         {
-            CraneLeverLayout.FitKeys(thumb, box.Radius);
+            CraneLeverLayout.FitKeys(bar, box.Radius);
         }
     }
 
