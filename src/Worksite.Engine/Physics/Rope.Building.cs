@@ -131,16 +131,29 @@ public sealed partial class Rope
         var endBody = links[^1].Native!;
         var attach = EndPoint;
         heldByEnd = End is not null && End.Native is not null && links[^1].IsKinematic;
+        var link = links[^1].Transform;
         if (heldByEnd)
         {
+            var endTransform = End!.Transform;
             // A kinematic last link rides on the end body, kept at its place there each step; joining the
             // two would pin the end in place, and making it a child would give the hook a child of its own.
-            var endRotation = End!.Transform.Rotation;
-            var inverse = Quaternion.Inverse(endRotation);
-            endLinkPosition = Vector3.Transform(links[^1].Transform.Position - End.Transform.Position, inverse);
-            endLinkRotation = Quaternion.Normalize(inverse * links[^1].Transform.Rotation);
+            var inverse = Quaternion.Inverse(endTransform.Rotation);
+            endLinkPosition = Vector3.Transform(link.Position - endTransform.Position, inverse);
+            endLinkRotation = Quaternion.Normalize(inverse * link.Rotation);
+            hasEndOffset = true;
+            heldByAnchor = false;
             endBody = End.Native!;
             connectedEnd = End.Native;
+        }
+        else if (links[^1].IsKinematic)
+        {
+            // With its hook hidden, a kinematic end hangs on with the crane, as it is now, instead of
+            // staying behind in the world while the crane drives off with the top of the chain.
+            var holder = Start ?? Transform;
+            var inverse = Quaternion.Inverse(holder.Rotation);
+            anchorLinkPosition = Vector3.Transform(link.Position - holder.Position, inverse);
+            anchorLinkRotation = Quaternion.Normalize(inverse * link.Rotation);
+            heldByAnchor = true;
         }
         else if (End is not null && End.Native is not null)
         {
