@@ -75,4 +75,21 @@ public sealed class HookLiftTests
         Assert.Same(body, top.Collider);
         Assert.True(yard.Run.Host.RunUntil(() => MathF.Abs(yard.Hook.Target.TargetSymbol!.Position.Y - top.Point.Y) < 0.02f, 30), "the aim lands on the set-down load again");
     }
+
+    [Fact]
+    public void A_frame_with_a_swinging_load_and_the_rope_reeling_allocates_nothing()
+    {
+        using var yard = new HookYard();
+        yard.SlewTo(4f);
+        yard.Reel(0.5f, () => yard.Script.AttachMsgButt!.ActiveInHierarchy);
+        yard.TapAttach();
+        Assert.True(yard.Script.CarriesLoad);
+        yard.Hook.Controller.myrope(-0.5f);
+        yard.ArmGoal = new Vector3(-4f, HookYard.ArmHeight, 0f);
+        yard.Run.Host.Step(90);
+
+        long bytes = SteadyAllocation.Fewest(() => yard.Run.Host.Step(30));
+        Assert.True(yard.Hook.Hook.Velocity.Length() > 0.2f, "the load should be on the move while measured");
+        Assert.Equal(0, bytes);
+    }
 }
