@@ -55,8 +55,10 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
 
-                    // Two still colliders never meet, and parts of one body do not report each other.
-                    if (trigger.Owner is null ? oc.Owner is null && !trigger.MovedByScript && !oc.MovedByScript : ReferenceEquals(trigger.Owner, oc.Owner))
+                    // Two still colliders never meet, nor a moved one and the still world around it; two trigger
+                    // volumes without bodies do once a script has moved either (a marker carried along, a hook
+                    // on an arm a script drives). Parts of one body do not report each other.
+                    if (trigger.Owner is null ? oc.Owner is null && !(oc.IsTrigger && (trigger.MovedByScript || oc.MovedByScript)) : ReferenceEquals(trigger.Owner, oc.Owner))
                     {
                         continue;
                     }

@@ -246,13 +246,17 @@ public class CarriedLoadTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_trigger_that_a_script_moves_without_a_body_meets_a_still_one_and_leaves_it()
+    public void A_trigger_that_a_script_moves_without_a_body_meets_a_still_one_and_leaves_it_but_not_the_still_ground()
     {
         ReportLog mover = null!;
         ReportLog still = null!;
         SceneObject arm = null!;
         using var t = HeadlessRun.Of(s =>
         {
+            var ground = s.Create("Ground");
+            ground.Transform.Position = new Vector3(0f, 0f, 4f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 20f);
+
             var mark = s.Create("GuideMark");
             mark.Transform.Position = new Vector3(0f, 1f, 4f);
             mark.AddComponent<BoxCollider>().IsTrigger = true;
