@@ -22,7 +22,7 @@ public sealed partial class Rope
         bool endHolds = End is not null && End.Native is not null && links[^1].IsKinematic;
         // Joints hold a body by points measured from its centre of mass: when a load joins or leaves the
         // hung body that centre moves, and the old points would snap the hook up or down by as much.
-        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd || (End is not null && End.ShapeVersion != connectedEndShapes))
+        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd || (End is not null && End.ShapeVersion != connectedEndShapes) || links[^1].IsKinematic != connectedKinematicEnd)
         {
             ConnectEnd();
             if (loadLimit is null)

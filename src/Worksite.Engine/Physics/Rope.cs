@@ -29,6 +29,7 @@ public sealed partial class Rope : Component
     private Quaternion endLinkRotation = Quaternion.Identity;
     private bool hasEndOffset;
     private bool heldByAnchor;
+    private bool connectedKinematicEnd;
     private Vector3 anchorLinkPosition;
     private Quaternion anchorLinkRotation = Quaternion.Identity;
     private uint anchorPoseVersion;

@@ -200,16 +200,30 @@ public class RopeTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void A_hidden_hook_s_rope_goes_along_with_the_crane_and_the_hook_comes_back_at_its_end()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hidden_hook_s_rope_goes_along_with_the_crane_and_the_hook_comes_back_at_its_end(bool hiddenFirst)
     {
         var (t, rope, hook) = Crane();
         using (t)
         {
-            rope.Links[^1].IsKinematic = true;
-            Rigs.RunSteps(t, 100);
             var offset = hook.Transform.Position - rope.Links[^1].Transform.Position;
-            hook.SceneObject.SetActive(false);
+            if (hiddenFirst)
+            {
+                // Hidden before the end was made kinematic, as a scene that starts with its hook put away.
+                hook.SceneObject.SetActive(false);
+                rope.Links[^1].IsKinematic = true;
+                Rigs.RunSteps(t, 100);
+            }
+            else
+            {
+                rope.Links[^1].IsKinematic = true;
+                Rigs.RunSteps(t, 100);
+                offset = hook.Transform.Position - rope.Links[^1].Transform.Position;
+                hook.SceneObject.SetActive(false);
+            }
+
             var tip = t.Scene.Find("CraneTip")!.Transform;
             for (int i = 0; i < 200; i++)
             {
