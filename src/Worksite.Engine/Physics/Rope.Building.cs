@@ -161,6 +161,7 @@ public sealed partial class Rope
         else if (End is not null && End.Native is not null)
         {
             RecordEndOffset(link);
+            heldByAnchor = false;
             endJoint = world.CreateConstraint<BallSocket>(links[^1].Native!, End.Native);
             endJoint.Initialize(attach);
             endBody = End.Native;

@@ -105,7 +105,6 @@ public sealed partial class Rope
                 return;
             }
 
-
             (holder, offset, turn) = (Start ?? Transform, anchorLinkPosition, anchorLinkRotation);
         }
         else
