@@ -1,5 +1,7 @@
+using Worksite.Core;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
 using Worksite.Machines;
 
 namespace Worksite.Tests.Machines;
@@ -50,5 +52,41 @@ public sealed class LiftObjectsTests
             Assert.Single(lines);
             Assert.Contains(fault, lines[0], StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [InlineData(0, 4, true, false)]
+    [InlineData(2, 4, false, true)]
+    [InlineData(1, 4, false, false)]
+    [InlineData(3, 4, false, false)]
+    [InlineData(0, 2, false, false)]
+    public void A_tagged_collider_is_a_guide_mark_only_as_child_0_and_a_placement_trigger_only_as_child_2_of_a_whole_load(int child, int children, bool guideMark, bool placementTrigger)
+    {
+        Collider tagged = null!;
+        using var run = HeadlessRun.Of(s =>
+        {
+            var load = s.Create("Load");
+            for (int c = 0; c < children; c++)
+            {
+                var part = s.Create($"Part {c}", load.Transform);
+                var box = part.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                if (c == child)
+                {
+                    part.Tag = Tags.LiftObject;
+                    tagged = box;
+                }
+            }
+        });
+        var log = run.Host.Log;
+        Assert.Equal(guideMark, LiftObjects.IsGuideMark(tagged, log, out var byMark));
+        Assert.Equal(placementTrigger, LiftObjects.IsPlacementTrigger(tagged, log, out var byTrigger));
+        Assert.Equal(guideMark ? tagged.Transform.Parent : null, byMark);
+        Assert.Equal(placementTrigger ? tagged.Transform.Parent : null, byTrigger);
+
+        // Untagged, neither.
+        tagged.SceneObject.Tag = Tags.Untagged;
+        Assert.False(LiftObjects.IsGuideMark(tagged, log, out _));
+        Assert.False(LiftObjects.IsPlacementTrigger(tagged, log, out _));
     }
 }
