@@ -85,8 +85,8 @@ public abstract class Collider : Component
     internal Vector3 SeenScale { get; set; }
 
     /// <summary>
-    /// Set once a script has moved this static collider: from then on its trigger meets other static
-    /// colliders (a hook on a script-driven arm, a marker carried along), which still ones never do.
+    /// Set once a script has moved this static collider: from then on, as a trigger, it meets other static
+    /// triggers (a hook on a script-driven arm, a marker carried along), which still ones never do.
     /// </summary>
     internal bool MovedByScript { get; set; }
 

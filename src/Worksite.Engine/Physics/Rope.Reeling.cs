@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
+using Worksite.Engine.Objects;
 
 namespace Worksite.Engine.Physics;
 
@@ -21,7 +22,7 @@ public sealed partial class Rope
         bool endHolds = End is not null && End.Native is not null && links[^1].IsKinematic;
         // Joints hold a body by points measured from its centre of mass: when a load joins or leaves the
         // hung body that centre moves, and the old points would snap the hook up or down by as much.
-        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd || (End is not null && End.ShapeVersion != connectedEndShapes))
+        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd || (End is not null && End.ShapeVersion != connectedEndShapes) || links[^1].IsKinematic != connectedKinematicEnd)
         {
             ConnectEnd();
             if (loadLimit is null)
@@ -80,14 +81,39 @@ public sealed partial class Rope
     /// </summary>
     internal void HoldEndLink()
     {
-        if (!heldByEnd || links.Count == 0 || End is null || End.Native is null || !ReferenceEquals(connectedEnd, End.Native))
+        if (links.Count == 0 || !links[^1].IsKinematic)
         {
             return;
         }
 
-        var endTransform = End.Transform;
-        var endRotation = endTransform.Rotation;
-        links[^1].Transform.SetPositionAndRotation(endTransform.Position + Vector3.Transform(endLinkPosition, endRotation), Quaternion.Normalize(endRotation * endLinkRotation));
+        Transform holder;
+        Vector3 offset;
+        Quaternion turn;
+        if (heldByEnd && End is not null && End.Native is not null && ReferenceEquals(connectedEnd, End.Native))
+        {
+            (holder, offset, turn) = (End.Transform, endLinkPosition, endLinkRotation);
+        }
+        else if (heldByAnchor && !heldByEnd)
+        {
+            // A hook coming back after it was hidden hangs where the rope's end is now, as it hung before;
+            // the step ahead takes the pose up, and the rope then rides on the hook again.
+            if (hasEndOffset && End is not null && End.Native is not null)
+            {
+                var link = links[^1].Transform;
+                var back = Quaternion.Normalize(link.Rotation * Quaternion.Inverse(endLinkRotation));
+                End.PlaceAtRest(link.Position - Vector3.Transform(endLinkPosition, back), back);
+                return;
+            }
+
+            (holder, offset, turn) = (Start ?? Transform, anchorLinkPosition, anchorLinkRotation);
+        }
+        else
+        {
+            return;
+        }
+
+        var rotation = holder.Rotation;
+        links[^1].Transform.SetPositionAndRotation(holder.Position + Vector3.Transform(offset, rotation), Quaternion.Normalize(rotation * turn));
     }
 
     private void AddTopLink()

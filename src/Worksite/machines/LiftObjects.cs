@@ -23,10 +23,18 @@ public static class LiftObjects
     /// True when <paramref name="other"/> is a load's guide mark (tagged, child 0 of a load with its three
     /// children). A tagged child 0 of a load that lacks its other children is a scene fault, logged once.
     /// </summary>
-    public static bool IsGuideMark(Collider other, EngineLog log, out Transform load)
+    public static bool IsGuideMark(Collider other, EngineLog log, out Transform load) => IsChildOfLoad(other, GuideMarkChild, log, out load);
+
+    /// <summary>
+    /// True when <paramref name="other"/> is the placement trigger (tagged, child 2) of a whole load: what a
+    /// placement point reacts to. A guide mark or any other tagged collider is not.
+    /// </summary>
+    public static bool IsPlacementTrigger(Collider other, EngineLog log, out Transform load) => IsChildOfLoad(other, PlacementTriggerChild, log, out load);
+
+    private static bool IsChildOfLoad(Collider other, int index, EngineLog log, out Transform load)
     {
         load = null!;
-        if (!other.CompareTag(Tags.LiftObject) || other.Transform.Parent is not { } parent || parent.ChildCount == 0 || !ReferenceEquals(parent.GetChild(GuideMarkChild), other.Transform))
+        if (!other.CompareTag(Tags.LiftObject) || other.Transform.Parent is not { } parent || parent.ChildCount <= index || !ReferenceEquals(parent.GetChild(index), other.Transform))
         {
             return false;
         }

@@ -246,13 +246,17 @@ public class CarriedLoadTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_trigger_that_a_script_moves_without_a_body_meets_a_still_one_and_leaves_it()
+    public void A_trigger_that_a_script_moves_without_a_body_meets_a_still_one_and_leaves_it_but_not_the_still_ground()
     {
         ReportLog mover = null!;
         ReportLog still = null!;
         SceneObject arm = null!;
         using var t = HeadlessRun.Of(s =>
         {
+            var ground = s.Create("Ground");
+            ground.Transform.Position = new Vector3(0f, 0f, 4f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 20f);
+
             var mark = s.Create("GuideMark");
             mark.Transform.Position = new Vector3(0f, 1f, 4f);
             mark.AddComponent<BoxCollider>().IsTrigger = true;
@@ -275,5 +279,34 @@ public class CarriedLoadTests(ITestOutputHelper output)
 
         Assert.Equal(["enter GuideMark", "exit GuideMark"], mover.Lines);
         Assert.Equal(["enter Hook", "exit Hook"], still.Lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_lowered_onto_the_ground_while_still_on_the_hook_sits_still_on_a_slack_rope(bool kinematicLastLink)
+    {
+        using var rig = Build(kinematicLastLink);
+        rig.Load.Transform.Position = rig.Hook.Transform.Position;
+        rig.Attach();
+        Rigs.RunSteps(rig.Run, 100);
+        rig.Rope.ReelSpeed = 1f;
+        Assert.True(rig.Run.Host.RunUntil(() => rig.Load.Transform.Position.Y < 1.35f, 2000), "the load comes down to the ground");
+        Rigs.RunSteps(rig.Run, 40);
+        rig.Rope.ReelSpeed = 0f;
+        Rigs.RunSteps(rig.Run, 200);
+
+        var last = rig.Load.Transform.Position;
+        float worst = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            Rigs.RunSteps(rig.Run, 1);
+            worst = MathF.Max(worst, Vector3.Distance(last, rig.Load.Transform.Position));
+            last = rig.Load.Transform.Position;
+        }
+
+        output.WriteLine($"resting at {last}, worst step {worst * 1000f:F3} mm");
+        Assert.True(worst < 0.0005f, $"the load shivers {worst * 1000f:F2} mm a step on the ground");
+        Assert.InRange(last.Y, 1.25f, 1.32f);
     }
 }
