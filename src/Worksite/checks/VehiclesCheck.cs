@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.Pieces;
+using Worksite.Content.Machines;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
 using Worksite.Content.Vehicles;
@@ -26,6 +27,9 @@ public static class VehiclesCheck
     /// <summary>The check yard's truck crane: a truck crane's name ends in "MDM".</summary>
     public const string CraneTruckName = "TruckCraneMDM";
 
+    /// <summary>How the check yard's truck crane stands: slewed a little, the boom raised, its sections part way out.</summary>
+    public static readonly CranePose CheckPose = new(25f, 38f, 0.8f);
+
     public static void AddTo(SceneList list)
     {
         list.Add(Index, Name, scene => Build(scene, false));
@@ -48,7 +52,9 @@ public static class VehiclesCheck
         var rig = PlayRig.Build(scene);
         Ground(scene);
         var controls = DriveControls.Build(scene, rig);
-        var crane = VehicleBuilder.BuildCraneTruck(scene, rig, controls, rig.OrbitCamera, CraneTruckName, Vector3.Zero, 0f);
+        var crane = VehicleBuilder.BuildCraneTruck(scene, rig, controls, rig.OrbitCamera, CraneTruckName, Vector3.Zero, 0f, point => HookRig.Build(scene, point, rig, links: 4).Controller, CheckPose);
+        LiftLoads.Pallet(scene, "Pallet", null, new Vector3(-6f, 0f, 7f), 15f);
+        LiftLoads.Pipe(scene, "Concrete Pipe", null, new Vector3(6f, 0f, 8f), -25f);
         rig.MainCamera.Transform.Position = new Vector3(-12f, 7f, -10f);
         rig.MainCamera.Transform.LookAt(new Vector3(0f, 3f, 0f));
         scene.Create("Starter").AddComponent<CraneCheckStarter>().Crane = crane.Crane;

@@ -8,7 +8,7 @@ namespace Worksite.Machines;
 /// <see cref="myrope"/>. At creation it bounds the rope's links (a rope authored as fixed may grow by
 /// one link and shrink to <see cref="minJointCount"/>) and makes the last link ride on the hook.
 /// </summary>
-public sealed class RopeController : Script
+public sealed class RopeController : Script, ICraneRope
 {
     /// <summary>How quickly the reel stops once the lever lets go.</summary>
     public const float StopDamping = 9f;
@@ -59,6 +59,9 @@ public sealed class RopeController : Script
         rope.SpeedAcceleration = acceleration;
         rope.SpeedDamping = StopDamping;
     }
+
+    /// <summary>True when reeling in can shorten the rope no more: at its fewest links with no slack paid out, or with no rope at all.</summary>
+    public bool AtMinimumLength => rope is null || !Enabled || rope.Length <= (rope.MinLinkCount * rope.LinkLength) + 1e-3f;
 
     /// <summary>Called by the crane levers (±0.5 or ±1, 0 to stop) and the wind-up (−1): the reel speed becomes twice the value.</summary>
     public void myrope(float ropespeed)

@@ -19,22 +19,12 @@ internal static class LiftPairs
     {
         placement = [];
         guideMarks = [];
-        int n = points.ChildCount;
-        if (n == 0 || loads.ChildCount < n)
+        if (!LiftObjects.HoldersAreSound(task, points, loads, log))
         {
-            log.Warn($"{task.Path}: {n} placement points need as many loads, but '{loads.SceneObject.Name}' holds {loads.ChildCount}; the task has no loads to place");
             return false;
         }
 
-        for (int i = 0; i < n; i++)
-        {
-            if (loads.GetChild(i).ChildCount == 0)
-            {
-                log.Warn($"{task.Path}: load {i} ('{loads.GetChild(i).SceneObject.Name}') has no guide mark (child 0); the task has no loads to place");
-                return false;
-            }
-        }
-
+        int n = points.ChildCount;
         placement = new SceneObject[n];
         guideMarks = new SceneObject[n];
         for (int i = 0; i < n; i++)

@@ -18,7 +18,13 @@ public sealed class CraneCheckSceneTests
         Assert.False(crane.StopOperating);
         Assert.True(crane.CraneControlsObject!.ActiveInHierarchy);
         Assert.True(crane.CraneSupportScript!.IsOpen);
-        Assert.Equal(run.Scene.Find("Starter")!.GetComponent<CraneCheckStarter>()!.BoomDegrees, crane.CraneArmHolder!.LocalEulerAngles.X, 2);
+        Assert.Equal(VehiclesCheck.CheckPose.BoomDegrees, crane.CraneArmHolder!.LocalEulerAngles.X, 2);
+
+        // The hook hangs from the raised boom's tip, still and above the ground, not flung by a rope hung from the stowed boom.
+        var hook = run.Scene.Find("Crane Hook")!.Transform.Position;
+        var tip = run.Scene.Find("Rope Point")!.Transform.Position;
+        Assert.InRange(hook.Y, 0.5f, tip.Y - 1f);
+        Assert.InRange(new System.Numerics.Vector2(hook.X - tip.X, hook.Z - tip.Z).Length(), 0f, 0.5f);
         Assert.DoesNotContain(run.Host.Log.Lines, l => l.Contains("crane part", StringComparison.Ordinal));
     }
 }

@@ -43,7 +43,7 @@ public static class CraneMachine
     private static readonly Mesh Cylinder = Shapes.UnitCylinder;
 
     /// <summary>Builds the crane under <paramref name="truck"/>, its levers under the rig's canvas. Called by the truck crane's builder.</summary>
-    public static CraneMulti6 Build(Scene scene, PlayRig rig, Transform truck, MainCamera6? camera, Func<Transform, ICraneRope>? hangRope)
+    public static CraneMulti6 Build(Scene scene, PlayRig rig, Transform truck, MainCamera6? camera, Func<Transform, ICraneRope>? hangRope, CranePose? pose = null)
     {
         var parts = new VehicleParts(scene, new VehiclePalette());
         var paint = parts.Paint;
@@ -115,6 +115,16 @@ public static class CraneMachine
         hydraulics.HydraulicHolder = barrel.Transform;
         hydraulics.HydraulicShaft = rod.Transform;
         parts.Bake();
+        if (pose is { } p)
+        {
+            slew.Transform.LocalEulerAngles = new Vector3(0f, p.SlewDegrees, 0f);
+            boom.Transform.LocalEulerAngles = new Vector3(p.BoomDegrees, 0f, 0f);
+            foreach (var section in sections)
+            {
+                section.LocalPosition = section.LocalPosition with { Z = -p.SectionsOut };
+            }
+        }
+
         hydraulics.Aim();
 
         // Where the rope's free end hangs at rest, in the crane's frame: the camera follows it.

@@ -15,9 +15,10 @@ public static partial class VehicleBuilder
     /// A truck crane: a six-wheeled carrier with the truck's child layout whose child 5 is the crane
     /// (outriggers on the crane's child 0, slewing base, luffing boom with three telescopic sections,
     /// an empty "Rope Point" at the boom's tip). Its name should end in "MDM". With
-    /// <paramref name="hangRope"/> the rope hangs from the rope point and the rope gets a lever.
+    /// <paramref name="hangRope"/> the rope hangs from the rope point and the rope gets a lever; with
+    /// <paramref name="pose"/> the crane stands so before the rope is hung.
     /// </summary>
-    public static CraneTruck BuildCraneTruck(Scene scene, PlayRig rig, DriveControls controls, MainCamera6? camera, string name, Vector3 position, float headingDegrees, Func<Transform, ICraneRope>? hangRope = null)
+    public static CraneTruck BuildCraneTruck(Scene scene, PlayRig rig, DriveControls controls, MainCamera6? camera, string name, Vector3 position, float headingDegrees, Func<Transform, ICraneRope>? hangRope = null, CranePose? pose = null)
     {
         var truck = Assemble(scene, rig, controls, camera, name, position, headingDegrees, new VehicleChassis
         {
@@ -49,7 +50,7 @@ public static partial class VehicleBuilder
             BuildBody = CarrierBody,
         });
 
-        var crane = CraneMachine.Build(scene, rig, truck.Transform, camera, hangRope);
+        var crane = CraneMachine.Build(scene, rig, truck.Transform, camera, hangRope, pose);
         // The drive model's layout puts the machine on child 5; the physics wheels move up one.
         crane.Transform.SetSiblingIndex(5);
         return new CraneTruck(truck, crane);
