@@ -84,6 +84,12 @@ public abstract class Collider : Component
 
     internal Vector3 SeenScale { get; set; }
 
+    /// <summary>
+    /// Set once a script has moved this static collider: from then on, as a trigger, it meets other static
+    /// triggers (a hook on a script-driven arm, a marker carried along), which still ones never do.
+    /// </summary>
+    internal bool MovedByScript { get; set; }
+
     /// <summary>Pose relative to the owning body's object when its shape was built.</summary>
     internal Vector3 RelativePosition { get; set; }
 

@@ -206,6 +206,9 @@ public sealed partial class PhysicsBody : Component
     /// <summary>The rope this body is a link of, so links of one rope do not collide with each other.</summary>
     internal Rope? Rope { get; set; }
 
+    /// <summary>Counts rebuilds of the compound shape; a rope on this body joins it again when its centre of mass may have moved.</summary>
+    internal int ShapeVersion { get; set; }
+
     internal float StoredMass => mass;
 
     /// <summary>Creates the body in the scene's world and gathers the colliders beneath it.</summary>

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
 
     private void GatherTriggers()
     {
+        int firstReport = reports.Count;
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
@@ -54,8 +55,10 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
 
-                    // Two static colliders never meet, and parts of one body do not report each other.
-                    if (trigger.Owner is null ? oc.Owner is null : ReferenceEquals(trigger.Owner, oc.Owner))
+                    // Two still colliders never meet, nor a moved one and the still world around it; two trigger
+                    // volumes without bodies do once a script has moved either (a marker carried along, a hook
+                    // on an arm a script drives). Parts of one body do not report each other.
+                    if (trigger.Owner is null ? oc.Owner is null && !(oc.IsTrigger && (trigger.MovedByScript || oc.MovedByScript)) : ReferenceEquals(trigger.Owner, oc.Owner))
                     {
                         continue;
                     }
@@ -90,6 +93,10 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // The broad phase's tree yields overlaps in an order that follows its own balancing; scripts hear
+        // a step's enters and stays, and then its exits, in the order of the colliders' creation instead.
+        SortReportsFrom(firstReport);
+        int firstExit = reports.Count;
         endedScratch.Clear();
         foreach (var (key, pair) in triggerPairs)
         {
@@ -99,6 +106,8 @@ public sealed partial class PhysicsWorld
                 reports.Add(new PhysicsReport(PhysicsReportKind.TriggerExit, pair.A, pair.B, default, default, default));
             }
         }
+
+        SortReportsFrom(firstExit);
 
         foreach (long key in endedScratch)
         {
@@ -137,10 +146,7 @@ public sealed partial class PhysicsWorld
 
         // Jitter2 keeps its contacts in an order that differs from one process to the next; scripts hear
         // the collisions that began in one step in the order of the colliders' creation instead.
-        if (reports.Count - firstReport > 1)
-        {
-            CollectionsMarshal.AsSpan(reports)[firstReport..].Sort(ByColliderPair);
-        }
+        SortReportsFrom(firstReport);
 
         endedScratch.Clear();
         foreach (var (key, pair) in contactPairs)
@@ -155,6 +161,14 @@ public sealed partial class PhysicsWorld
         {
             contactPairs.Remove(key, out var ended);
             ReturnPair(ended!);
+        }
+    }
+
+    private void SortReportsFrom(int first)
+    {
+        if (reports.Count - first > 1)
+        {
+            CollectionsMarshal.AsSpan(reports)[first..].Sort(ByColliderPair);
         }
     }
 

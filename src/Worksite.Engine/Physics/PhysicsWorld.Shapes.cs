@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
         }
 
         native.ClearShapes(MassInertiaUpdateMode.Preserve);
+        b.ShapeVersion++;
         var bodyPos = b.Transform.Position;
         var bodyRot = b.Transform.Rotation;
         var inverse = Quaternion.Inverse(bodyRot);

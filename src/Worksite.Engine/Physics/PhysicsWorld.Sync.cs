@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
             }
 
             c.SeenPoseVersion = t.PoseVersion;
+            c.MovedByScript = true;
             var scale = t.LossyScale;
             if (c.CanBeDynamic && FindOwner(c) is not null)
             {

@@ -104,6 +104,11 @@ public sealed partial class PhysicsWorld
         }
 
         stepTime = dt;
+        for (int i = 0; i < ropes.Count; i++)
+        {
+            ropes[i].HoldEndLink();
+        }
+
         SyncBeforeStep(dt);
         for (int i = 0; i < ropes.Count; i++)
         {

@@ -62,6 +62,12 @@ public sealed partial class Rope
             point += dir * LinkLength;
         }
 
+        // The hook as the scene placed it under the rope, in case it is hidden before it ever joins.
+        if (End is not null && !hasEndOffset)
+        {
+            RecordEndOffset(links[^1].Transform);
+        }
+
         ConnectTop();
         ConnectEnd();
         if (endKinematic)
@@ -122,6 +128,8 @@ public sealed partial class Rope
         }
 
         connectedEnd = null;
+        connectedEndShapes = End?.ShapeVersion ?? 0;
+        connectedKinematicEnd = links.Count > 0 && links[^1].IsKinematic;
         if (links.Count == 0 || anchor?.Native is null)
         {
             return;
@@ -130,20 +138,30 @@ public sealed partial class Rope
         var endBody = links[^1].Native!;
         var attach = EndPoint;
         heldByEnd = End is not null && End.Native is not null && links[^1].IsKinematic;
+        var link = links[^1].Transform;
         if (heldByEnd)
         {
-            // A kinematic last link rides on the end body as its child; joining the two would pin the end in place.
-            links[^1].Transform.SetParent(End!.Transform, true);
-            endBody = End.Native!;
+            // A kinematic last link rides on the end body, kept at its place there each step; joining the
+            // two would pin the end in place, and making it a child would give the hook a child of its own.
+            RecordEndOffset(link);
+            heldByAnchor = false;
+            endBody = End!.Native!;
             connectedEnd = End.Native;
+        }
+        else if (links[^1].IsKinematic)
+        {
+            // With its hook hidden, a kinematic end hangs on with the crane, as it is now, instead of
+            // staying behind in the world while the crane drives off with the top of the chain.
+            var holder = Start ?? Transform;
+            var inverse = Quaternion.Inverse(holder.Rotation);
+            anchorLinkPosition = Vector3.Transform(link.Position - holder.Position, inverse);
+            anchorLinkRotation = Quaternion.Normalize(inverse * link.Rotation);
+            heldByAnchor = true;
         }
         else if (End is not null && End.Native is not null)
         {
-            if (ReferenceEquals(links[^1].Transform.Parent, End.Transform))
-            {
-                links[^1].Transform.SetParent(null, true);
-            }
-
+            RecordEndOffset(link);
+            heldByAnchor = false;
             endJoint = world.CreateConstraint<BallSocket>(links[^1].Native!, End.Native);
             endJoint.Initialize(attach);
             endBody = End.Native;
@@ -153,6 +171,16 @@ public sealed partial class Rope
         loadLimit = world.CreateConstraint<DistanceLimit>(anchor.Native, endBody);
         loadLimit.Initialize(AnchorPoint, attach, new LinearLimit(-1e4f, 0f));
         loadLimit.TargetDistance = Length;
+    }
+
+    /// <summary>How the end body hangs under the last link now; a hook shown again after it was hidden comes back so.</summary>
+    private void RecordEndOffset(Transform link)
+    {
+        var endTransform = End!.Transform;
+        var inverse = Quaternion.Inverse(endTransform.Rotation);
+        endLinkPosition = Vector3.Transform(link.Position - endTransform.Position, inverse);
+        endLinkRotation = Quaternion.Normalize(inverse * link.Rotation);
+        hasEndOffset = true;
     }
 
     private void Clear()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
+using Worksite.Engine.Objects;
 
 namespace Worksite.Engine.Physics;
 
@@ -19,7 +20,9 @@ public sealed partial class Rope
 
         // The end body may join the world after the rope was built, or leave and come back.
         bool endHolds = End is not null && End.Native is not null && links[^1].IsKinematic;
-        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd)
+        // Joints hold a body by points measured from its centre of mass: when a load joins or leaves the
+        // hung body that centre moves, and the old points would snap the hook up or down by as much.
+        if (loadLimit is null || !ReferenceEquals(connectedEnd, End?.Native) || endHolds != heldByEnd || (End is not null && End.ShapeVersion != connectedEndShapes) || links[^1].IsKinematic != connectedKinematicEnd)
         {
             ConnectEnd();
             if (loadLimit is null)
@@ -70,6 +73,47 @@ public sealed partial class Rope
         topLimit.TargetDistance = gap;
         loadLimit.TargetDistance = Length;
         Wake();
+    }
+
+    /// <summary>
+    /// Called by the world before bodies catch up with their transforms: a kinematic last link held by
+    /// the end body is put at its place on that body, so it follows the hook within the step.
+    /// </summary>
+    internal void HoldEndLink()
+    {
+        if (links.Count == 0 || !links[^1].IsKinematic)
+        {
+            return;
+        }
+
+        Transform holder;
+        Vector3 offset;
+        Quaternion turn;
+        if (heldByEnd && End is not null && End.Native is not null && ReferenceEquals(connectedEnd, End.Native))
+        {
+            (holder, offset, turn) = (End.Transform, endLinkPosition, endLinkRotation);
+        }
+        else if (heldByAnchor && !heldByEnd)
+        {
+            // A hook coming back after it was hidden hangs where the rope's end is now, as it hung before;
+            // the step ahead takes the pose up, and the rope then rides on the hook again.
+            if (hasEndOffset && End is not null && End.Native is not null)
+            {
+                var link = links[^1].Transform;
+                var back = Quaternion.Normalize(link.Rotation * Quaternion.Inverse(endLinkRotation));
+                End.PlaceAtRest(link.Position - Vector3.Transform(endLinkPosition, back), back);
+                return;
+            }
+
+            (holder, offset, turn) = (Start ?? Transform, anchorLinkPosition, anchorLinkRotation);
+        }
+        else
+        {
+            return;
+        }
+
+        var rotation = holder.Rotation;
+        links[^1].Transform.SetPositionAndRotation(holder.Position + Vector3.Transform(offset, rotation), Quaternion.Normalize(rotation * turn));
     }
 
     private void AddTopLink()

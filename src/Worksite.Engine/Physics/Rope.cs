@@ -24,6 +24,14 @@ public sealed partial class Rope : Component
     private BallSocket? endJoint;
     private Jitter2.Dynamics.RigidBody? connectedEnd;
     private bool heldByEnd;
+    private int connectedEndShapes;
+    private Vector3 endLinkPosition;
+    private Quaternion endLinkRotation = Quaternion.Identity;
+    private bool hasEndOffset;
+    private bool heldByAnchor;
+    private bool connectedKinematicEnd;
+    private Vector3 anchorLinkPosition;
+    private Quaternion anchorLinkRotation = Quaternion.Identity;
     private uint anchorPoseVersion;
     private PhysicsBody? anchor;
     private float gap = MinimumGap;

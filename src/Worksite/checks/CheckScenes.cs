@@ -14,5 +14,6 @@ public static class CheckScenes
         TownCheck.AddTo(list);
         MenuCheck.AddTo(list);
         VehiclesCheck.AddTo(list);
+        HookCheck.AddTo(list);
     }
 }

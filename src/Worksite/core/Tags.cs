@@ -25,8 +25,26 @@ public static class Tags
     /// <summary>A fuel pump's trigger volume.</summary>
     public const string Fuel = "Fuel";
 
+    /// <summary>A load's guide mark, and its placement trigger while it hangs on the hook.</summary>
+    public const string LiftObject = "LiftObject";
+
+    /// <summary>What a load's placement trigger is tagged with while it does not hang on the hook, and once it is placed, so no further point reacts to it.</summary>
+    public const string Untagged = "Untagged";
+
+    /// <summary>A ramp that a ramps trigger waits for.</summary>
+    public const string Ramps = "Ramps";
+
+    /// <summary>A stretch of road still to roll.</summary>
+    public const string Roller = "Roller";
+
     /// <summary>How a completion trigger knows its task point is a drive task: the tag's start.</summary>
     private const string DriveTaskPrefix = "Car";
+
+    /// <summary>How a completion trigger knows its task point is a dual-machine task: the tag's start.</summary>
+    private const string DualTaskPrefix = "Dual";
+
+    /// <summary>True for a dual-machine task point's tag (case-sensitive prefix test).</summary>
+    public static bool IsDualTask(string? tag) => tag is not null && tag.StartsWith(DualTaskPrefix, StringComparison.Ordinal);
 
     /// <summary>True for a drive task point's tag (case-sensitive prefix test).</summary>
     public static bool IsDriveTask(string? tag) => tag is not null && tag.StartsWith(DriveTaskPrefix, StringComparison.Ordinal);

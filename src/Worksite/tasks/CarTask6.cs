@@ -1,6 +1,7 @@
 using Worksite.Controls;
 using Worksite.Core;
 using Worksite.Engine.Objects;
+using Worksite.Machines;
 using Worksite.Vehicle;
 
 namespace Worksite.Tasks;
@@ -29,8 +30,8 @@ public sealed class CarTask6 : Script
     public SceneObject? FakeVehicle;
     public Transform? MiniMapTargetIcon;
 
-    // The road-roller trigger's script link waits for the road roller; the object itself is switched.
     public SceneObject? RollerRoadMaker;
+    public RollerRoadTrigger6? RollerRoadMakerScript;
     public SceneObject[] XtraObjsToEnable = [];
     public SceneObject[] XtraObjsToDisable = [];
 
@@ -50,7 +51,7 @@ public sealed class CarTask6 : Script
             XtraObjsToDisable[i].SetActive(false);
         }
 
-        RollerRoadMaker?.SetActive(true);
+        ConnectRoller();
     }
 
     /// <summary>At start: stores progress, connects to the pause button, fades in, opens the start menu, starts the vehicle.</summary>
@@ -77,7 +78,7 @@ public sealed class CarTask6 : Script
             PlayerCarScript.StartTheTask(MiniMapTargetIcon, false);
         }
 
-        RollerRoadMaker?.SetActive(true);
+        ConnectRoller();
     }
 
     /// <summary>Called by the completion trigger: stops the vehicle, saves the level and opens the right menu.</summary>
@@ -107,6 +108,25 @@ public sealed class CarTask6 : Script
             TaskCompMenu?.SetActive(true);
             TaskCompMenuScript?.UpdateTaskEarnings(TaskMoneyValue, ThisTaskPoint ?? SceneObject, NextTaskPoint);
         }
+    }
+
+    // A road-rolling task: the roller's drum trigger counts this task's markers and reports to it.
+    private void ConnectRoller()
+    {
+        if (RollerRoadMaker is null)
+        {
+            return;
+        }
+
+        RollerRoadMaker.SetActive(true);
+        RollerRoadMakerScript = RollerRoadMaker.GetComponent<RollerRoadTrigger6>();
+        if (RollerRoadMakerScript is null)
+        {
+            Log.Once(SceneObject.Path + ":no-roller", $"{SceneObject.Path}: its road-roller object {RollerRoadMaker.Path} has no drum trigger; only the completion trigger can finish the task");
+            return;
+        }
+
+        RollerRoadMakerScript.ConnTaskScript = this;
     }
 
     /// <summary>Received by broadcast when the pause menu opens: halts the vehicle and its engine sound.</summary>

@@ -13,9 +13,9 @@ public sealed class CarTaskComp6 : Script
     public int NeedCollisions = 2;
     public int CollisionCount;
     public CarTask6? CarTaskScript;
+    public DualMachTask6? DualMachTaskScript;
 
-    // A drive task point is the only owner read; the dual-machine one joins with its task. Scenes that swap
-    // or carry off the parked vehicle set these three; unset, their steps are skipped.
+    // Scenes that swap or carry off the parked vehicle set these three; unset, their steps are skipped.
     public SceneObject? FakeVehicle;
     public Transform? ConnectedVehicle;
     public Transform? EndParent;
@@ -24,9 +24,19 @@ public sealed class CarTaskComp6 : Script
     protected override void OnCreated()
     {
         var parent = Transform.Parent;
-        if (parent is not null && Tags.IsDriveTask(parent.SceneObject.Tag))
+        if (parent is null)
+        {
+            return;
+        }
+
+        string tag = parent.SceneObject.Tag;
+        if (Tags.IsDriveTask(tag))
         {
             CarTaskScript = parent.SceneObject.GetComponent<CarTask6>();
+        }
+        else if (Tags.IsDualTask(tag))
+        {
+            DualMachTaskScript = parent.SceneObject.GetComponent<DualMachTask6>();
         }
     }
 
@@ -55,7 +65,14 @@ public sealed class CarTaskComp6 : Script
             ConnectedVehicle.SetParent(EndParent, true);
         }
 
-        CarTaskScript?.JobDone();
+        if (CarTaskScript is not null)
+        {
+            CarTaskScript.JobDone();
+        }
+        else
+        {
+            DualMachTaskScript?.JobDone();
+        }
     }
 
     /// <summary>A "Parking" collider leaving lowers the count.</summary>

@@ -163,6 +163,7 @@ public class RopeTests(ITestOutputHelper output)
             Assert.True(hook.Transform.Position.Y < start - 0.3f, "the hook should go down while the rope pays out");
             Assert.Same(last, rope.Links[^1]);
             Assert.True(Vector3.Distance(last.Transform.Position, hook.Transform.Position) < 0.5f, "the last link stays on the hook");
+            Assert.Equal(0, hook.Transform.ChildCount);
 
             rope.ReelSpeed = -2f;
             Assert.True(t.Host.RunUntil(() => hook.Transform.Position.Y >= start, 600), "reeling in brings the hook back up");
@@ -196,6 +197,51 @@ public class RopeTests(ITestOutputHelper output)
 
             Assert.InRange(sum / 450f, 1.5f, 2.5f);
             Assert.InRange(rope.Links[0].Transform.Position.X, 1.8f, 2.2f);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hidden_hook_s_rope_goes_along_with_the_crane_and_the_hook_comes_back_at_its_end(bool hiddenFirst)
+    {
+        var (t, rope, hook) = Crane();
+        using (t)
+        {
+            var offset = hook.Transform.Position - rope.Links[^1].Transform.Position;
+            if (hiddenFirst)
+            {
+                // Hidden before the end was made kinematic, as a scene that starts with its hook put away.
+                hook.SceneObject.SetActive(false);
+                rope.Links[^1].IsKinematic = true;
+                Rigs.RunSteps(t, 100);
+            }
+            else
+            {
+                rope.Links[^1].IsKinematic = true;
+                Rigs.RunSteps(t, 100);
+                offset = hook.Transform.Position - rope.Links[^1].Transform.Position;
+                hook.SceneObject.SetActive(false);
+            }
+
+            var tip = t.Scene.Find("CraneTip")!.Transform;
+            for (int i = 0; i < 200; i++)
+            {
+                tip.Position += new Vector3(0.05f, 0f, 0f);
+                Rigs.RunSteps(t, 1);
+            }
+
+            Rigs.RunSteps(t, 50);
+            var end = rope.Links[^1].Transform.Position;
+            Assert.InRange(end.X, 9.5f, 10.5f);
+            Assert.All(rope.Links, l => Assert.True(Vector3.Distance(l.Transform.Position, rope.AnchorPoint) <= rope.Length + 0.1f, "the chain stays whole"));
+
+            hook.SceneObject.SetActive(true);
+            Rigs.RunSteps(t, 5);
+            Assert.True(Vector3.Distance(hook.Transform.Position - rope.Links[^1].Transform.Position, offset) < 0.05f, "the hook hangs under the rope's end again");
+            Assert.InRange(hook.Transform.Position.X, 9.5f, 10.5f);
+            Rigs.RunSteps(t, 100);
+            Assert.True(Vector3.Distance(rope.AnchorPoint, rope.EndPoint) <= rope.Length * 1.01f);
         }
     }
 }

@@ -216,4 +216,76 @@ public class TriggerTests
         Assert.Contains("enter Placement", hook.Lines);
         Assert.DoesNotContain("enter GuideMark", staticZone.Lines);
     }
+
+    [Fact]
+    public void Triggers_met_in_one_step_are_heard_in_the_order_the_colliders_were_made_and_so_are_their_exits()
+    {
+        ReportLog zone = null!;
+        var visitors = new List<SceneObject>();
+        using var t = HeadlessRun.Of(s =>
+        {
+            var z = s.Create("Zone");
+            z.Transform.Position = new Vector3(0f, 0f, 0f);
+            var box = z.AddComponent<BoxCollider>();
+            box.Size = new Vector3(30f, 2f, 30f);
+            box.IsTrigger = true;
+            zone = z.AddComponent<ReportLog>();
+
+            // Made in an order unlike their places, so the broad phase's tree holds them otherwise.
+            float[] xs = [9f, -12f, 3f, -1f, 13f, -7f, 6f, -4f, 0.5f, 11f];
+            for (int i = 0; i < xs.Length; i++)
+            {
+                var v = s.Create($"V{i}");
+                v.Transform.Position = new Vector3(xs[i], 5f, (i % 3) * 4f - 4f);
+                v.AddComponent<SphereCollider>().IsTrigger = true;
+                v.AddComponent(new PhysicsBody { IsKinematic = true });
+                visitors.Add(v);
+            }
+        });
+        Rigs.RunSteps(t, 2);
+        foreach (var v in visitors)
+        {
+            v.Transform.Position -= new Vector3(0f, 5f, 0f);
+        }
+
+        Rigs.RunSteps(t, 2);
+        foreach (var v in visitors)
+        {
+            v.Transform.Position += new Vector3(0f, 5f, 0f);
+        }
+
+        Rigs.RunSteps(t, 2);
+        var expected = visitors.Select(v => "enter " + v.Name).Concat(visitors.Select(v => "exit " + v.Name)).ToList();
+        Assert.Equal(expected, zone.Lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_on_a_part_that_a_script_moves_on_its_body_enters_once_and_leaves_once(bool kinematic)
+    {
+        ReportLog zone = null!;
+        SceneObject tip = null!;
+        using var t = HeadlessRun.Of(s =>
+        {
+            Rigs.Ground(s);
+            zone = Zone(s, "Placement");
+            var machine = s.Create("Machine");
+            machine.Transform.Position = new Vector3(0f, 0.5f, 0f);
+            machine.AddComponent<BoxCollider>();
+            machine.AddComponent(new PhysicsBody { IsKinematic = kinematic, Mass = 500f });
+            tip = s.Create("Boom Tip", machine.Transform);
+            tip.Transform.LocalPosition = new Vector3(0f, 1f, 1f);
+            tip.AddComponent<SphereCollider>().IsTrigger = true;
+        });
+        Rigs.RunSteps(t, 20);
+        for (int i = 0; i < 150; i++)
+        {
+            tip.Transform.LocalPosition += new Vector3(0f, 0f, 0.1f);
+            Rigs.RunSteps(t, 1);
+        }
+
+        Assert.Equal(["enter Boom Tip", "exit Boom Tip"], zone.Lines);
+        Assert.InRange(zone.Stays, 30, 60);
+    }
 }

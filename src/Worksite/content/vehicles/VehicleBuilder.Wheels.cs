@@ -10,10 +10,15 @@ public static partial class VehicleBuilder
     private static readonly Mesh TyreMesh = Shapes.Cylinder(0.5f, 1f, 18);
 
     /// <summary>A visible wheel: tyre, rim and hub nut on an axle along x, one draw; it spins with its physics wheel.</summary>
-    private static void VisibleWheel(VehicleParts parts, Transform parent, VehicleChassis c, Vector3 at, bool rightSide)
+    private static void VisibleWheel(VehicleParts parts, Transform parent, VehicleChassis c, Vector3 at, bool rightSide, int index)
     {
         var w = parts.Scene.Create("Wheel", parent);
         w.Transform.LocalPosition = at;
+        if (c.DrawWheel?.Invoke(parts, w.Transform, index) == true)
+        {
+            return;
+        }
+
         var paint = parts.Paint;
         float d = c.WheelRadius * 2f;
         float side = rightSide ? 1f : -1f;

@@ -65,7 +65,7 @@ public static partial class VehicleBuilder
                 Damper = c.Damper,
                 Mass = c.WheelMass,
             });
-            VisibleWheel(parts, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f);
+            VisibleWheel(parts, wheels.Transform, c, new Vector3(p.X, c.WheelRadius, p.Y), p.X > 0f, i);
         }
 
         WheelTag.Write(colliderWheels[0], colliderWheels[1], c.MaxSteerDegrees, WheelTag.Forward);

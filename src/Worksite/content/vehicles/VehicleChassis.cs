@@ -32,6 +32,9 @@ public sealed class VehicleChassis
 
     public float WheelMass { get; init; } = 20f;
 
+    /// <summary>Draws visible wheel i into its group in place of a tyre and rim (a roller's drum halves); unset, every wheel is a tyre.</summary>
+    public Func<VehicleParts, Transform, int, bool>? DrawWheel { get; init; }
+
     public float Suspension { get; init; } = 0.22f;
 
     /// <summary>Suspension length at rest under the vehicle's weight; sets how high the mounts sit.</summary>

@@ -1,0 +1,51 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Worksite.Checks;
+using Worksite.Content.Play;
+using Worksite.Engine.Hosting;
+using Worksite.Engine.Scenes;
+
+namespace Worksite.Bench;
+
+/// <summary>
+/// One headless frame of the vehicle check yard's truck crane at work: the joystick held pushed
+/// right and up and the boom-sections lever held up, by fingers on the levers.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class CraneFrameBench
+{
+    private HeadlessRun run = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        run = new HeadlessRun(GameScenes.Create());
+        run.Host.LoadSceneNow(VehiclesCheck.Name + SceneList.VariantSeparator + "crane");
+        run.Host.Step(5);
+        var scene = run.Host.ActiveScene;
+        var cam = scene.FindCamera(PlayRig.ControlsCameraName)!;
+        Hold(cam, scene.Find("FourBL Slew And Boom")!.Transform.Position, 1, new Vector2(70f, 30f));
+        Hold(cam, scene.Find("VertBR Telescope")!.Transform.Position, 2, new Vector2(0f, 80f));
+        run.Host.Step(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => run.Dispose();
+
+    [Benchmark]
+    public void CraneFrame() => run.Host.Frame();
+
+    private void Hold(Engine.Rendering.Camera cam, Vector3 lever, int finger, Vector2 push)
+    {
+        var p = cam.WorldToScreenPoint(lever);
+        var at = new Vector2(p.X, p.Y);
+        run.Fingers.Begin(finger, at);
+        run.Host.Step();
+        for (int i = 1; i <= 8; i++)
+        {
+            run.Fingers.Move(finger, at + (push * (i / 8f)));
+            run.Host.Step();
+        }
+    }
+}
