@@ -16,6 +16,16 @@ public sealed class MeshBuilder
 
     public int VertexCount => positions.Count;
 
+    public int IndexCount => indices.Count;
+
+    public Vector3 PositionAt(int vertex) => positions[vertex];
+
+    public Vector3 NormalAt(int vertex) => normals[vertex];
+
+    public Vector2 UvAt(int vertex) => uvs[vertex];
+
+    public int IndexAt(int index) => indices[index];
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         if (positions.Count >= ushort.MaxValue)
@@ -96,6 +106,33 @@ public sealed class MeshBuilder
             indices.Add((ushort)(baseIndex + mesh.Indices[i]));
             indices.Add((ushort)(baseIndex + mesh.Indices[i + (mirrored ? 2 : 1)]));
             indices.Add((ushort)(baseIndex + mesh.Indices[i + (mirrored ? 1 : 2)]));
+        }
+    }
+
+    /// <summary>
+    /// Appends what <paramref name="other"/> holds, each texture coordinate taken to
+    /// <paramref name="uvOffset"/> + uv * <paramref name="uvScale"/>: baking builders together without
+    /// making the mesh of each on the way, whose arrays would be large objects a scene load collects.
+    /// </summary>
+    public void Append(MeshBuilder other, Vector2 uvOffset, Vector2 uvScale)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        int baseIndex = positions.Count;
+        if (baseIndex + other.VertexCount > ushort.MaxValue)
+        {
+            throw new InvalidOperationException("Merging would pass 65535 vertices; split the merge.");
+        }
+
+        for (int i = 0; i < other.VertexCount; i++)
+        {
+            positions.Add(other.positions[i]);
+            normals.Add(other.normals[i]);
+            uvs.Add(uvOffset + (other.uvs[i] * uvScale));
+        }
+
+        for (int i = 0; i < other.IndexCount; i++)
+        {
+            indices.Add((ushort)(baseIndex + other.indices[i]));
         }
     }
 

@@ -71,6 +71,18 @@ public sealed class MeshMerge
     }
 
     /// <summary>
+    /// The filled builders, one per material and shadow setting (and more past the vertex budget),
+    /// in the order each was first added, for a caller that bakes them further before making meshes;
+    /// the merge is empty afterwards.
+    /// </summary>
+    public List<(Material Material, bool CastShadows, MeshBuilder Builder)> TakeBuilders()
+    {
+        var taken = runs.FindAll(r => r.Builder.VertexCount > 0);
+        runs.Clear();
+        return taken;
+    }
+
+    /// <summary>
     /// One mesh per material and shadow setting, in the order each was first added, named after
     /// <paramref name="name"/> and the material (the material alone without a name); the merge is
     /// empty afterwards.

@@ -61,29 +61,31 @@ public sealed class SceneryBatch
     /// <summary>
     /// Creates one drawn object per filled builder under <paramref name="parent"/>, and the
     /// shadow-only casters of the opaque lit ones by ground square; the batch is empty afterwards.
+    /// Everything is folded as builders and made into meshes once, at the end: a mesh's arrays are
+    /// large objects, and making each twice would cost the scene load a full collection.
     /// </summary>
     public int Flush(Scene scene, Transform parent)
     {
         int made = 0;
         var cells = new Dictionary<(int X, int Z), List<MeshBuilder>>();
-        var baked = Fold(merge.Bake());
-        foreach (var b in baked)
+        var runs = Fold(merge.TakeBuilders());
+        foreach (var run in runs)
         {
-            if (ByCell(b))
+            if (ByCell(run))
             {
-                AddToCells(b.Mesh, cells);
+                AddToCells(run.Builder, cells);
             }
         }
 
         // Once the squares throw their shadows, a material's casting and non-casting meshes look the
         // same to the cameras: they merge, so a material spread over both is one draw, not two.
-        var drawn = FoldInto(baked, b => ByCell(b) || (!b.CastShadows && !b.Material.IsTransparent && !b.Material.Unlit) ? b.Material : null, (m, b, into) =>
-            m.Add(b.Mesh, Matrix4x4.Identity, into, castShadows: false));
-        foreach (var (material, mesh, shadows) in drawn)
+        var drawn = FoldInto(runs, r => ByCell(r) || (!r.CastShadows && !r.Material.IsTransparent && !r.Material.Unlit) ? r.Material : null, (m, r, into) =>
+            m.For(into, r.Builder.VertexCount, castShadows: false).Append(r.Builder, Vector2.Zero, Vector2.One));
+        foreach (var (material, shadows, builder) in drawn)
         {
             var o = scene.Create(material.Name, parent);
             var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
+            r.Mesh = builder.Build(material.Name);
             r.Material = material;
             r.CastShadows = shadows && (material.IsTransparent || material.Unlit);
             made++;
@@ -107,33 +109,33 @@ public sealed class SceneryBatch
     }
 
     /// <summary>
-    /// The baked meshes with every plain, opaque colour's meshes baked again into one swatch
-    /// material (one lit, one unlit) and every sign board's into one sheet of signs.
+    /// The runs with every plain, opaque colour's baked again into one swatch material (one lit,
+    /// one unlit) and every sign board's onto one sheet of signs.
     /// </summary>
-    private List<MergedMesh> Fold(List<MergedMesh> baked)
+    private List<(Material Material, bool CastShadows, MeshBuilder Builder)> Fold(List<(Material Material, bool CastShadows, MeshBuilder Builder)> runs)
     {
         var swatches = new SwatchSet("Town Swatches");
         var lit = new Material(Color.White) { Name = "Town Colours" };
         var unlit = new Material(Color.White) { Name = "Town Paint", Unlit = true };
-        var colours = FoldInto(baked, b => IsPlain(b.Material) && !keptApart.Contains(b.Material) ? (b.Material.Unlit ? unlit : lit) : null, (merge, b, into) =>
-            merge.Add(b.Mesh, Matrix4x4.Identity, into, swatches.UvOf(b.Material.Color), b.CastShadows));
+        var colours = FoldInto(runs, r => IsPlain(r.Material) && !keptApart.Contains(r.Material) ? (r.Material.Unlit ? unlit : lit) : null, (merge, r, into) =>
+            merge.For(into, r.Builder.VertexCount, r.CastShadows).Append(r.Builder, swatches.UvOf(r.Material.Color), Vector2.Zero));
         lit.Texture = swatches.Texture;
         unlit.Texture = swatches.Texture;
 
         var sheet = new SignSheet("Town Signs");
         var signs = new Material(Color.White) { Name = "Town Signs" };
-        foreach (var b in colours)
+        foreach (var r in colours)
         {
-            if (IsBoard(b) && !keptApart.Contains(b.Material))
+            if (IsBoard(r) && !keptApart.Contains(r.Material))
             {
-                sheet.Add(b.Material.Texture!);
+                sheet.Add(r.Material.Texture!);
             }
         }
 
-        var folded = FoldInto(colours, b => IsBoard(b) && !keptApart.Contains(b.Material) ? signs : null, (merge, b, into) =>
+        var folded = FoldInto(colours, r => IsBoard(r) && !keptApart.Contains(r.Material) ? signs : null, (merge, r, into) =>
         {
-            var (offset, scale) = sheet.MapOf(b.Material.Texture!);
-            merge.Add(b.Mesh, Matrix4x4.Identity, into, offset, scale, b.CastShadows);
+            var (offset, scale) = sheet.MapOf(r.Material.Texture!);
+            merge.For(into, r.Builder.VertexCount, r.CastShadows).Append(r.Builder, offset, scale);
         });
         if (sheet.Count > 0)
         {
@@ -144,35 +146,38 @@ public sealed class SceneryBatch
     }
 
     /// <summary>
-    /// <paramref name="baked"/> with the meshes <paramref name="into"/> picks a shared material for
-    /// baked again into that material by <paramref name="add"/>; the shared material's meshes take
-    /// the place of the first mesh they absorb, so meshes keep the order they are drawn in, which
+    /// <paramref name="runs"/> with the runs <paramref name="into"/> picks a shared material for
+    /// baked again into that material by <paramref name="add"/>; the shared material's runs take
+    /// the place of the first run they absorb, so meshes keep the order they are drawn in, which
     /// coplanar paint on asphalt relies on.
     /// </summary>
-    private List<MergedMesh> FoldInto(List<MergedMesh> baked, Func<MergedMesh, Material?> into, Action<MeshMerge, MergedMesh, Material> add)
+    private static List<(Material Material, bool CastShadows, MeshBuilder Builder)> FoldInto(
+        List<(Material Material, bool CastShadows, MeshBuilder Builder)> runs,
+        Func<(Material Material, bool CastShadows, MeshBuilder Builder), Material?> into,
+        Action<MeshMerge, (Material Material, bool CastShadows, MeshBuilder Builder), Material> add)
     {
         var folded = new MeshMerge(VertexBudget);
-        var result = new List<MergedMesh>(baked.Count);
+        var result = new List<(Material Material, bool CastShadows, MeshBuilder Builder)>(runs.Count);
         var placeholders = new List<(int At, Material Shared)>();
-        foreach (var b in baked)
+        foreach (var r in runs)
         {
-            var shared = into(b);
+            var shared = into(r);
             if (shared is null)
             {
-                result.Add(b);
+                result.Add(r);
                 continue;
             }
 
             if (!placeholders.Exists(p => ReferenceEquals(p.Shared, shared)))
             {
                 placeholders.Add((result.Count, shared));
-                result.Add(b);
+                result.Add(r);
             }
 
-            add(folded, b, shared);
+            add(folded, r, shared);
         }
 
-        var made = folded.Bake();
+        var made = folded.TakeBuilders();
         for (int i = placeholders.Count - 1; i >= 0; i--)
         {
             var (at, shared) = placeholders[i];
@@ -184,23 +189,25 @@ public sealed class SceneryBatch
     }
 
     /// <summary>Whether the mesh's shadow is thrown by the squares' depth-only casters rather than by the mesh.</summary>
-    private static bool ByCell(MergedMesh b) => b.CastShadows && !b.Material.IsTransparent && !b.Material.Unlit;
+    private static bool ByCell((Material Material, bool CastShadows, MeshBuilder Builder) run) =>
+        run.CastShadows && !run.Material.IsTransparent && !run.Material.Unlit;
 
     private static bool IsPlain(Material m) =>
         m.Texture is null && !m.IsTransparent && m.Emission == Color.Black;
 
     /// <summary>A lit sign board drawn as it is, its image once across each face: one cell of the sheet shows it the same.</summary>
-    private static bool IsBoard(MergedMesh b)
+    private static bool IsBoard((Material Material, bool CastShadows, MeshBuilder Builder) run)
     {
-        var m = b.Material;
+        var m = run.Material;
         if (m.Texture is not { IsSign: true } || m.Unlit || m.Color != Color.White || m.Emission != Color.Black ||
             m.TextureScale != Vector2.One || m.TextureOffset != Vector2.Zero)
         {
             return false;
         }
 
-        foreach (var uv in b.Mesh.Uvs)
+        for (int i = 0; i < run.Builder.VertexCount; i++)
         {
+            var uv = run.Builder.UvAt(i);
             if (uv.X is < 0f or > 1f || uv.Y is < 0f or > 1f)
             {
                 return false;
@@ -210,47 +217,69 @@ public sealed class SceneryBatch
         return true;
     }
 
-    /// <summary>Copies each triangle of <paramref name="mesh"/> into the caster mesh of the square its centre lies in, winding kept.</summary>
-    private static void AddToCells(Mesh mesh, Dictionary<(int X, int Z), List<MeshBuilder>> cells)
+    /// <summary>Copies each triangle of <paramref name="source"/> into the caster builder of the square its centre lies in, winding kept.</summary>
+    private static void AddToCells(MeshBuilder source, Dictionary<(int X, int Z), List<MeshBuilder>> cells)
     {
-        var positions = mesh.Positions;
-        var indices = mesh.Indices;
-        var remap = new Dictionary<(MeshBuilder, int), int>();
-        for (int t = 0; t < indices.Length; t += 3)
+        // Where each source vertex was last copied to: a vertex shared by triangles of one square is
+        // copied once. Pooled, as a lookup keyed by vertex and square would be a large object.
+        int n = source.VertexCount;
+        var pool = System.Buffers.ArrayPool<int>.Shared;
+        int[] copiedTo = pool.Rent(n), copiedAt = pool.Rent(n);
+        Array.Fill(copiedTo, -1, 0, n);
+        var targets = new List<MeshBuilder>();
+        try
         {
-            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
-            var centre = (positions[a] + positions[b] + positions[c]) / 3f;
-            var key = ((int)MathF.Floor(centre.X / ShadowCellSize), (int)MathF.Floor(centre.Z / ShadowCellSize));
-            if (!cells.TryGetValue(key, out var list))
+            for (int t = 0; t < source.IndexCount; t += 3)
             {
-                list = [new MeshBuilder()];
-                cells[key] = list;
+                int a = source.IndexAt(t), b = source.IndexAt(t + 1), c = source.IndexAt(t + 2);
+                Vector3 pa = source.PositionAt(a), pb = source.PositionAt(b), pc = source.PositionAt(c);
+                var centre = (pa + pb + pc) / 3f;
+                var key = ((int)MathF.Floor(centre.X / ShadowCellSize), (int)MathF.Floor(centre.Z / ShadowCellSize));
+                if (!cells.TryGetValue(key, out var list))
+                {
+                    list = [new MeshBuilder()];
+                    cells[key] = list;
+                }
+
+                var target = list[^1];
+                if (target.VertexCount + 3 > VertexBudget)
+                {
+                    target = new MeshBuilder();
+                    list.Add(target);
+                }
+
+                int id = targets.IndexOf(target);
+                if (id < 0)
+                {
+                    id = targets.Count;
+                    targets.Add(target);
+                }
+
+                int ta = CopyVertex(source, a, target, id, copiedTo, copiedAt);
+                int tb = CopyVertex(source, b, target, id, copiedTo, copiedAt);
+                int tc = CopyVertex(source, c, target, id, copiedTo, copiedAt);
+
+                // The builder winds by an outward normal; the one opposite the triangle's own cross product keeps the order.
+                var cross = Vector3.Cross(pb - pa, pc - pa);
+                target.AddTriangle(ta, tb, tc, -cross);
             }
-
-            var target = list[^1];
-            if (target.VertexCount + 3 > VertexBudget)
-            {
-                target = new MeshBuilder();
-                list.Add(target);
-            }
-
-            int ta = CopyVertex(mesh, a, target, remap), tb = CopyVertex(mesh, b, target, remap), tc = CopyVertex(mesh, c, target, remap);
-
-            // The builder winds by an outward normal; the one opposite the triangle's own cross product keeps the order.
-            var cross = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-            target.AddTriangle(ta, tb, tc, -cross);
+        }
+        finally
+        {
+            pool.Return(copiedTo);
+            pool.Return(copiedAt);
         }
     }
 
-    /// <summary>The index in <paramref name="target"/> of the mesh's vertex <paramref name="i"/>, copied there the first time.</summary>
-    private static int CopyVertex(Mesh mesh, int i, MeshBuilder target, Dictionary<(MeshBuilder, int), int> remap)
+    /// <summary>The index in <paramref name="target"/> of the source's vertex <paramref name="i"/>, copied there unless it was the last place it went.</summary>
+    private static int CopyVertex(MeshBuilder source, int i, MeshBuilder target, int targetId, int[] copiedTo, int[] copiedAt)
     {
-        if (!remap.TryGetValue((target, i), out int at))
+        if (copiedTo[i] != targetId)
         {
-            at = target.AddVertex(mesh.Positions[i], mesh.Normals[i], mesh.Uvs[i]);
-            remap[(target, i)] = at;
+            copiedTo[i] = targetId;
+            copiedAt[i] = target.AddVertex(source.PositionAt(i), source.NormalAt(i), source.UvAt(i));
         }
 
-        return at;
+        return copiedAt[i];
     }
 }
