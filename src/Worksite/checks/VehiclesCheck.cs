@@ -46,6 +46,7 @@ public static class VehiclesCheck
         LowLoaderCheck.AddTo(list);
         list.AddVariant(Name, "crane", BuildCrane);
         TowerCraneCheck.AddTo(list);
+        ForkLiftCheck.AddTo(list);
     }
 
     private static void BuildCrane(Scene scene)
