@@ -169,10 +169,8 @@ public sealed class CraneSingle6 : Script
         BarMax = box.Max;
         BarsCenter = BarShape == CraneLeverLayout.Vertical ? box.Center.Y : box.Center.X;
         BarsCenterDist = box.Radius;
-        if (Thumb is not null)
-        {
-            CraneLeverLayout.FitKeys(Thumb, BarsCenterDist);
-        }
+        // The keys are fingers on the lever itself, not on its thumb.
+        CraneLeverLayout.FitKeys(Bar, BarsCenterDist);
     }
 
     protected override void OnFrame()

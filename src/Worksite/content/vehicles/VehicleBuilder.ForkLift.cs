@@ -29,7 +29,7 @@ public static partial class VehicleBuilder
     /// so a pallet's bottom sits on the tines' top (the lifting point is the sling height above the
     /// pallet's top), half way along them.
     /// </summary>
-    public static readonly Vector3 ForkHold = new(0f, ForkTineTop + 0.9f + LiftLoads.SlingHeight, 0.7f);
+    public static readonly Vector3 ForkHold = new(0f, ForkTineTop + 0.9f + LiftLoads.SlingHeight, 0.75f);
 
     private const float ForkTineTop = 0.085f;
 
@@ -50,17 +50,18 @@ public static partial class VehicleBuilder
             BodyBoxes =
             [
                 new Bounds(new Vector3(-0.62f, 0.3f, -1.3f), new Vector3(0.62f, 1.15f, 0.75f)),
-                new Bounds(new Vector3(-0.45f, 0.3f, ForkLiftMastZ - 0.15f), new Vector3(0.45f, 2.35f, ForkLiftMastZ + 0.1f)),
+                new Bounds(new Vector3(-0.45f, 0.3f, ForkLiftMastZ - 0.15f), new Vector3(0.45f, 2.35f, ForkLiftMastZ)),
             ],
             ParkingHeight = 0.8f,
             WheelPositions = [new(-0.52f, 0.55f), new(0.52f, 0.55f), new(-0.5f, -0.85f), new(0.5f, -0.85f)],
             WheelRadius = 0.3f,
             TyreWidth = 0.22f,
             WheelMass = 25f,
-            Suspension = 0.08f,
+            Suspension = 0.1f,
             RestLength = 0.06f,
-            Spring = 70000f,
-            Damper = 6000f,
+            // Stiff and short, as solid tyres are: the truck stands level with a load out on its forks.
+            Spring = 160000f,
+            Damper = 14000f,
             MaxSteerDegrees = 40,
             EngineTorque = 900f,
             GearRatio = [3.0f, 2.6f, 2.2f],
@@ -105,6 +106,10 @@ public static partial class VehicleBuilder
         var reach = forks.AddComponent<SphereCollider>();
         reach.Radius = HookRig.HookReach;
         reach.IsTrigger = true;
+        // The forks are a body of their own that follows the carriage: a collider moved on the truck's
+        // body would have the whole truck's shape rebuilt every step the mast moves, and a carried
+        // pallet's colliders ride on the forks the same way.
+        forks.AddComponent(new PhysicsBody { Mass = 50f, IsKinematic = true, UseGravity = false });
         var holder = forks.AddComponent<CraneHookBottom6>();
         HookRig.AttachControls(scene, rig, holder);
 
