@@ -121,7 +121,7 @@ public static partial class VehicleBuilder
 
         var target = scene.Create("Camera Target Crane", truck.Transform);
         target.Transform.LocalPosition = new Vector3(0f, 1.2f, 1.6f);
-        target.Transform.LocalEulerAngles = new Vector3(0f, -40f, 0f);
+        target.Transform.LocalEulerAngles = new Vector3(0f, -75f, 0f);
 
         var crane = mast.AddComponent<CraneSingle6>();
         crane.VariableHolderScript = rig.Touches;
