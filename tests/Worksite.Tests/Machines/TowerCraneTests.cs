@@ -192,4 +192,19 @@ public sealed class TowerCraneTests
         Assert.InRange(new Vector2(hook.X - tip.X, hook.Z - tip.Z).Length(), 0f, 0.5f);
         Assert.DoesNotContain(run.Host.Log.Lines, l => l.Contains("Tower Crane", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_frame_of_the_tower_check_slewing_with_its_hook_swinging_allocates_nothing()
+    {
+        using var run = new MachineRun(new HeadlessRun(GameScenes.Create()));
+        run.Host.LoadSceneNow(VehiclesCheck.Name + SceneList.VariantSeparator + TowerCraneCheck.Variant);
+        run.Host.Step(30);
+        var crane = run.Run.Scene.Find(TowerCraneCheck.CraneName)!.GetComponent<CraneMulti6>()!;
+        run.Push(1, crane.Thumbs[TowerCraneMachine.Slew]!, new Vector2(0.8f * crane.BarsRadius[TowerCraneMachine.Slew], 0f));
+        run.Push(2, crane.Thumbs[TowerCraneMachine.Rope]!, new Vector2(0f, -0.8f * crane.BarsRadius[TowerCraneMachine.Rope]));
+        run.Host.Step(30);
+        long bytes = SteadyAllocation.Fewest(() => run.Host.Step(20));
+        Assert.True(bytes == 0, $"{bytes} bytes in every window of 20 frames");
+        Assert.InRange(PartAngle.About(crane.CraneParts[TowerCraneMachine.Slew]!.LocalRotation, 1), TowerCraneMachine.SlewRest + 5f, TowerCraneMachine.SlewMax);
+    }
 }
