@@ -146,4 +146,32 @@ public sealed class ForkLiftTests
             Assert.InRange(Height(lift), 0.2f, VehicleBuilder.ForkLiftMastTravel);
         }
     }
+
+    [Fact]
+    public void At_1280_by_720_the_mast_lever_and_the_attach_button_lie_apart_inside_the_screen_with_Up_and_Down_shown()
+    {
+        var (run, lift) = Check();
+        using (run)
+        {
+            var cam = run.ControlsCamera;
+            Assert.Equal(new Vector2(1280f, 720f), cam.ScreenSize);
+            var lever = ScreenRect(cam, lift.Mast.Bar!.SceneObject.GetComponent<MeshRenderer>()!.WorldBounds);
+            var button = ScreenRect(cam, lift.Forks.AttachMsgButt!.GetComponent<MeshRenderer>()!.WorldBounds);
+            foreach (var (min, max) in new[] { lever, button })
+            {
+                Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= 1280f && max.Y <= 720f, $"{min} to {max}");
+            }
+
+            Assert.False(lever.Min.X < button.Max.X && button.Min.X < lever.Max.X && lever.Min.Y < button.Max.Y && button.Min.Y < lever.Max.Y, $"lever {lever} and button {button} overlap");
+            var keys = Enumerable.Range(0, lift.Mast.Bar.ChildCount).Select(i => lift.Mast.Bar.GetChild(i).SceneObject).Where(o => o.Name.EndsWith(" Key", StringComparison.Ordinal)).Select(o => o.GetComponent<TextLabel>()!.Text);
+            Assert.Equal(["Up", "Dn"], keys);
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) ScreenRect(Camera cam, Bounds box)
+    {
+        var a = cam.WorldToScreenPoint(box.Min);
+        var b = cam.WorldToScreenPoint(box.Max);
+        return (Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
+    }
 }
