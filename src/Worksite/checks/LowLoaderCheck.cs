@@ -15,7 +15,8 @@ namespace Worksite.Checks;
 /// The vehicle check's "lowloader" variant: the low-loader parked with its ramps half way down toward
 /// the marked spot where they come to rest, seen from behind and to the side, with two placement points
 /// shown: one on its deck, where a load set down rides on the truck, and one on the ground beside it,
-/// where a stack of pipes sinks into place instead of the load.
+/// where a stack of pipes sinks into place instead of the load. The ramps' lever shows: Up raises
+/// them, Down lowers them onto their spot.
 /// </summary>
 public static class LowLoaderCheck
 {
@@ -63,5 +64,6 @@ public static class LowLoaderCheck
 
         rig.MainCamera.Transform.Position = new Vector3(-12f, 6f, -14f);
         rig.MainCamera.Transform.LookAt(new Vector3(-2f, 1.2f, -3f));
+        scene.Create("Starter").AddComponent<CraneCheckStarter>().SingleCrane = VehicleBuilder.RampsCrane(truck);
     }
 }

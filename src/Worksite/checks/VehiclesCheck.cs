@@ -45,6 +45,8 @@ public static class VehiclesCheck
         RollerCheck.AddTo(list);
         LowLoaderCheck.AddTo(list);
         list.AddVariant(Name, "crane", BuildCrane);
+        TowerCraneCheck.AddTo(list);
+        ForkLiftCheck.AddTo(list);
     }
 
     private static void BuildCrane(Scene scene)
@@ -79,7 +81,8 @@ public static class VehiclesCheck
         starter.Vehicle = car ? chevy : truck;
     }
 
-    private static void Ground(Scene scene)
+    /// <summary>The yard's flat ground and its row of crates; the other vehicle checks stand on it too.</summary>
+    internal static void Ground(Scene scene)
     {
         var ground = ScenePieces.Mesh(scene, "Ground", null, Shapes.Plane(400f, 400f, 40f), new Material(new Color(0.5f, 0.56f, 0.44f), ProceduralTextures.Checker(new Color(0.52f, 0.58f, 0.46f), new Color(0.47f, 0.53f, 0.42f), 8)), Vector3.Zero, Vector3.One);
         var gc = ground.AddComponent<BoxCollider>();

@@ -169,12 +169,12 @@ public sealed partial class CraneMulti6 : Script
                 continue;
             }
 
-            var e = part.LocalEulerAngles;
+            float a = PartAngle.About(part.LocalRotation, CranePartAxis[i]);
             switch (CranePartAxis[i])
             {
-                case 0: NewRot[i] = new Vector3(e.X, 0f, 0f); break;
-                case 1: NewRot[i] = new Vector3(0f, e.Y, 0f); break;
-                case 2: NewRot[i] = new Vector3(0f, 0f, e.Z); break;
+                case 0: NewRot[i] = new Vector3(a, 0f, 0f); break;
+                case 1: NewRot[i] = new Vector3(0f, a, 0f); break;
+                case 2: NewRot[i] = new Vector3(0f, 0f, a); break;
             }
         }
     }

@@ -95,12 +95,12 @@ public sealed class CraneSingle6 : Script
     {
         if (CranePart is not null)
         {
-            var e = CranePart.LocalEulerAngles;
+            float a = PartAngle.About(CranePart.LocalRotation, CranePartAxis);
             switch (CranePartAxis)
             {
-                case 0: NewRot1 = new Vector3(e.X, 0f, 0f); break;
-                case 1: NewRot1 = new Vector3(0f, e.Y, 0f); break;
-                case 2: NewRot1 = new Vector3(0f, 0f, e.Z); break;
+                case 0: NewRot1 = new Vector3(a, 0f, 0f); break;
+                case 1: NewRot1 = new Vector3(0f, a, 0f); break;
+                case 2: NewRot1 = new Vector3(0f, 0f, a); break;
             }
         }
 
@@ -169,10 +169,8 @@ public sealed class CraneSingle6 : Script
         BarMax = box.Max;
         BarsCenter = BarShape == CraneLeverLayout.Vertical ? box.Center.Y : box.Center.X;
         BarsCenterDist = box.Radius;
-        if (Thumb is not null)
-        {
-            CraneLeverLayout.FitKeys(Thumb, BarsCenterDist);
-        }
+        // The keys are fingers on the lever itself, not on its thumb.
+        CraneLeverLayout.FitKeys(Bar, BarsCenterDist);
     }
 
     protected override void OnFrame()

@@ -105,21 +105,30 @@ public sealed class HookRig
         var script = hookObj.AddComponent<CraneHookBottom6>();
         if (rig is not null)
         {
-            var canvas = rig.Canvas.Transform;
-            var screen = scene.Host.Input.ScreenSize;
-            var attach = OverlayBuilder.Button(scene, "Attach Button", canvas, new Vector2((screen.X * 0.5f) - 90f, 40f), new Vector2(150f, 70f), OverlayStyle.Go, "ATTACH", Key.Space, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
-            rig.Anchor(attach, SetPosition6.SelectedPosition6.RightMiddle);
-            attach.SetActive(false);
-            var notice = OverlayBuilder.Label(scene, "Attached Notice", canvas, new Vector2(0f, (screen.Y * 0.5f) - 110f), "LOAD ATTACHED", OverlayStyle.BodySize, OverlayStyle.Accent, TextAlignment.Center, OverlayStyle.ControlsDepth);
-            notice.AddComponent<DisableThisObject6>().TimeToDisable = 2f;
-            notice.SetActive(false);
-            script.ControlsCam = rig.ControlsCamera;
-            script.AttachMsgButt = attach;
-            script.AttachMsgButtColl = attach.GetComponent<Collider>();
-            script.AttachMsg = notice;
+            AttachControls(scene, rig, script);
         }
 
         return new HookRig(ropeObj, rope, controller, hook, script, target);
+    }
+
+    /// <summary>
+    /// The attach button (Space), anchored at the right edge, and the attached notice of a load holder
+    /// <paramref name="holder"/>, on the rig's canvas: a crane's hook block or a fork lift's forks.
+    /// </summary>
+    public static void AttachControls(Scene scene, PlayRig rig, CraneHookBottom6 holder)
+    {
+        var canvas = rig.Canvas.Transform;
+        var screen = scene.Host.Input.ScreenSize;
+        var attach = OverlayBuilder.Button(scene, "Attach Button", canvas, new Vector2((screen.X * 0.5f) - 90f, 40f), new Vector2(150f, 70f), OverlayStyle.Go, "ATTACH", Key.Space, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
+        rig.Anchor(attach, SetPosition6.SelectedPosition6.RightMiddle);
+        attach.SetActive(false);
+        var notice = OverlayBuilder.Label(scene, "Attached Notice", canvas, new Vector2(0f, (screen.Y * 0.5f) - 110f), "LOAD ATTACHED", OverlayStyle.BodySize, OverlayStyle.Accent, TextAlignment.Center, OverlayStyle.ControlsDepth);
+        notice.AddComponent<DisableThisObject6>().TimeToDisable = 2f;
+        notice.SetActive(false);
+        holder.ControlsCam = rig.ControlsCamera;
+        holder.AttachMsgButt = attach;
+        holder.AttachMsgButtColl = attach.GetComponent<Collider>();
+        holder.AttachMsg = notice;
     }
 
     /// <summary>A block with its sheaves' cheeks, a shank and an open hook, merged into one mesh around the hook's origin.</summary>

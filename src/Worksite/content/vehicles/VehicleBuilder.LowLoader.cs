@@ -2,11 +2,16 @@ using System.Numerics;
 using Worksite.Cameras;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
+using Worksite.Content.Pieces;
 using Worksite.Core;
+using Worksite.Engine.Audio;
+using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
+using Worksite.Machines;
+using Worksite.Sounds;
 using Worksite.Vehicle;
 
 namespace Worksite.Content.Vehicles;
@@ -96,8 +101,51 @@ public static partial class VehicleBuilder
         var box = tip.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(2.2f, 0.12f, 0.2f);
+        RampsLever(scene, rig, camera, truck, hinge, ramps.Transform);
         return truck;
     }
+
+    /// <summary>
+    /// The one lever that works the ramps: a <see cref="CraneSingle6"/> on the hinge turns the ramps
+    /// about their x axis within closed and open; up raises them, down lowers them onto the ground.
+    /// </summary>
+    private static void RampsLever(Scene scene, PlayRig rig, MainCamera6? camera, PlayerCar6 truck, SceneObject hinge, Transform ramps)
+    {
+        var levers = CraneLevers.Root(scene, rig, truck.SceneObject.Name + " Ramps Lever");
+        var pieces = new SwatchPieces(scene, truck.SceneObject.Name + " Ramps Lever", GameLayers.Controls);
+        var bar = CraneLevers.Lever(pieces, levers.Transform, "VertBR Ramps", "RAMPS", Key.Up, Key.Down, Key.None, Key.None);
+        pieces.Bake();
+        levers.SetActive(false);
+
+        // The camera stands behind and beside the deck, where the ramps and their resting spot both show.
+        var target = scene.Create("Camera Target Ramps", truck.Transform);
+        target.Transform.LocalPosition = RampsHinge + new Vector3(0f, 0.2f, -1.5f);
+        target.Transform.LocalEulerAngles = new Vector3(0f, 150f, 0f);
+
+        var crane = hinge.AddComponent<CraneSingle6>();
+        crane.VariableHolderScript = rig.Touches;
+        crane.ControlsCam = rig.ControlsCamera;
+        crane.MainCamScript = camera;
+        crane.NowPlay = hinge.AddComponent<AudioSource>();
+        crane.NowPlay.Loop = true;
+        crane.NowPlay.Volume = 0.5f;
+        crane.SoundClip = GameSounds.Library.Hydraulic;
+        crane.Bar = bar;
+        crane.CranePart = ramps;
+        crane.CraneControlsObject = levers;
+        crane.RotMovRop = 0;
+        crane.CranePartAxis = 0;
+        crane.ItsMinLimit = RampsOpenDegrees;
+        crane.ItsMaxLimit = RampsClosedDegrees;
+        // Opening is a turn toward the smaller angle; the thumb pushed up reads as that, so it is inverted.
+        crane.ChangeBarAxis = true;
+        crane.CameraTargetCrane = target.Transform;
+        crane.CameraDistanceCrane = 13f;
+    }
+
+    /// <summary>The one-lever machine that works a low-loader's ramps, on its ramps' hinge.</summary>
+    public static CraneSingle6 RampsCrane(PlayerCar6 lowLoader) =>
+        lowLoader.Transform.GetChild(LowLoaderRampsChild).SceneObject.GetComponent<CraneSingle6>()!;
 
     /// <summary>Where the ramps' tips rest on the ground when open, in the low-loader root's axes.</summary>
     public static Vector3 RampsOpenTip()
