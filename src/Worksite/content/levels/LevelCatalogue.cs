@@ -19,7 +19,7 @@ public static class LevelCatalogue
     /// <summary>Level 8's truck crane stands in the building site, its rear to the foundation, boom up and slewed to the left.</summary>
     public static readonly TownPose SiteCraneStand = new(new Vector3(20f, 0f, 93f), 180f);
 
-    public static readonly CranePose SiteCranePose = new(90f, 35f, 0.5f);
+    public static readonly CranePose SiteCranePose = new(90f, 45f, 0.5f);
 
     /// <summary>Level 15's spot in the machine yard, through its gate from the road.</summary>
     public static readonly TownPose YardCraneSpot = new(new Vector3(52f, 0f, 105f), 270f);

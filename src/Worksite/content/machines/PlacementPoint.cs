@@ -23,11 +23,14 @@ public static class PlacementPoint
 
     private static readonly Mesh Quad = Shapes.Plane(1f, 1f);
 
-    /// <summary>The detach button, bottom middle above the pedals' row, hidden; Space presses it.</summary>
+    /// <summary>
+    /// The detach button, bottom middle above the crane's rope lever, hidden; Space presses it. It sits clear
+    /// of the lever's whole travel: a tap there must reach the button, not the lever's thumb.
+    /// </summary>
     public static SceneObject DetachButton(Scene scene, PlayRig rig)
     {
         var screen = scene.Host.Input.ScreenSize;
-        var b = OverlayBuilder.Button(scene, "Detach Button", rig.Canvas.Transform, new Vector2(0f, (-screen.Y * 0.5f) + 230f), new Vector2(220f, 70f), OverlayStyle.Go, "DETACH  [Space]", Key.Space, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
+        var b = OverlayBuilder.Button(scene, "Detach Button", rig.Canvas.Transform, new Vector2(0f, (-screen.Y * 0.5f) + 340f), new Vector2(220f, 70f), OverlayStyle.Go, "DETACH  [Space]", Key.Space, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
         b.SetActive(false);
         return b;
     }
