@@ -168,6 +168,14 @@ internal sealed class CraneDriver
         Hold(RopeLever, RopeFinger, -Vector2.UnitY);
     }
 
+    /// <summary>Holds the rope lever up, the rest let go: the hook comes up as far as the rope lets it.</summary>
+    public void ReelIn()
+    {
+        Hold(Stick, StickFinger, Vector2.Zero);
+        Hold(Reach, ReachFinger, Vector2.Zero);
+        Hold(RopeLever, RopeFinger, Vector2.UnitY);
+    }
+
     /// <summary>Lifts every lever finger.</summary>
     public void LetGo()
     {

@@ -112,6 +112,227 @@ public sealed class LiftingLevelPlayTests
         }
     }
 
+    [Fact]
+    public void Level15s_dual_machine_task_is_driven_to_its_spot_switched_to_the_crane_and_its_loads_placed()
+    {
+        using var yard = YardRun.DriveToTheSpot();
+        var (run, task, truck, machine, hook) = (yard.Run, yard.Task, yard.Truck, yard.Machine, yard.Hook);
+        var level = LevelCatalogue.Find("Level15")!;
+        var prefs = run.Host.Prefs;
+
+        // To the crane: the truck holds still while the outriggers open and the levers show.
+        var parked = truck.Transform.Position;
+        yard.TapSwitch();
+        Assert.True(task.UsingCrane);
+        Assert.True(truck.StopOperating);
+        Assert.True(machine.Crane.CraneControlsObject!.ActiveSelf);
+        Assert.True(run.Host.RunUntil(() => machine.Crane.CraneSupportScript!.IsOpen, 600), "the outriggers opened");
+
+        var loads = task.LiftObjGuideMark.Select(m => m.Transform.Parent!).ToArray();
+        var points = task.PlacementPoints.Select(p => p.Transform).ToArray();
+        var crane = new CraneDriver(run, machine, hook);
+        int frames = 0;
+        int placed = 0;
+        while (!task.Finished && frames++ < 60 * 300)
+        {
+            if (task.PlacedObjectCount < loads.Length)
+            {
+                crane.Work(loads[task.PlacedObjectCount], points[task.PlacedObjectCount]);
+            }
+
+            run.Host.Frame();
+            Assert.True(task.PlacedObjectCount <= placed + 1);
+            placed = task.PlacedObjectCount;
+            for (int i = placed + 1; i < loads.Length; i++)
+            {
+                Assert.False(task.LiftObjGuideMark[i].ActiveSelf, "a later load shows its guide mark before its turn");
+            }
+
+            Assert.True(Vector3.Distance(parked, truck.Transform.Position) < 0.35f, "the truck crane stays parked while it lifts");
+        }
+
+        Assert.True(task.Finished, $"the dual task was not finished: {task.PlacedObjectCount} placed");
+        for (int i = 0; i < loads.Length; i++)
+        {
+            Assert.True(Vector3.Distance(loads[i].Position, points[i].Position) < 0.01f, $"load {i + 1} is not on its point");
+        }
+
+        Assert.False(yard.Button.ActiveSelf);
+        Assert.True(run.Scene.Find("Task Complete Menu")!.ActiveInHierarchy);
+        Assert.Equal(StartMoney + level.Tasks[0].Money, prefs.GetInt(PrefKeys.Money));
+        run.Host.Step(120);
+        Assert.Equal(StartMoney + level.Tasks[0].Money, prefs.GetInt(PrefKeys.Money));
+        Assert.Equal(1, prefs.GetInt(level.SceneName));
+    }
+
+    [Fact]
+    public void A_switch_back_with_a_load_on_the_hook_returns_it_and_hides_the_switch_until_the_crane_is_closed()
+    {
+        using var yard = YardRun.DriveToTheSpot();
+        var (run, task, truck, machine, hook) = (yard.Run, yard.Task, yard.Truck, yard.Machine, yard.Hook);
+        yard.TapSwitch();
+        Assert.True(run.Host.RunUntil(() => machine.Crane.CraneSupportScript!.IsOpen, 600), "the outriggers opened");
+        var load = task.LiftObjGuideMark[0].Transform.Parent!;
+        var pickedFrom = load.Position;
+        var pickedTurn = load.Rotation;
+
+        // The first load up on the hook, the rope reeled in as far as it goes, then a switch back with it there.
+        var crane = new CraneDriver(run, machine, hook);
+        var reel = run.Scene.Find("Hook Rope")!.GetComponent<RopeController>()!;
+        int frames = 0;
+        while (!(hook.CarriesLoad && reel.AtMinimumLength) && frames++ < 60 * 120)
+        {
+            if (hook.CarriesLoad)
+            {
+                crane.ReelIn();
+            }
+            else
+            {
+                crane.Work(load, task.PlacementPoints[0].Transform);
+            }
+
+            run.Host.Frame();
+        }
+
+        Assert.True(hook.CarriesLoad, "the first load was taken up");
+        crane.LetGo();
+        run.Host.Step(2);
+        yard.TapSwitch();
+        Assert.False(task.UsingCrane);
+        Assert.False(hook.CarriesLoad);
+        Assert.Equal(pickedFrom, load.Position);
+        Assert.Equal(pickedTurn, load.Rotation);
+        Assert.True(task.LiftObjGuideMark[0].ActiveInHierarchy, "the load's guide mark shows again");
+        Assert.False(hook.SceneObject.ActiveSelf, "the hook is hidden");
+        Assert.True(machine.Crane.WindingUp);
+
+        // Until the crane has wound up and said so, the switch stays hidden (a tap on its place does
+        // nothing) and the truck is not handed back.
+        frames = 0;
+        bool handed = false;
+        while (frames++ < 60 * 60)
+        {
+            bool windingBefore = machine.Crane.WindingUp;
+            if (frames % 40 == 0)
+            {
+                yard.TapSwitchPlace();
+            }
+
+            run.Host.Frame();
+            if (yard.Button.ActiveSelf)
+            {
+                Assert.True(windingBefore || !machine.Crane.WindingUp, "the switch came back before the crane was closed");
+                Assert.False(machine.Crane.WindingUp);
+                Assert.Equal(0f, machine.Crane.CraneArmHolder!.LocalEulerAngles.X, 2);
+                handed = true;
+                break;
+            }
+
+            Assert.False(task.UsingCrane, "a tap on the hidden switch's place handed over");
+            Assert.True(task.StopOperating);
+            Assert.True(truck.StopOperating, "the truck was handed back while the crane was still winding up");
+        }
+
+        Assert.True(handed, "the crane never reported itself closed");
+        Assert.False(task.CraneIsClosedNow, "the task clears the closed report it acted on");
+        Assert.False(truck.StopOperating, "the truck is handed back");
+        Assert.False(task.StopOperating);
+    }
+
+    /// <summary>Level 15 started from its menus and its truck crane driven with pedals and wheel to the yard spot.</summary>
+    private sealed class YardRun : IDisposable
+    {
+        private YardRun(HeadlessRun run) => Run = run;
+
+        public HeadlessRun Run { get; }
+
+        public DualMachTask6 Task { get; private set; } = null!;
+
+        public PlayerCar6 Truck => Task.PlayerCarScript!;
+
+        public CraneTruck Machine { get; private set; } = null!;
+
+        public CraneHookBottom6 Hook { get; private set; } = null!;
+
+        public SceneObject Button => Task.SwitchMachButt!;
+
+        public static YardRun DriveToTheSpot()
+        {
+            var yard = new YardRun(new HeadlessRun(GameScenes.Create()));
+            var run = yard.Run;
+            run.Host.LoadSceneNow("Level15");
+            yard.Task = run.Scene.Find("Task 1")!.GetComponent<DualMachTask6>()!;
+            var task = yard.Task;
+            yard.Machine = Machine(run, task.MultipleCraneScript!);
+            yard.Hook = task.CraneHookBottom!.GetComponent<CraneHookBottom6>()!;
+            var menus = new LevelDriver(run);
+            int frames = 0;
+            while (!task.Running && frames++ < 600)
+            {
+                menus.HandleMenus();
+                run.Host.Frame();
+            }
+
+            Assert.True(task.Running, "the dual task never started");
+            Assert.Equal(Tags.DualTask, task.SceneObject.Tag);
+
+            // Driven with the pedals and the wheel along the roads into the yard, onto the marked spot;
+            // all the way the switch is offered exactly while the speed the task read rounds below 2.
+            var truck = yard.Truck;
+            var spot = task.Transform.Position;
+            var route = new RouteAim();
+            route.Begin(truck, spot);
+            bool seenShown = false, seenHidden = false;
+            frames = 0;
+            while (frames++ < 60 * 120)
+            {
+                if (menus.HandleMenus())
+                {
+                    run.Host.Frame();
+                    continue;
+                }
+
+                var wish = route.Next(truck);
+                if (wish.Remaining < 2f && truck.CarSpeed < 0.2f)
+                {
+                    break;
+                }
+
+                menus.DriveTowards(truck, wish);
+                run.Host.Frame();
+                Assert.Equal(task.VehicleSpeed < DualMachTask6.SwitchSpeedLimit, yard.Button.ActiveSelf);
+                seenShown |= yard.Button.ActiveSelf;
+                seenHidden |= !yard.Button.ActiveSelf;
+            }
+
+            menus.LetGo();
+            run.Host.Step(30);
+            Assert.True(seenShown && seenHidden, "the drive both offered and withdrew the switch");
+            Assert.True(Vector3.Distance(Flat(truck.Transform.Position), Flat(spot)) < 3f, $"the truck crane stopped at {truck.Transform.Position}, the spot is {spot}");
+            Assert.True(yard.Button.ActiveInHierarchy, "at rest the switch is offered");
+            return yard;
+        }
+
+        public void TapSwitch()
+        {
+            TapSwitchPlace();
+            Run.Host.Frame();
+            Run.Host.Frame();
+        }
+
+        /// <summary>A tap where the switch button is (or would be): the caller runs the frames.</summary>
+        public void TapSwitchPlace()
+        {
+            var controls = Run.Scene.FindCamera(Worksite.Content.Play.PlayRig.ControlsCameraName)!;
+            var p = controls.WorldToScreenPoint(Button.Transform.Position);
+            Run.Fingers.Tap(9, new Vector2(p.X, p.Y));
+        }
+
+        public void Dispose() => Run.Dispose();
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
     internal static CraneTruck Machine(HeadlessRun run, CraneMulti6 crane) =>
         new(crane.Transform.Parent!.SceneObject.GetComponent<PlayerCar6>()!, crane);
 

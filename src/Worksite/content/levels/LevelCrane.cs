@@ -72,14 +72,14 @@ public sealed class LevelCrane
         return new LevelCrane(machine, hook!, detach, notice);
     }
 
-    /// <summary>The switch button, made once: on the right edge above the attach button.</summary>
+    /// <summary>The switch button, made once: on the left edge's middle, where neither the attach button (right middle) nor a lever or the wheel lies.</summary>
     public SceneObject MakeSwitchButton(Scene scene, PlayRig rig)
     {
         if (SwitchButton is null)
         {
             var screen = scene.Host.Input.ScreenSize;
-            var b = OverlayBuilder.Button(scene, "Switch Machine Button", rig.Canvas.Transform, new Vector2((screen.X * 0.5f) - 90f, 150f), new Vector2(150f, 70f), OverlayStyle.Accent, "SWITCH [Tab]", Key.Tab, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
-            rig.Anchor(b, SetPosition6.SelectedPosition6.RightMiddle);
+            var b = OverlayBuilder.Button(scene, "Switch Machine Button", rig.Canvas.Transform, new Vector2((-screen.X * 0.5f) + 90f, 0f), new Vector2(150f, 70f), OverlayStyle.Accent, "SWITCH [Tab]", Key.Tab, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
+            rig.Anchor(b, SetPosition6.SelectedPosition6.LeftMiddle);
             b.SetActive(false);
             SwitchButton = b;
         }
