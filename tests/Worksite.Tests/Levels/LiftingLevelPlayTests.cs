@@ -239,6 +239,38 @@ public sealed class LiftingLevelPlayTests
         Assert.False(task.StopOperating);
     }
 
+    [Theory]
+    [InlineData(1.4f, 1, true)]
+    [InlineData(1.5f, 2, false)]
+    [InlineData(1.6f, 2, false)]
+    [InlineData(0.5f, 0, true)]
+    [InlineData(2.4f, 2, false)]
+    [InlineData(3.2f, 3, false)]
+    public void The_switch_shows_only_below_rounded_speed_2(float speed, int rounded, bool shown)
+    {
+        using var run = new HeadlessRun(GameScenes.Create());
+        run.Host.LoadSceneNow("Level15");
+        var task = run.Scene.Find("Task 1")!.GetComponent<DualMachTask6>()!;
+        var menus = new LevelDriver(run);
+        int frames = 0;
+        while ((!task.Running || task.PlayerCarScript!.StopOperating) && frames++ < 600)
+        {
+            menus.HandleMenus();
+            run.Host.Frame();
+        }
+
+        // The truck rolls along its heading at exactly this speed as each step begins.
+        var body = task.PlayerCarScript!.ThisRigidBody!;
+        for (int i = 0; i < 3; i++)
+        {
+            body.Velocity = task.PlayerCarScript.Transform.Forward * speed;
+            run.Host.Step();
+        }
+
+        Assert.Equal(rounded, task.VehicleSpeed);
+        Assert.Equal(shown, task.SwitchMachButt!.ActiveSelf);
+    }
+
     /// <summary>Level 15 started from its menus and its truck crane driven with pedals and wheel to the yard spot.</summary>
     private sealed class YardRun : IDisposable
     {
