@@ -113,6 +113,67 @@ public sealed class LiftingLevelPlayTests
     }
 
     [Fact]
+    public void Coming_back_after_Level8s_first_task_finds_its_loads_on_their_points_and_the_second_task_open()
+    {
+        var run = new HeadlessRun(GameScenes.Create());
+        run.Host.LoadSceneNow("Level8");
+        var task = run.Scene.Find("Task 1")!.GetComponent<CraneTask6>()!;
+        var hook = task.CraneHookBottom!.GetComponent<CraneHookBottom6>()!;
+        var menus = new LevelDriver(run);
+        var crane = new CraneDriver(run, Machine(run, task.MultipleCraneScript!), hook);
+        Transform[] loads = [];
+        int frames = 0;
+        while (!task.Finished && frames++ < 60 * 400)
+        {
+            if (menus.HandleMenus() || !task.Running)
+            {
+                crane.LetGo();
+            }
+            else
+            {
+                loads = loads.Length > 0 ? loads : task.LiftObjGuideMark.Select(m => m.Transform.Parent!).ToArray();
+                if (task.PlacedObjectCount < loads.Length)
+                {
+                    crane.Work(loads[task.PlacedObjectCount], task.PlacementPoints[task.PlacedObjectCount].Transform);
+                }
+            }
+
+            run.Host.Frame();
+        }
+
+        Assert.True(task.Finished);
+        var names = loads.Select(l => l.SceneObject.Name).ToArray();
+        var placedAt = loads.Select(l => l.Position).ToArray();
+        run.Host.Step(5);
+
+        // Out to the main menu during the next task's start, and back.
+        run.Host.LoadScene(GameScenes.MainMenu);
+        run.Host.Step(2);
+        using var again = run.Restart(GameScenes.Create());
+        again.Host.LoadSceneNow("Level8");
+        again.Host.Step(3);
+        for (int i = 0; i < names.Length; i++)
+        {
+            var load = again.Scene.Find(names[i]) ?? FindAnywhere(again, names[i]);
+            Assert.NotNull(load);
+            Assert.True(Vector3.Distance(placedAt[i], load!.Transform.Position) < 0.01f, $"{names[i]} is at {load.Transform.Position}, it was set down at {placedAt[i]}");
+        }
+
+        var second = again.Scene.Find("Task 2")!.GetComponent<CraneTask6>()!;
+        Assert.True(second.SceneObject.ActiveInHierarchy);
+        Assert.True(second.TaskStartMenu!.ActiveInHierarchy, "the second task's start menu is open");
+        Assert.Equal(1, again.Host.Prefs.GetInt("Level8"));
+        Assert.False(again.Scene.Find("Task 1")!.ActiveSelf);
+    }
+
+    private static SceneObject? FindAnywhere(HeadlessRun run, string name)
+    {
+        var all = new List<SceneObject>();
+        run.Scene.CollectObjects(all);
+        return all.FirstOrDefault(o => o.Name == name);
+    }
+
+    [Fact]
     public void Level15s_dual_machine_task_is_driven_to_its_spot_switched_to_the_crane_and_its_loads_placed()
     {
         using var yard = YardRun.DriveToTheSpot();
