@@ -113,6 +113,65 @@ public sealed class LiftingLevelPlayTests
     }
 
     [Fact]
+    public void Level8s_three_crane_tasks_are_played_to_the_level_complete_menu()
+    {
+        using var run = new HeadlessRun(GameScenes.Create());
+        run.Host.LoadSceneNow("Level8");
+        PlayCraneTasks(run, "Level8");
+    }
+
+    /// <summary>Plays the level's crane tasks in order, each from its start menu; a dual task among them must be done already.</summary>
+    private static void PlayCraneTasks(HeadlessRun run, string levelName)
+    {
+        var level = LevelCatalogue.Find(levelName)!;
+        var prefs = run.Host.Prefs;
+        var menus = new LevelDriver(run);
+        int money = StartMoney;
+        for (int t = 0; t < level.Tasks.Count; t++)
+        {
+            var point = run.Scene.Find("Task " + (t + 1))!;
+            if (point.GetComponent<CraneTask6>() is not { } task)
+            {
+                Assert.True(point.GetComponent<DualMachTask6>()!.Finished, "a dual task is played before the crane tasks after it");
+                money += level.Tasks[t].Money;
+                continue;
+            }
+
+            var hook = task.CraneHookBottom!.GetComponent<CraneHookBottom6>()!;
+            var crane = new CraneDriver(run, Machine(run, task.MultipleCraneScript!), hook);
+            Transform[] loads = [];
+            int frames = 0;
+            while (!task.Finished && frames++ < 60 * 400)
+            {
+                if (menus.HandleMenus() || !task.Running)
+                {
+                    crane.LetGo();
+                }
+                else
+                {
+                    loads = loads.Length > 0 ? loads : task.LiftObjGuideMark.Select(m => m.Transform.Parent!).ToArray();
+                    if (task.PlacedObjectCount < loads.Length)
+                    {
+                        crane.Work(loads[task.PlacedObjectCount], task.PlacementPoints[task.PlacedObjectCount].Transform);
+                    }
+                }
+
+                run.Host.Frame();
+            }
+
+            Assert.True(task.Finished, $"task {t + 1} was not finished: {task.PlacedObjectCount} of {task.TotalObjectsToPlace} placed, the hook at {hook.Transform.Position}");
+            money += level.Tasks[t].Money;
+            run.Host.Step(2);
+            Assert.Equal(money, prefs.GetInt(PrefKeys.Money));
+        }
+
+        run.Host.Step(10);
+        Assert.True(run.Scene.Find("Level Complete Menu")!.ActiveInHierarchy);
+        Assert.Equal(StartMoney + level.LevelMoneyEarned, prefs.GetInt(PrefKeys.Money));
+        Assert.Equal(99, prefs.GetInt(level.SceneName));
+    }
+
+    [Fact]
     public void Coming_back_after_Level8s_first_task_finds_its_loads_on_their_points_and_the_second_task_open()
     {
         var run = new HeadlessRun(GameScenes.Create());
