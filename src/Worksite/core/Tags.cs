@@ -12,6 +12,9 @@ public static class Tags
     /// <summary>A drive task's point.</summary>
     public const string DriveTask = "CarTask";
 
+    /// <summary>A dual-machine task's point.</summary>
+    public const string DualTask = "DualTask";
+
     /// <summary>Colliding with these makes no crash sound.</summary>
     public const string Deform = "Deform";
     public const string Cargo = "Cargo";

@@ -50,7 +50,11 @@ public sealed class VehicleKindsTests
         run.Host.LoadSceneNow(sceneName);
         for (int i = 0; i < level.Tasks.Count; i++)
         {
-            var car = run.Scene.Find("Task " + (i + 1))!.GetComponent<CarTask6>()!.PlayerCarScript!;
+            var point = run.Scene.Find("Task " + (i + 1))!;
+            // A crane task hands over no vehicle to drive, but the crane it works is the truck crane's.
+            var car = point.GetComponent<CarTask6>()?.PlayerCarScript
+                ?? point.GetComponent<DualMachTask6>()?.PlayerCarScript
+                ?? point.GetComponent<CraneTask6>()!.MultipleCraneScript!.Transform.Parent!.SceneObject.GetComponent<Worksite.Vehicle.PlayerCar6>()!;
             var expected = level.Tasks[i].Vehicle == LevelVehicle.Car ? VehicleKind.Car : VehicleKind.Ordinary;
             Assert.Equal(expected, car.Kind);
             Assert.True(car.UsingHorn, $"{car.SceneObject.Name} has a horn");

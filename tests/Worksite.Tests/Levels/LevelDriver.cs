@@ -108,7 +108,11 @@ internal sealed class LevelDriver
         run.Host.Frame();
     }
 
-    private void Decide()
+    /// <summary>
+    /// This frame's menu fingers: taps the level's play button or an open task start menu's GO button,
+    /// lifting the driving fingers; true while such a menu is open. Other drivers call it before their own fingers.
+    /// </summary>
+    public bool HandleMenus()
     {
         if (menuCooldown > 0)
         {
@@ -118,7 +122,7 @@ internal sealed class LevelDriver
         if (levelStart != null && levelStart.SceneObject.ActiveInHierarchy)
         {
             TapMenu(levelStart.PlayButtonColl);
-            return;
+            return true;
         }
 
         foreach (var menu in startMenus)
@@ -126,8 +130,24 @@ internal sealed class LevelDriver
             if (menu.SceneObject.ActiveInHierarchy && menu.CloseButtColl != null && menu.CloseButtColl.SceneObject.ActiveInHierarchy)
             {
                 TapMenu(menu.CloseButtColl);
-                return;
+                return true;
             }
+        }
+
+        return false;
+    }
+
+    /// <summary>This frame's pedal and wheel fingers for <paramref name="car"/>, as a drive task gets them; the caller runs the frame.</summary>
+    public void DriveTowards(PlayerCar6 car, DriveAim wish) => Drive(car, wish);
+
+    /// <summary>Lifts the wheel and pedal fingers.</summary>
+    public void LetGo() => LiftAll();
+
+    private void Decide()
+    {
+        if (HandleMenus())
+        {
+            return;
         }
 
         var task = Current;

@@ -12,15 +12,19 @@ internal sealed class RouteAim : IDriveAim
     private List<Vector3> route = [];
     private int next;
 
-    public void Begin(PlayerCar6 car, CarTask6 task)
+    public void Begin(PlayerCar6 car, CarTask6 task) => Begin(car, task.SceneObject.Transform.Position);
+
+    /// <summary>Plans the road route from where <paramref name="car"/> stands to <paramref name="target"/>.</summary>
+    public void Begin(PlayerCar6 car, Vector3 target)
     {
-        var target = task.SceneObject.Transform.Position;
         route = TownRouter.Route(car.Transform.Position, target, car.Transform.Forward);
         route.Add(target);
         next = 0;
     }
 
-    public DriveAim Next(PlayerCar6 car, CarTask6 task)
+    public DriveAim Next(PlayerCar6 car, CarTask6 task) => Next(car);
+
+    public DriveAim Next(PlayerCar6 car)
     {
         var pos = Flat(car.Transform.Position);
         while (next < route.Count - 1 && Vector3.Distance(pos, Flat(route[next])) < 4f)

@@ -30,10 +30,7 @@ public static class CarTaskPoint
     /// </summary>
     public static CarTask6 Build(Scene scene, LevelMenus menus, TaskOrganizer6 organizer, PlayerCar6 vehicle, int taskId, bool lastTask, int money, string description, Vector3 parkingCentre, float parkingHeading, Vector3 parkingSize)
     {
-        if (taskId != organizer.AllTasks.Length)
-        {
-            throw new ArgumentException($"task {taskId} must be built as task number {organizer.AllTasks.Length}", nameof(taskId));
-        }
+        TaskPointChain.CheckNext(organizer, taskId);
 
         var point = ScenePieces.Group(scene, "Task " + (taskId + 1), null, parkingCentre, new Vector3(0f, parkingHeading, 0f));
         point.Tag = Tags.DriveTask;
@@ -64,19 +61,14 @@ public static class CarTaskPoint
         task.PlayerCarScript = vehicle;
         task.MiniMapTargetIcon = MiniMapRig.TaskMarker(scene, point.Transform, vehicle.MiniMapScript);
 
-        if (organizer.AllTasks.Length > 0)
-        {
-            organizer.AllTasks[^1].GetComponent<CarTask6>()!.NextTaskPoint = point;
-        }
-
-        organizer.AllTasks = [.. organizer.AllTasks, point];
-        point.SetActive(false);
+        TaskPointChain.Append(organizer, point);
         return task;
     }
 
     // A painted bay with bright kerb lines, a translucent beacon column and a down arrow over it:
     // one draw for each of the three materials.
-    private static void BuildMark(Scene scene, Transform parent, Vector3 size)
+    /// <summary>The bay's look, also where a dual task's truck crane is to be parked.</summary>
+    internal static void BuildMark(Scene scene, Transform parent, Vector3 size)
     {
         var mark = ScenePieces.Group(scene, "Parking Mark", parent).Transform;
         var paint = new Material(new Color(0.1f, 0.55f, 0.95f, 0.45f)) { Name = "Bay", Emission = new Color(0.05f, 0.25f, 0.45f) };

@@ -1,3 +1,6 @@
+using Worksite.Content.Town;
+using Worksite.Content.Vehicles;
+
 namespace Worksite.Content.Levels;
 
 /// <summary>A career level described as data: its scene, its money, its vehicles' start places and its tasks in order.</summary>
@@ -11,4 +14,13 @@ public sealed record LevelDefinition(
     IReadOnlyList<LevelTaskDefinition> Tasks)
 {
     public bool UsesCar => CarStart is not null;
+
+    /// <summary>True when a task hands the player the plain truck; lifting levels may have none.</summary>
+    public bool UsesTruck => Tasks.Any(t => t.Vehicle == LevelVehicle.Truck);
+
+    /// <summary>Where the level's truck crane stands at the start, when a task uses it.</summary>
+    public TownPose? CraneStart { get; init; }
+
+    /// <summary>How the truck crane stands at the start: none is stowed, ready to drive.</summary>
+    public CranePose? CranePose { get; init; }
 }

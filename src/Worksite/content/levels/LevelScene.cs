@@ -31,8 +31,13 @@ public static class LevelScene
         var town = TownBuilder.Build(scene);
         var controls = DriveControls.Build(scene, rig);
 
-        var truckStart = town.Place(level.TruckStart);
-        var truck = VehicleBuilder.BuildTruck(scene, rig, controls, rig.OrbitCamera, TruckName, truckStart.Position, truckStart.Heading);
+        PlayerCar6? truck = null;
+        if (level.UsesTruck)
+        {
+            var truckStart = town.Place(level.TruckStart);
+            truck = VehicleBuilder.BuildTruck(scene, rig, controls, rig.OrbitCamera, TruckName, truckStart.Position, truckStart.Heading);
+        }
+
         PlayerCar6? car = null;
         if (level.CarStart is { } carStartName)
         {
@@ -40,48 +45,88 @@ public static class LevelScene
             car = VehicleBuilder.BuildCar(scene, rig, controls, rig.OrbitCamera, CarName, carStart.Position, carStart.Heading);
         }
 
-        var map = MiniMapRig.Build(scene, rig, town);
-        map.Connect(truck);
-        if (car != null)
+        LevelCrane? crane = null;
+        if (level.Tasks.Any(t => t.Vehicle == LevelVehicle.CraneTruck))
         {
-            map.Connect(car);
+            var start = level.CraneStart ?? throw new ArgumentException($"{level.SceneName} uses the truck crane but gives it no start", nameof(level));
+            crane = LevelCrane.Build(scene, rig, controls, rig.OrbitCamera, start, level.CranePose);
+        }
+
+        var vehicles = new List<PlayerCar6>(3);
+        foreach (var v in (ReadOnlySpan<PlayerCar6?>)[truck, car, crane?.Machine.Truck])
+        {
+            if (v != null)
+            {
+                vehicles.Add(v);
+            }
+        }
+
+        var map = MiniMapRig.Build(scene, rig, town);
+        foreach (var v in vehicles)
+        {
+            map.Connect(v);
         }
 
         // Before the first task the camera looks at the level's first vehicle from behind.
-        var first = level.Tasks[0].Vehicle == LevelVehicle.Car && car != null ? car : truck;
-        var look = first.Transform;
+        var look = VehicleOf(level.Tasks[0].Vehicle, truck, car, crane).Transform;
         rig.MainCamera.Transform.Position = look.Position - (look.Forward * 14f) + new Vector3(0f, 7f, 0f);
         rig.MainCamera.Transform.LookAt(look.Position + new Vector3(0f, 1.5f, 0f));
 
         var menus = LevelMenus.Build(scene, rig, Title(level), Intro(level), level.LevelMoneyEarned);
         var organizer = menus.CreateOrganizer();
+        var saved = new List<Transform>();
+        var savedParents = new List<Transform>();
         for (int i = 0; i < level.Tasks.Count; i++)
         {
             var task = level.Tasks[i];
-            var vehicle = task.Vehicle == LevelVehicle.Car && car != null ? car : truck;
-            var target = town.Place(task.TargetPlace);
-            var size = LotSize(task.TargetPlace);
-            CarTaskPoint.Build(
-                scene,
-                menus,
-                organizer,
-                vehicle,
-                i,
-                lastTask: i == level.Tasks.Count - 1,
-                task.Money,
-                task.Description,
-                target.Position,
-                target.Heading,
-                new Vector3(size.X, TriggerHeight, size.Y));
+            bool lastTask = i == level.Tasks.Count - 1;
+            if (task.Kind == LevelTaskKind.Drive)
+            {
+                var target = town.Place(task.TargetPlace);
+                var size = LotSize(task.TargetPlace);
+                CarTaskPoint.Build(scene, menus, organizer, VehicleOf(task.Vehicle, truck, car, crane), i, lastTask, task.Money, task.Description, target.Position, target.Heading, new Vector3(size.X, TriggerHeight, size.Y));
+                continue;
+            }
+
+            if (crane is null || task.Vehicle != LevelVehicle.CraneTruck)
+            {
+                throw new ArgumentException($"{level.SceneName} task {i + 1} lifts with the truck crane and must name it as its vehicle", nameof(level));
+            }
+
+            var spot = task.Spot ?? town.Place(task.TargetPlace);
+            LiftSite? site = task.Lifts.Count > 0 ? LiftSite.Build(scene, rig, crane, "Task " + (i + 1), task.Lifts) : null;
+            if (site != null)
+            {
+                saved.AddRange(site.LoadObjects);
+                savedParents.Add(site.Loads);
+            }
+
+            if (task.Kind == LevelTaskKind.Crane)
+            {
+                CraneTaskPoint.Build(scene, menus, organizer, crane, i, lastTask, task.Money, task.Description, spot, site ?? throw new ArgumentException($"{level.SceneName} task {i + 1} is a crane task without loads", nameof(level)));
+            }
+            else
+            {
+                DualTaskPoint.Build(scene, rig, menus, organizer, crane, i, lastTask, task.Money, task.Description, spot, site);
+            }
         }
 
         // Nothing the level needs lies past the fence; a vehicle that still gets out comes back to a road.
-        TownBuilder.GuardEdge(scene, town, car == null ? [truck] : [truck, car]);
+        TownBuilder.GuardEdge(scene, town, [.. vehicles]);
 
-        organizer.NormalObjects = car == null ? [truck.Transform] : [truck.Transform, car.Transform];
-        organizer.NormalObjectsParents = [];
+        // The vehicles first, as the drive levels have always saved them; the loads after them.
+        saved.InsertRange(0, vehicles.Select(v => v.Transform));
+        organizer.NormalObjects = [.. saved];
+        organizer.NormalObjectsParents = [.. savedParents];
         organizer.EnabDisabObjects = [];
     }
+
+    private static PlayerCar6 VehicleOf(LevelVehicle vehicle, PlayerCar6? truck, PlayerCar6? car, LevelCrane? crane) => vehicle switch
+    {
+        LevelVehicle.Car when car != null => car,
+        LevelVehicle.CraneTruck when crane != null => crane.Machine.Truck,
+        _ => truck ?? car ?? crane!.Machine.Truck,
+    };
 
     /// <summary>Width (across its heading) and length (along it) of a town lot, in metres.</summary>
     public static Vector2 LotSize(string placeName)

@@ -1,4 +1,18 @@
+using Worksite.Content.Town;
+
 namespace Worksite.Content.Levels;
 
-/// <summary>One drive task of a level: which vehicle, where to park it, what the start menu says, what it pays.</summary>
-public sealed record LevelTaskDefinition(LevelVehicle Vehicle, string TargetPlace, int Money, string Title, string Description);
+/// <summary>
+/// One task of a level: which vehicle, where its place is, what the start menu says, what it pays.
+/// A drive task parks at <see cref="TargetPlace"/>; a lifting task has its <see cref="Spot"/> (where the
+/// crane stands, or where the truck crane is to be driven) and its loads in the order they are placed.
+/// </summary>
+public sealed record LevelTaskDefinition(LevelVehicle Vehicle, string TargetPlace, int Money, string Title, string Description)
+{
+    public LevelTaskKind Kind { get; init; } = LevelTaskKind.Drive;
+
+    /// <summary>A lifting task's point; when unset the task point lies at <see cref="TargetPlace"/>.</summary>
+    public TownPose? Spot { get; init; }
+
+    public IReadOnlyList<LevelLift> Lifts { get; init; } = [];
+}

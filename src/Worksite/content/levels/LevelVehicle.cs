@@ -1,8 +1,11 @@
 namespace Worksite.Content.Levels;
 
-/// <summary>The vehicles a city-driving level can hand to the player.</summary>
+/// <summary>The vehicles a career level can hand to the player.</summary>
 public enum LevelVehicle
 {
     Truck,
     Car,
+
+    /// <summary>The truck crane: driven like a truck, its crane worked with the levers.</summary>
+    CraneTruck,
 }

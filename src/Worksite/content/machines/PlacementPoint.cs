@@ -23,11 +23,14 @@ public static class PlacementPoint
 
     private static readonly Mesh Quad = Shapes.Plane(1f, 1f);
 
-    /// <summary>The detach button, bottom middle above the pedals' row, hidden; Space presses it.</summary>
+    /// <summary>
+    /// The detach button, bottom middle above the crane's rope lever, hidden; Space presses it. It sits clear
+    /// of the lever's whole travel: a tap there must reach the button, not the lever's thumb.
+    /// </summary>
     public static SceneObject DetachButton(Scene scene, PlayRig rig)
     {
         var screen = scene.Host.Input.ScreenSize;
-        var b = OverlayBuilder.Button(scene, "Detach Button", rig.Canvas.Transform, new Vector2(0f, (-screen.Y * 0.5f) + 230f), new Vector2(220f, 70f), OverlayStyle.Go, "DETACH  [Space]", Key.Space, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
+        var b = OverlayBuilder.Button(scene, "Detach Button", rig.Canvas.Transform, new Vector2(0f, (-screen.Y * 0.5f) + 340f), new Vector2(220f, 70f), OverlayStyle.Go, "DETACH  [Space]", Key.Space, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
         b.SetActive(false);
         return b;
     }
@@ -35,27 +38,30 @@ public static class PlacementPoint
     /// <summary>
     /// A point under <paramref name="parent"/> (none: the scene's top level) at a local pose, its mark
     /// <paramref name="size"/> metres square. <paramref name="notice"/> is what shows when a load is placed.
+    /// A load set down takes the point's own pose as its origin's: for loads whose origin is their lifting
+    /// point, <paramref name="loadHeight"/> (that point's height over the load's base) raises the point by as
+    /// much and keeps its mark and trigger on the ground, so the load comes to stand on the mark.
     /// </summary>
-    public static PlaceLiftObject6 Build(Scene scene, PlayRig rig, string name, Transform? parent, Vector3 localPosition, float headingDegrees, float size, SceneObject detachButton, SceneObject? notice)
+    public static PlaceLiftObject6 Build(Scene scene, PlayRig rig, string name, Transform? parent, Vector3 localPosition, float headingDegrees, float size, SceneObject detachButton, SceneObject? notice, float loadHeight = 0f)
     {
-        var o = ScenePieces.Group(scene, name, parent, localPosition, new Vector3(0f, headingDegrees, 0f));
+        var o = ScenePieces.Group(scene, name, parent, localPosition + new Vector3(0f, loadHeight, 0f), new Vector3(0f, headingDegrees, 0f));
         o.Layer = Layers.IgnoreRaycast;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Center = new Vector3(0f, TriggerHeight * 0.5f, 0f);
+        box.Center = new Vector3(0f, (TriggerHeight * 0.5f) - loadHeight, 0f);
         box.Size = new Vector3(size, TriggerHeight, size);
 
         var fill = new Material(new Color(0.2f, 0.75f, 0.35f, 0.35f)) { Name = "Placement Mark", Emission = new Color(0.05f, 0.3f, 0.1f) };
         var edge = new Material(new Color(1f, 1f, 1f)) { Name = "Placement Brackets", Emission = new Color(0.5f, 0.5f, 0.5f) };
         var pieces = new PieceGroups(scene);
-        pieces.Add(o.Transform, Quad, PieceGroups.Pose(new Vector3(0f, 0.03f, 0f), new Vector3(size, 1f, size)), fill, castShadows: false);
+        pieces.Add(o.Transform, Quad, PieceGroups.Pose(new Vector3(0f, 0.03f - loadHeight, 0f), new Vector3(size, 1f, size)), fill, castShadows: false);
         float h = size * 0.5f;
         float arm = size * 0.3f;
         const float w = 0.12f;
         foreach (var (sx, sz) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f)])
         {
-            pieces.Add(o.Transform, Shapes.UnitBox, PieceGroups.Pose(new Vector3(sx * (h - (arm * 0.5f)), 0.04f, sz * h), new Vector3(arm, 0.02f, w)), edge, castShadows: false);
-            pieces.Add(o.Transform, Shapes.UnitBox, PieceGroups.Pose(new Vector3(sx * h, 0.04f, sz * (h - (arm * 0.5f))), new Vector3(w, 0.02f, arm)), edge, castShadows: false);
+            pieces.Add(o.Transform, Shapes.UnitBox, PieceGroups.Pose(new Vector3(sx * (h - (arm * 0.5f)), 0.04f - loadHeight, sz * h), new Vector3(arm, 0.02f, w)), edge, castShadows: false);
+            pieces.Add(o.Transform, Shapes.UnitBox, PieceGroups.Pose(new Vector3(sx * h, 0.04f - loadHeight, sz * (h - (arm * 0.5f))), new Vector3(w, 0.02f, arm)), edge, castShadows: false);
         }
 
         pieces.Bake();

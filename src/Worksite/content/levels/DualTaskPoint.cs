@@ -1,0 +1,72 @@
+using System.Numerics;
+using Worksite.Content.Pieces;
+using Worksite.Content.Play;
+using Worksite.Content.Town;
+using Worksite.Core;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Scenes;
+using Worksite.Tasks;
+
+namespace Worksite.Content.Levels;
+
+/// <summary>
+/// Builds a dual-machine task's point at the spot the truck crane is driven to: the task object (tag
+/// "Dual...", inactive until reached) with a bay marked where the truck crane is to stand and its target
+/// on the mini-map. With a <see cref="LiftSite"/> the task is finished by placing its loads; without one,
+/// by parking in the completion trigger (child 0) that is built instead.
+/// </summary>
+public static class DualTaskPoint
+{
+    /// <summary>The marked bay: room round the truck crane for its outriggers.</summary>
+    public static readonly Vector3 BaySize = new(7f, 4f, 11f);
+
+    /// <summary>Called by a level builder in task order, as <see cref="CarTaskPoint.Build"/> is.</summary>
+    public static DualMachTask6 Build(Scene scene, PlayRig rig, LevelMenus menus, TaskOrganizer6 organizer, LevelCrane crane, int taskId, bool lastTask, int money, string description, TownPose spot, LiftSite? site)
+    {
+        TaskPointChain.CheckNext(organizer, taskId);
+        var point = ScenePieces.Group(scene, "Task " + (taskId + 1), null, spot.Position, spot.EulerAngles);
+        point.Tag = Tags.DualTask;
+        if (site is null)
+        {
+            var finish = ScenePieces.Group(scene, "Finish", point.Transform, new Vector3(0f, BaySize.Y * 0.5f, 0f));
+            var box = finish.AddComponent<BoxCollider>();
+            box.Size = BaySize;
+            box.IsTrigger = true;
+            finish.Layer = Layers.IgnoreRaycast;
+            finish.AddComponent<CarTaskComp6>();
+        }
+
+        CarTaskPoint.BuildMark(scene, point.Transform, BaySize);
+
+        var truck = crane.Machine.Truck;
+        var button = crane.MakeSwitchButton(scene, rig);
+        var startMenu = menus.AddTaskStartMenu(taskId, "Task " + (taskId + 1), description);
+        var task = point.AddComponent<DualMachTask6>();
+        task.TaskID = taskId;
+        task.LastTask = lastTask;
+        task.TaskStartMenu = startMenu.SceneObject;
+        task.ThisTaskPoint = point;
+        task.LevelCompMenu = menus.LevelCompMenu;
+        task.LevelCompMenuScript = menus.LevelCompMenuScript;
+        task.TaskCompMenu = menus.TaskCompMenu;
+        task.TaskCompMenuScript = menus.TaskCompMenuScript;
+        task.ControlsCam = rig.ControlsCamera;
+        task.SwitchMachButt = button;
+        task.SwitchMachButtColl = button.GetComponent<Collider>();
+        task.ObjectsSaveLoad = organizer;
+        task.CamScreenFade = menus.ScreenFade;
+        task.PauseButtScript = menus.PauseButtonScript;
+        task.TaskMoneyValue = money;
+        task.PlayerCarScript = truck;
+        task.MultipleCraneScript = crane.Machine.Crane;
+        // The hook's script is looked up with the holders only: a task without loads leaves the hook alone.
+        task.CraneHookBottom = site is null ? null : crane.Hook.Hook.SceneObject;
+        task.PlacementPointHolder = site?.Points;
+        task.LiftObjectsHolder = site?.Loads;
+        task.MiniMapTargetIcon = MiniMapRig.TaskMarker(scene, point.Transform, truck.MiniMapScript);
+
+        TaskPointChain.Append(organizer, point);
+        return task;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Worksite.Content.Levels;
+
+/// <summary>The loads a lifting task can give the crane.</summary>
+public enum LevelLoad
+{
+    Pallet,
+    Pipe,
+}

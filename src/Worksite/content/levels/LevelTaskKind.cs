@@ -1,0 +1,17 @@
+namespace Worksite.Content.Levels;
+
+/// <summary>What a level's task asks of the player.</summary>
+public enum LevelTaskKind
+{
+    /// <summary>Drive a vehicle to its place and park it in the marked bay.</summary>
+    Drive,
+
+    /// <summary>Work the level's truck crane where it stands and set its loads down one after another.</summary>
+    Crane,
+
+    /// <summary>
+    /// Drive the truck crane to its spot, switch to the crane and set its loads down; a dual task
+    /// without loads is finished by parking in its completion trigger instead.
+    /// </summary>
+    Dual,
+}

@@ -1,0 +1,59 @@
+using Worksite.Content.Machines;
+using Worksite.Content.Pieces;
+using Worksite.Content.Play;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Scenes;
+using Worksite.Machines;
+
+namespace Worksite.Content.Levels;
+
+/// <summary>
+/// A lifting task's loads and placement points, in the two holders its task pairs them from: load i
+/// of the loads holder goes on point i of the points holder. The loads wait in the world with their
+/// guide marks hidden, the points are hidden; the task shows one pair at a time.
+/// </summary>
+public sealed class LiftSite
+{
+    /// <summary>The side of a placement point's mark, in metres: a load fits with room to spare.</summary>
+    private const float PointSize = 3f;
+
+    private LiftSite(Transform loads, Transform points, Transform[] loadObjects)
+    {
+        Loads = loads;
+        Points = points;
+        LoadObjects = loadObjects;
+    }
+
+    public Transform Loads { get; }
+
+    public Transform Points { get; }
+
+    /// <summary>The loads themselves, for the level's save file.</summary>
+    public Transform[] LoadObjects { get; }
+
+    public static LiftSite Build(Scene scene, PlayRig rig, LevelCrane crane, string taskName, IReadOnlyList<LevelLift> lifts)
+    {
+        if (lifts.Count == 0)
+        {
+            throw new ArgumentException($"{taskName} lifts nothing: a lifting task needs at least one load", nameof(lifts));
+        }
+
+        var loads = ScenePieces.Group(scene, taskName + " Loads", null).Transform;
+        var points = ScenePieces.Group(scene, taskName + " Placement Points", null).Transform;
+        var made = new Transform[lifts.Count];
+        for (int i = 0; i < lifts.Count; i++)
+        {
+            var lift = lifts[i];
+            string name = $"{taskName} {lift.Load} {i + 1}";
+            var load = lift.Load == LevelLoad.Pipe
+                ? LiftLoads.Pipe(scene, name, loads, lift.From, lift.FromYaw)
+                : LiftLoads.Pallet(scene, name, loads, lift.From, lift.FromYaw);
+            load.Transform.GetChild(LiftObjects.GuideMarkChild).SceneObject.SetActive(false);
+            made[i] = load.Transform;
+            float height = load.Transform.Position.Y - lift.From.Y;
+            PlacementPoint.Build(scene, rig, name + " Point", points, lift.To, lift.ToYaw, PointSize, crane.DetachButton, crane.PlacedNotice, height);
+        }
+
+        return new LiftSite(loads, points, made);
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Worksite.Content.Vehicles;
+using Worksite.Engine.Hosting;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
+using Worksite.Machines;
+
+namespace Worksite.Tests.Levels;
+
+/// <summary>
+/// Works a truck crane the way a player does, with fingers on its levers only: slews and luffs with
+/// the joystick, runs the sections out and in, reels the rope, and taps the attach and detach buttons
+/// when they show. Each frame it takes the current load to the hook (or the carried load to its
+/// placement point): up to a safe height, round and out above the target, waits for the swing to
+/// settle, then lowers until the button it waits for appears. The caller runs the frame.
+/// </summary>
+internal sealed class CraneDriver
+{
+    private const int Stick = 0;
+    private const int Reach = 2;
+    private const int RopeLever = 3;
+    private const int StickFinger = 5;
+    private const int ReachFinger = 6;
+    private const int RopeFinger = 7;
+    private const int ButtonFinger = 8;
+
+    /// <summary>How high the hook travels: an empty hook clears the loads, a carried load the cab, the hut and the starter bars.</summary>
+    private const float EmptyTravel = 3.6f;
+    private const float LoadedTravel = 6.2f;
+
+    private readonly HeadlessRun run;
+    private readonly Camera controls;
+    private readonly CraneMulti6 crane;
+    private readonly CraneHookBottom6 hook;
+    private readonly PhysicsBody hookBody;
+    private readonly Transform ropePoint;
+    private readonly Vector2[] held = new Vector2[4];
+    private readonly int[] busy = new int[4];
+    private int buttonCooldown;
+    private bool lowering;
+
+    public CraneDriver(HeadlessRun run, CraneTruck machine, CraneHookBottom6 hook)
+    {
+        this.run = run;
+        controls = run.Scene.FindCamera(Worksite.Content.Play.PlayRig.ControlsCameraName)!;
+        crane = machine.Crane;
+        this.hook = hook;
+        hookBody = hook.SceneObject.GetComponent<PhysicsBody>()!;
+        ropePoint = crane.CraneParts[CraneMachine.Rope]!;
+    }
+
+    /// <summary>Touches this frame counted on the levers, for the test to see that the levers did the work.</summary>
+    public int LeverFrames { get; private set; }
+
+
+    /// <summary>
+    /// This frame's fingers to bring the hook to <paramref name="load"/> (not yet carried) or the carried load
+    /// to <paramref name="point"/> (a placement point's pose: where the load's origin comes to rest).
+    /// </summary>
+    public void Work(Transform load, Transform point)
+    {
+        if (buttonCooldown > 0)
+        {
+            buttonCooldown--;
+        }
+
+        if (crane.StopOperating)
+        {
+            LetGo();
+            return;
+        }
+
+        bool carrying = hook.CarriesLoad;
+        var target = carrying ? point.Position : load.Position;
+
+        // A button showing is tapped at once: that is what the lowering was for.
+        var button = carrying ? FindDetach(point) : hook.AttachMsgButt;
+        if (button is { ActiveInHierarchy: true })
+        {
+            LetGo();
+            if (buttonCooldown == 0)
+            {
+                run.Fingers.Tap(ButtonFinger, Screen(button.Transform.Position));
+                buttonCooldown = 20;
+                lowering = false;
+            }
+
+            return;
+        }
+
+        var axis = crane.CraneBase!;
+        var frame = axis.Parent!;
+        var at = axis.LocalPosition;
+        var tip = frame.InverseTransformPoint(ropePoint.Position) - at;
+        var aim = frame.InverseTransformPoint(target) - at;
+        float tipR = MathF.Sqrt((tip.X * tip.X) + (tip.Z * tip.Z));
+        float aimR = MathF.Sqrt((aim.X * aim.X) + (aim.Z * aim.Z));
+        float bearingError = Wrap(Deg(MathF.Atan2(aim.X, aim.Z)) - Deg(MathF.Atan2(tip.X, tip.Z)));
+
+        // The slew's range stops short of a full turn: go the way round that stays inside it.
+        float slew = axis.LocalEulerAngles.Y;
+        float goal = slew + (bearingError * SlewSense());
+        if (goal > CraneMachine.SlewMax)
+        {
+            goal -= 360f;
+        }
+        else if (goal < 0f)
+        {
+            goal += 360f;
+        }
+
+        float slewError = goal - slew;
+        float radial = aimR - tipR;
+        var hookAt = hook.Transform.Position;
+        var flat = new Vector2(hookAt.X - target.X, hookAt.Z - target.Z).Length();
+        // No higher than the shortest rope lets the hook go.
+        float travel = MathF.Min((carrying ? LoadedTravel : EmptyTravel) + MathF.Max(0f, target.Y - 2f), ropePoint.Position.Y - 3.2f);
+        bool above = MathF.Abs(slewError) < 1.2f && MathF.Abs(radial) < 0.3f;
+
+        if (!above && !lowering && hookAt.Y < travel)
+        {
+            Hold(Stick, StickFinger, Vector2.Zero);
+            Hold(Reach, ReachFinger, Vector2.Zero);
+            Hold(RopeLever, RopeFinger, Vector2.UnitY);
+            return;
+        }
+
+        if (!above && (!lowering || MathF.Abs(slewError) > 3f || MathF.Abs(radial) > 0.8f))
+        {
+            lowering = false;
+            Hold(RopeLever, RopeFinger, Vector2.Zero);
+            if (MathF.Abs(slewError) >= 1.2f)
+            {
+                Hold(Reach, ReachFinger, Vector2.Zero);
+                Hold(Stick, StickFinger, slewError > 0f ? Vector2.UnitX : -Vector2.UnitX);
+                return;
+            }
+
+            bool sectionsOut = crane.ArmBars[0]!.LocalPosition.Z <= -CraneMachine.SectionTravel + 0.01f;
+            bool sectionsIn = crane.ArmBars[0]!.LocalPosition.Z >= -0.01f;
+            if ((radial > 0f && !sectionsOut) || (radial < 0f && !sectionsIn))
+            {
+                Hold(Stick, StickFinger, Vector2.Zero);
+                Hold(Reach, ReachFinger, radial > 0f ? Vector2.UnitY : -Vector2.UnitY);
+            }
+            else
+            {
+                // The sections are at their end: the boom lowers to reach further, rises to come in.
+                Hold(Reach, ReachFinger, Vector2.Zero);
+                Hold(Stick, StickFinger, radial > 0f ? -Vector2.UnitY : Vector2.UnitY);
+            }
+
+            return;
+        }
+
+        Hold(Stick, StickFinger, Vector2.Zero);
+        Hold(Reach, ReachFinger, Vector2.Zero);
+
+        // Above the target: the swing settles before the hook goes down, and it goes down only over the target.
+        if (!lowering && (hookBody.Velocity.Length() > 0.35f || flat > 0.5f))
+        {
+            Hold(RopeLever, RopeFinger, Vector2.Zero);
+            return;
+        }
+
+        lowering = true;
+        Hold(RopeLever, RopeFinger, -Vector2.UnitY);
+    }
+
+    /// <summary>Holds the rope lever up, the rest let go: the hook comes up as far as the rope lets it.</summary>
+    public void ReelIn()
+    {
+        Hold(Stick, StickFinger, Vector2.Zero);
+        Hold(Reach, ReachFinger, Vector2.Zero);
+        Hold(RopeLever, RopeFinger, Vector2.UnitY);
+    }
+
+    /// <summary>Lifts every lever finger.</summary>
+    public void LetGo()
+    {
+        Hold(Stick, StickFinger, Vector2.Zero);
+        Hold(Reach, ReachFinger, Vector2.Zero);
+        Hold(RopeLever, RopeFinger, Vector2.Zero);
+    }
+
+    // Increasing the slew's angle turns the boom the way a positive turn about the vertical does.
+    private static float SlewSense()
+    {
+        var turned = Vector3.Transform(Vector3.UnitZ, Worksite.Engine.Objects.Euler.ToQuaternion(0f, 10f, 0f));
+        return turned.X > 0f ? 1f : -1f;
+    }
+
+    private static SceneObject? FindDetach(Transform point) =>
+        point.SceneObject.GetComponent<PlaceLiftObject6>()?.DetachMsgButt;
+
+    /// <summary>Keeps lever <paramref name="lever"/>'s thumb pushed 0.8 of its travel toward <paramref name="dir"/> (screen axes, y up), or lets it go.</summary>
+    private void Hold(int lever, int finger, Vector2 dir)
+    {
+        if (busy[lever] > 0)
+        {
+            busy[lever]--;
+            return;
+        }
+
+        if (dir == held[lever])
+        {
+            if (dir != Vector2.Zero)
+            {
+                LeverFrames++;
+            }
+
+            return;
+        }
+
+        if (run.Fingers.IsDown(finger))
+        {
+            run.Fingers.End(finger);
+        }
+
+        held[lever] = dir;
+        if (dir == Vector2.Zero)
+        {
+            busy[lever] = 1;
+            return;
+        }
+
+        var thumb = crane.Thumbs[lever]!;
+        var rest = Screen(thumb.Parent!.Position);
+        const int Steps = 6;
+        run.Fingers.Drag(finger, rest, rest + (dir * (0.8f * crane.BarsRadius[lever])), Steps, hold: true);
+        busy[lever] = Steps + 2;
+    }
+
+    private Vector2 Screen(Vector3 world)
+    {
+        var p = controls.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static float Deg(float radians) => radians * (180f / MathF.PI);
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+    }
+}
