@@ -41,15 +41,7 @@ public sealed class CarTask6 : Script
     /// <summary>At first activation: shows and hides the task's extra objects.</summary>
     protected override void OnCreated()
     {
-        for (var i = 0; i < XtraObjsToEnable.Length; i++)
-        {
-            XtraObjsToEnable[i].SetActive(true);
-        }
-
-        for (var i = 0; i < XtraObjsToDisable.Length; i++)
-        {
-            XtraObjsToDisable[i].SetActive(false);
-        }
+        TaskEnds.ShowExtras(XtraObjsToEnable, XtraObjsToDisable);
 
         ConnectRoller();
     }
@@ -98,16 +90,7 @@ public sealed class CarTask6 : Script
         PlayerCarScript?.StopTheTask();
         ObjectsSaveLoad?.Save();
         RollerRoadMaker?.SetActive(false);
-        if (LastTask)
-        {
-            LevelCompMenu?.SetActive(true);
-            LevelCompMenuScript?.UpdateTaskEarnings(TaskMoneyValue);
-        }
-        else
-        {
-            TaskCompMenu?.SetActive(true);
-            TaskCompMenuScript?.UpdateTaskEarnings(TaskMoneyValue, ThisTaskPoint ?? SceneObject, NextTaskPoint);
-        }
+        TaskEnds.OpenDoneMenu(LastTask, TaskMoneyValue, LevelCompMenu, LevelCompMenuScript, TaskCompMenu, TaskCompMenuScript, ThisTaskPoint ?? SceneObject, NextTaskPoint);
     }
 
     // A road-rolling task: the roller's drum trigger counts this task's markers and reports to it.

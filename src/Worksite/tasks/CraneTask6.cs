@@ -45,15 +45,7 @@ public sealed class CraneTask6 : Script, IRampsTask
 
     protected override void OnCreated()
     {
-        foreach (var o in XtraObjsToEnable)
-        {
-            o.SetActive(true);
-        }
-
-        foreach (var o in XtraObjsToDisable)
-        {
-            o.SetActive(false);
-        }
+        TaskEnds.ShowExtras(XtraObjsToEnable, XtraObjsToDisable);
     }
 
     protected override void OnStart()
@@ -114,16 +106,7 @@ public sealed class CraneTask6 : Script, IRampsTask
         ObjectsSaveLoad?.Save();
         StopCrane();
         CraneHookBottom?.SetActive(false);
-        if (LastTask)
-        {
-            LevelCompMenu?.SetActive(true);
-            LevelCompMenuScript?.UpdateTaskEarnings(TaskMoneyValue);
-        }
-        else
-        {
-            TaskCompMenu?.SetActive(true);
-            TaskCompMenuScript?.UpdateTaskEarnings(TaskMoneyValue, ThisTaskPoint ?? SceneObject, NextTaskPoint);
-        }
+        TaskEnds.OpenDoneMenu(LastTask, TaskMoneyValue, LevelCompMenu, LevelCompMenuScript, TaskCompMenu, TaskCompMenuScript, ThisTaskPoint ?? SceneObject, NextTaskPoint);
     }
 
     /// <summary>Received by broadcast when the pause menu opens: the crane stops without winding up.</summary>
@@ -131,27 +114,7 @@ public sealed class CraneTask6 : Script, IRampsTask
 
     public void ResumeOperation() => StartCrane();
 
-    private void StartCrane()
-    {
-        if (SingleCraneScript is not null)
-        {
-            SingleCraneScript.StartTheCrane(false);
-        }
-        else
-        {
-            MultipleCraneScript?.StartTheCrane(false);
-        }
-    }
+    private void StartCrane() => TaskEnds.StartCrane(SingleCraneScript, MultipleCraneScript, fromDualMachTask: false);
 
-    private void StopCrane()
-    {
-        if (SingleCraneScript is not null)
-        {
-            SingleCraneScript.StopTheCrane();
-        }
-        else
-        {
-            MultipleCraneScript?.StopTheCrane(false);
-        }
-    }
+    private void StopCrane() => TaskEnds.StopCrane(SingleCraneScript, MultipleCraneScript, windUp: false);
 }

@@ -73,15 +73,7 @@ public sealed class DualMachTask6 : Script, ICraneClosedReceiver
 
     protected override void OnCreated()
     {
-        foreach (var o in XtraObjsToEnable)
-        {
-            o.SetActive(true);
-        }
-
-        foreach (var o in XtraObjsToDisable)
-        {
-            o.SetActive(false);
-        }
+        TaskEnds.ShowExtras(XtraObjsToEnable, XtraObjsToDisable);
     }
 
     protected override void OnStart()
@@ -178,14 +170,7 @@ public sealed class DualMachTask6 : Script, ICraneClosedReceiver
     {
         UsingCrane = true;
         PlayerCarScript?.StopTheVehicle(false);
-        if (SingleCraneScript is not null)
-        {
-            SingleCraneScript.StartTheCrane(true);
-        }
-        else
-        {
-            MultipleCraneScript?.StartTheCrane(true);
-        }
+        TaskEnds.StartCrane(SingleCraneScript, MultipleCraneScript, fromDualMachTask: true);
 
         CraneHookBottom?.SetActive(true);
     }
@@ -271,28 +256,11 @@ public sealed class DualMachTask6 : Script, ICraneClosedReceiver
 
         ObjectsSaveLoad?.Save();
         PlayerCarScript?.StopTheTask();
-        if (SingleCraneScript is not null)
-        {
-            SingleCraneScript.StopTheCrane();
-        }
-        else if (MultipleCraneScript is not null)
-        {
-            CraneIsClosedNow = false;
-            MultipleCraneScript.StopTheCrane(true);
-        }
+        CraneIsClosedNow = false;
+        TaskEnds.StopCrane(SingleCraneScript, MultipleCraneScript, windUp: true);
 
         CraneHookBottom?.SetActive(false);
-        if (LastTask)
-        {
-            LevelCompMenu?.SetActive(true);
-            LevelCompMenuScript?.UpdateTaskEarnings(TaskMoneyValue);
-        }
-        else
-        {
-            TaskCompMenu?.SetActive(true);
-            TaskCompMenuScript?.UpdateTaskEarnings(TaskMoneyValue, ThisTaskPoint ?? SceneObject, NextTaskPoint);
-        }
-
+        TaskEnds.OpenDoneMenu(LastTask, TaskMoneyValue, LevelCompMenu, LevelCompMenuScript, TaskCompMenu, TaskCompMenuScript, ThisTaskPoint ?? SceneObject, NextTaskPoint);
         SwitchMachButt?.SetActive(false);
     }
 
@@ -303,13 +271,9 @@ public sealed class DualMachTask6 : Script, ICraneClosedReceiver
         {
             PlayerCarScript?.StopTheVehicle(true);
         }
-        else if (SingleCraneScript is not null)
-        {
-            SingleCraneScript.StopTheCrane();
-        }
         else
         {
-            MultipleCraneScript?.StopTheCrane(false);
+            TaskEnds.StopCrane(SingleCraneScript, MultipleCraneScript, windUp: false);
         }
     }
 
@@ -319,13 +283,9 @@ public sealed class DualMachTask6 : Script, ICraneClosedReceiver
         {
             PlayerCarScript?.StartTheVehicle(true);
         }
-        else if (SingleCraneScript is not null)
-        {
-            SingleCraneScript.StartTheCrane(true);
-        }
         else
         {
-            MultipleCraneScript?.StartTheCrane(true);
+            TaskEnds.StartCrane(SingleCraneScript, MultipleCraneScript, fromDualMachTask: true);
         }
 
         StopOperating = false;
