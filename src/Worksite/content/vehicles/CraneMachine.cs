@@ -132,30 +132,7 @@ public static class CraneMachine
         target.Transform.LocalPosition = root.Transform.InverseTransformPoint(ropePoint.Transform.Position) - new Vector3(0f, 1.2f, 0f);
 
         var rope = hangRope?.Invoke(ropePoint.Transform);
-        var sounds = scene.Create("Crane Sounds", root.Transform);
-        var nowPlay = sounds.AddComponent<AudioSource>();
-        int count = rope is null ? 3 : 4;
-        var partSounds = new AudioSource?[count];
-        for (int i = 0; i < count; i++)
-        {
-            var s = sounds.AddComponent<AudioSource>();
-            s.Clip = GameSounds.Library.Hydraulic;
-            s.Loop = true;
-            s.Volume = 0.5f;
-            partSounds[i] = s;
-        }
-
-        var crane = root.AddComponent<CraneMulti6>();
-        crane.VariableHolderScript = rig.Touches;
-        crane.RopeScript = rope;
-        crane.ControlsCam = rig.ControlsCamera;
-        crane.MainCamScript = camera;
-        crane.NowPlay = nowPlay;
-        crane.HydraulicStartSound = GameSounds.Library.HydraulicStart;
-        crane.HydraulicEndSound = GameSounds.Library.HydraulicEnd;
-        crane.CranePartsSound = partSounds;
-        crane.CameraTargetCrane = target.Transform;
-        crane.CameraDistanceCrane = 18f;
+        var crane = CraneMachine.Crane(scene, rig, root.Transform, root.Transform, camera, rope, rope is null ? 3 : 4, target.Transform, 18f);
         crane.IsThisCraneTruck = true;
         crane.ArmBars = sections;
         crane.ArmBarsMin = [-SectionTravel, -SectionTravel, -SectionTravel];
@@ -205,5 +182,38 @@ public static class CraneMachine
             parts.Add(leg.Transform, Cylinder, paint.Rim, new Vector3(0f, -0.05f, z), new Vector3(0.16f, 0.3f, 0.16f));
             parts.Add(leg.Transform, Box, paint.Frame, new Vector3(0f, -0.19f, z), new Vector3(0.5f, 0.05f, 0.5f));
         }
+    }
+
+    /// <summary>
+    /// The crane script every multi-section crane starts from, on <paramref name="root"/>: the touch
+    /// flags, controls and orbit cameras, the rope, the hydraulic start and end sounds, and one looping
+    /// hydraulic sound for each of its <paramref name="parts"/> under <paramref name="soundsParent"/>.
+    /// </summary>
+    internal static CraneMulti6 Crane(Scene scene, PlayRig rig, Transform root, Transform soundsParent, MainCamera6? camera, ICraneRope? rope, int parts, Transform cameraTarget, float cameraDistance)
+    {
+        var sounds = scene.Create("Crane Sounds", soundsParent);
+        var nowPlay = sounds.AddComponent<AudioSource>();
+        var partSounds = new AudioSource?[parts];
+        for (int i = 0; i < parts; i++)
+        {
+            var s = sounds.AddComponent<AudioSource>();
+            s.Clip = GameSounds.Library.Hydraulic;
+            s.Loop = true;
+            s.Volume = 0.5f;
+            partSounds[i] = s;
+        }
+
+        var crane = root.SceneObject.AddComponent<CraneMulti6>();
+        crane.VariableHolderScript = rig.Touches;
+        crane.RopeScript = rope;
+        crane.ControlsCam = rig.ControlsCamera;
+        crane.MainCamScript = camera;
+        crane.NowPlay = nowPlay;
+        crane.HydraulicStartSound = GameSounds.Library.HydraulicStart;
+        crane.HydraulicEndSound = GameSounds.Library.HydraulicEnd;
+        crane.CranePartsSound = partSounds;
+        crane.CameraTargetCrane = cameraTarget;
+        crane.CameraDistanceCrane = cameraDistance;
+        return crane;
     }
 }

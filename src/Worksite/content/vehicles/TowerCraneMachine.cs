@@ -91,30 +91,7 @@ public static class TowerCraneMachine
         target.Transform.LocalEulerAngles = new Vector3(0f, -70f, 0f);
 
         var rope = hangRope?.Invoke(ropePoint.Transform);
-        var sounds = scene.Create("Crane Sounds", top.Transform);
-        var nowPlay = sounds.AddComponent<AudioSource>();
-        int count = rope is null ? 2 : 3;
-        var partSounds = new AudioSource?[count];
-        for (int i = 0; i < count; i++)
-        {
-            var s = sounds.AddComponent<AudioSource>();
-            s.Clip = GameSounds.Library.Hydraulic;
-            s.Loop = true;
-            s.Volume = 0.5f;
-            partSounds[i] = s;
-        }
-
-        var crane = root.AddComponent<CraneMulti6>();
-        crane.VariableHolderScript = rig.Touches;
-        crane.RopeScript = rope;
-        crane.ControlsCam = rig.ControlsCamera;
-        crane.MainCamScript = camera;
-        crane.NowPlay = nowPlay;
-        crane.HydraulicStartSound = GameSounds.Library.HydraulicStart;
-        crane.HydraulicEndSound = GameSounds.Library.HydraulicEnd;
-        crane.CranePartsSound = partSounds;
-        crane.CameraTargetCrane = target.Transform;
-        crane.CameraDistanceCrane = 34f;
+        var crane = CraneMachine.Crane(scene, rig, root.Transform, top.Transform, camera, rope, rope is null ? 2 : 3, target.Transform, 34f);
         crane.CraneBase = top.Transform;
         crane.CraneArmHolder = jib.Transform;
         crane.CraneTopPosInArray = Slew;
