@@ -216,4 +216,27 @@ public static class CraneMachine
         crane.CameraDistanceCrane = cameraDistance;
         return crane;
     }
+
+    /// <summary>
+    /// The one-lever machine's script on <paramref name="owner"/>, driving <paramref name="part"/>
+    /// from <paramref name="bar"/>: the touch flags, cameras and hydraulic sound every such machine
+    /// shares; the caller sets how the part moves.
+    /// </summary>
+    internal static CraneSingle6 SingleCrane(SceneObject owner, PlayRig rig, MainCamera6? camera, Transform bar, Transform part, SceneObject levers, Transform cameraTarget, float cameraDistance)
+    {
+        var crane = owner.AddComponent<CraneSingle6>();
+        crane.VariableHolderScript = rig.Touches;
+        crane.ControlsCam = rig.ControlsCamera;
+        crane.MainCamScript = camera;
+        crane.NowPlay = owner.AddComponent<AudioSource>();
+        crane.NowPlay.Loop = true;
+        crane.NowPlay.Volume = 0.5f;
+        crane.SoundClip = GameSounds.Library.Hydraulic;
+        crane.Bar = bar;
+        crane.CranePart = part;
+        crane.CraneControlsObject = levers;
+        crane.CameraTargetCrane = cameraTarget;
+        crane.CameraDistanceCrane = cameraDistance;
+        return crane;
+    }
 }

@@ -123,17 +123,7 @@ public static partial class VehicleBuilder
         target.Transform.LocalPosition = new Vector3(0f, 1.2f, 1.6f);
         target.Transform.LocalEulerAngles = new Vector3(0f, -75f, 0f);
 
-        var crane = mast.AddComponent<CraneSingle6>();
-        crane.VariableHolderScript = rig.Touches;
-        crane.ControlsCam = rig.ControlsCamera;
-        crane.MainCamScript = camera;
-        crane.NowPlay = mast.AddComponent<AudioSource>();
-        crane.NowPlay.Loop = true;
-        crane.NowPlay.Volume = 0.5f;
-        crane.SoundClip = GameSounds.Library.Hydraulic;
-        crane.Bar = bar;
-        crane.CranePart = c;
-        crane.CraneControlsObject = levers;
+        var crane = CraneMachine.SingleCrane(mast, rig, camera, bar, c, levers, target.Transform, 7f);
         crane.RotMovRop = 1;
         crane.CranePartAxis = 1;
         crane.ItsMinLimit = 0f;
@@ -141,8 +131,6 @@ public static partial class VehicleBuilder
         crane.ForkLift = true;
         // The thumb pushed up reads as down; inverted, up raises the forks.
         crane.ChangeBarAxis = true;
-        crane.CameraTargetCrane = target.Transform;
-        crane.CameraDistanceCrane = 7f;
 
         // The drive model's layout puts the machine on child 5; the physics wheels move up one.
         mast.Transform.SetSiblingIndex(5);

@@ -122,25 +122,13 @@ public static partial class VehicleBuilder
         target.Transform.LocalPosition = RampsHinge + new Vector3(0f, 0.2f, -1.5f);
         target.Transform.LocalEulerAngles = new Vector3(0f, 150f, 0f);
 
-        var crane = hinge.AddComponent<CraneSingle6>();
-        crane.VariableHolderScript = rig.Touches;
-        crane.ControlsCam = rig.ControlsCamera;
-        crane.MainCamScript = camera;
-        crane.NowPlay = hinge.AddComponent<AudioSource>();
-        crane.NowPlay.Loop = true;
-        crane.NowPlay.Volume = 0.5f;
-        crane.SoundClip = GameSounds.Library.Hydraulic;
-        crane.Bar = bar;
-        crane.CranePart = ramps;
-        crane.CraneControlsObject = levers;
+        var crane = CraneMachine.SingleCrane(hinge, rig, camera, bar, ramps, levers, target.Transform, 13f);
         crane.RotMovRop = 0;
         crane.CranePartAxis = 0;
         crane.ItsMinLimit = RampsOpenDegrees;
         crane.ItsMaxLimit = RampsClosedDegrees;
         // Opening is a turn toward the smaller angle; the thumb pushed up reads as that, so it is inverted.
         crane.ChangeBarAxis = true;
-        crane.CameraTargetCrane = target.Transform;
-        crane.CameraDistanceCrane = 13f;
     }
 
     /// <summary>The one-lever machine that works a low-loader's ramps, on its ramps' hinge.</summary>
