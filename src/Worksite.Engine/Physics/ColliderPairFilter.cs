@@ -4,7 +4,7 @@ namespace Worksite.Engine.Physics;
 
 /// <summary>
 /// Keeps triggers out of the contact solver (they are found by query after the step) and the links
-/// of one rope from colliding with each other or with the rope's end body.
+/// of one rope from colliding with each other, with the rope's end body or with the body it hangs from.
 /// </summary>
 internal sealed class ColliderPairFilter(PhysicsWorld owner) : IBroadPhaseFilter
 {
@@ -20,14 +20,17 @@ internal sealed class ColliderPairFilter(PhysicsWorld owner) : IBroadPhaseFilter
             return false;
         }
 
-        // A rope's links pass through each other and through the body hung on the rope's end.
+        // A rope's links pass through each other, the body hung on the rope's end and the body it hangs from.
         var ra = a.Owner?.Rope;
         var rb = b.Owner?.Rope;
-        if (ra is not null && (ReferenceEquals(ra, rb) || ReferenceEquals(ra.End, b.Owner)))
+        if (ra is not null && (ReferenceEquals(ra, rb) || Spares(ra, b.Owner)))
         {
             return false;
         }
 
-        return rb is null || !ReferenceEquals(rb.End, a.Owner);
+        return rb is null || !Spares(rb, a.Owner);
     }
+
+    private static bool Spares(Rope rope, PhysicsBody? other) =>
+        other is not null && (ReferenceEquals(rope.End, other) || ReferenceEquals(rope.Carrier, other));
 }

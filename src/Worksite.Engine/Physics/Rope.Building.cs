@@ -150,12 +150,8 @@ public sealed partial class Rope
         }
         else if (links[^1].IsKinematic)
         {
-            // With its hook hidden, a kinematic end hangs on with the crane, as it is now, instead of
-            // staying behind in the world while the crane drives off with the top of the chain.
-            var holder = Start ?? Transform;
-            var inverse = Quaternion.Inverse(holder.Rotation);
-            anchorLinkPosition = Vector3.Transform(link.Position - holder.Position, inverse);
-            anchorLinkRotation = Quaternion.Normalize(inverse * link.Rotation);
+            // With its hook hidden, a kinematic end hangs on below the anchor instead of staying
+            // behind in the world while the crane drives off with the top of the chain.
             heldByAnchor = true;
         }
         else if (End is not null && End.Native is not null)

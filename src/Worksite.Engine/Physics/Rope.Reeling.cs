@@ -105,7 +105,11 @@ public sealed partial class Rope
                 return;
             }
 
-            (holder, offset, turn) = (Start ?? Transform, anchorLinkPosition, anchorLinkRotation);
+            // Without its hook the end hangs straight below the anchor at the rope's length: reeling in
+            // raises it, and a tip coming down carries it down with it instead of pushing it through
+            // whatever lies below at the length the rope had when the hook went away.
+            links[^1].Transform.SetPositionAndRotation(AnchorPoint - (Vector3.UnitY * (Length - (LinkLength * 0.5f))), Quaternion.Identity);
+            return;
         }
         else
         {

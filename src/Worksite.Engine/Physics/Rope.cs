@@ -30,8 +30,6 @@ public sealed partial class Rope : Component
     private bool hasEndOffset;
     private bool heldByAnchor;
     private bool connectedKinematicEnd;
-    private Vector3 anchorLinkPosition;
-    private Quaternion anchorLinkRotation = Quaternion.Identity;
     private uint anchorPoseVersion;
     private PhysicsBody? anchor;
     private float gap = MinimumGap;
@@ -45,6 +43,13 @@ public sealed partial class Rope : Component
 
     /// <summary>The body hung on the rope's end (a hook), or null for a free end.</summary>
     public PhysicsBody? End { get; set; }
+
+    /// <summary>
+    /// The body the rope hangs from, when it hangs from a machine's moving part: the links pass
+    /// through it, so a boom coming down never drags its own rope through the cab and heaves the
+    /// truck with it.
+    /// </summary>
+    public PhysicsBody? Carrier { get; set; }
 
     /// <summary>True when the rope's path is a closed loop; such a rope is never reeled.</summary>
     public bool IsLoop { get; set; }
@@ -99,8 +104,14 @@ public sealed partial class Rope : Component
     /// <summary>The top anchor's world position.</summary>
     public Vector3 AnchorPoint => (Start ?? Transform).Position;
 
-    /// <summary>The rope's end in world space: the bottom of the last link.</summary>
-    public Vector3 EndPoint => links.Count == 0 ? AnchorPoint : LinkBottom(links[^1]);
+    /// <summary>
+    /// The rope's end in world space: the bottom of the last link; before the links are built, where
+    /// they will end, straight below the anchor.
+    /// </summary>
+    public Vector3 EndPoint => links.Count == 0 ? AnchorPoint - (Vector3.UnitY * (MinimumGap + (Math.Clamp(InitialLinkCount, MinLinkCount, MaxLinkCount) * LinkLength))) : LinkBottom(links[^1]);
+
+    /// <summary>True when reeling in can shorten the rope no more: at its fewest links, the top link up against the anchor.</summary>
+    public bool AtShortest => links.Count <= MinLinkCount && gap <= MinimumGap + 1e-4f;
 
     internal PhysicsWorld? World { get; set; }
 

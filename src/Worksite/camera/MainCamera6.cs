@@ -18,7 +18,12 @@ public sealed class MainCamera6 : Script
     public float MinPinchZoomDist = 4f;
     public float MaxPinchZoomDist = 10f;
     public float x;
-    public float y;
+
+    /// <summary>
+    /// Starts at the pitch a new target gets: a task that first hands over its vehicle as one of two
+    /// machines keeps the orbit angles, and at 0 it would look along the ground from the wheels' feet.
+    /// </summary>
+    public float y = 10f;
     public float prevDist;
     public float curDist;
     public float Distance;

@@ -54,7 +54,7 @@ public static class VehiclesCheck
         var rig = PlayRig.Build(scene);
         Ground(scene);
         var controls = DriveControls.Build(scene, rig);
-        var crane = VehicleBuilder.BuildCraneTruck(scene, rig, controls, rig.OrbitCamera, CraneTruckName, Vector3.Zero, 0f, point => HookRig.Build(scene, point, rig, links: 4).Controller, CheckPose);
+        var crane = VehicleBuilder.BuildCraneTruck(scene, rig, controls, rig.OrbitCamera, CraneTruckName, Vector3.Zero, 0f, point => HookRig.Build(scene, point, rig, 6, CraneMachine.RopeMaxLinks, CraneMachine.RopeLinkLength).Controller, CheckPose);
         LiftLoads.Pallet(scene, "Pallet", null, new Vector3(-6f, 0f, 7f), 15f);
         LiftLoads.Pipe(scene, "Concrete Pipe", null, new Vector3(6f, 0f, 8f), -25f);
         rig.MainCamera.Transform.Position = new Vector3(-12f, 7f, -10f);

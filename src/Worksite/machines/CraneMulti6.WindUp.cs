@@ -13,13 +13,17 @@ public sealed partial class CraneMulti6
     /// <summary>Quaternion component per second the base slews back and the boom comes down.</summary>
     public const float WindUpTurnSpeed = 0.5f;
 
+    /// <summary>How far past its length at start the rope may be left when the crane stows: less than a link's reel step.</summary>
+    private const float RopeLengthSlack = 0.05f;
+
     private Routine? windUp;
+    private float ropeClosedLength;
     private bool startAfterWindUp;
     private bool startFromDualMachTask;
 
     /// <summary>
     /// Stows the crane: rope in, sections in, base straight, boom down, outriggers in, then reports
-    /// closed. Runs to its end; a start asked for meanwhile follows it.
+    /// closed once the outriggers are in. Runs to its end; a start asked for meanwhile follows it.
     /// </summary>
     public void windupcrane()
     {
@@ -37,7 +41,9 @@ public sealed partial class CraneMulti6
         if (RopeScript is not null && CameraTargetCrane is not null)
         {
             // A rope at its shortest cannot raise the hook point any further: waiting on it would never end.
-            while (CameraTargetCrane.LocalPosition.Y < RopeClosedPos && !RopeScript.AtMinimumLength)
+            // A hook point that is high only because the boom is up still hangs on a long rope, which the
+            // boom would carry down into the ground: the rope also comes back to its length at start.
+            while (!RopeScript.AtMinimumLength && (CameraTargetCrane.LocalPosition.Y < RopeClosedPos || RopeScript.Length > ropeClosedLength + RopeLengthSlack))
             {
                 RopeScript.myrope(-1f);
                 yield return null;
@@ -109,7 +115,17 @@ public sealed partial class CraneMulti6
         }
 
         GetCranePartsAngles();
-        CraneSupportScript?.CloseSupportNow();
+        if (CraneSupportScript is { } support)
+        {
+            support.CloseSupportNow();
+            // The truck may drive once told the crane is closed: not while its outriggers still stand.
+            // Outriggers the scene left without arms and legs, or switched off, never move: no wait for them.
+            while (support.IsActiveAndEnabled && support.LeftArms is not null && support.LeftLegs is not null && !support.IsClosed)
+            {
+                yield return null;
+            }
+        }
+
         ReportClosed();
         windUp = null;
         if (startAfterWindUp)

@@ -92,6 +92,7 @@ public sealed partial class CraneMulti6 : Script
         }
 
         RopeClosedPos = CameraTargetCrane is null ? 0f : CameraTargetCrane.LocalPosition.Y;
+        ropeClosedLength = RopeScript?.Length ?? 0f;
         OrganizeAll();
     }
 

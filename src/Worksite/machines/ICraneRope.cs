@@ -2,7 +2,8 @@ namespace Worksite.Machines;
 
 /// <summary>
 /// What a crane asks of its hook rope: a reel speed (0 stops it, negative reels in) and whether
-/// the rope is as short as it can get, so that stowing never waits for a hook point that cannot rise.
+/// the rope is as short as it can get, so that stowing never waits for a hook point that cannot rise;
+/// how long it is and where its free end hangs.
 /// </summary>
 public interface ICraneRope
 {
@@ -11,4 +12,10 @@ public interface ICraneRope
 
     /// <summary>True once the rope is at its shortest and reeling in changes nothing.</summary>
     bool AtMinimumLength { get; }
+
+    /// <summary>How much rope is paid out, in metres.</summary>
+    float Length { get; }
+
+    /// <summary>The rope's free end in the world, where the hook hangs; the crane's camera follows it.</summary>
+    System.Numerics.Vector3 EndPoint { get; }
 }

@@ -61,7 +61,14 @@ public sealed class RopeController : Script, ICraneRope
     }
 
     /// <summary>True when reeling in can shorten the rope no more: at its fewest links with no slack paid out, or with no rope at all.</summary>
-    public bool AtMinimumLength => rope is null || !Enabled || rope.Length <= (rope.MinLinkCount * rope.LinkLength) + 1e-3f;
+    public bool AtMinimumLength => rope is null || !Enabled || rope.AtShortest;
+
+    public float Length => Chain?.Length ?? 0f;
+
+    public System.Numerics.Vector3 EndPoint => Chain?.EndPoint ?? Transform.Position;
+
+    // Asked for while the scene is built, before this controller is created, the rope is its object's.
+    private Rope? Chain => rope ?? (Enabled ? GetComponent<Rope>() : null);
 
     /// <summary>Called by the crane levers (±0.5 or ±1, 0 to stop) and the wind-up (−1): the reel speed becomes twice the value.</summary>
     public void myrope(float ropespeed)

@@ -244,4 +244,73 @@ public class RopeTests(ITestOutputHelper output)
             Assert.True(Vector3.Distance(rope.AnchorPoint, rope.EndPoint) <= rope.Length * 1.01f);
         }
     }
+    [Fact]
+    public void A_hidden_hook_s_rope_end_hangs_straight_below_the_tip_and_rises_as_the_rope_reels_in()
+    {
+        var (t, rope, hook) = Crane();
+        using (t)
+        {
+            Rigs.RunSteps(t, 50);
+            rope.Links[^1].IsKinematic = true;
+            hook.SceneObject.SetActive(false);
+            var tip = t.Scene.Find("CraneTip")!.Transform;
+            // The tip swings round and comes down, as a boom lowering with its hook put away.
+            for (int i = 0; i < 100; i++)
+            {
+                tip.SetPositionAndRotation(tip.Position + new Vector3(0.03f, -0.02f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 0.01f));
+                Rigs.RunSteps(t, 1);
+            }
+
+            float before = rope.Length;
+            var end = rope.Links[^1].Transform.Position;
+            var below = rope.AnchorPoint - (Vector3.UnitY * (rope.Length - (rope.LinkLength * 0.5f)));
+            Assert.True(Vector3.Distance(end, below) < 1e-3f, $"end {end} hangs straight below the tip at {below}");
+            rope.ReelSpeed = -2f;
+            rope.SpeedAcceleration = 20f;
+            Rigs.RunSteps(t, 150);
+            Assert.True(rope.Length < before - 1f, $"reeled in from {before:F2} to {rope.Length:F2}");
+            end = rope.Links[^1].Transform.Position;
+            Assert.InRange(rope.AnchorPoint.Y - end.Y, rope.Length - (rope.LinkLength * 0.5f) - 1e-3f, rope.Length - (rope.LinkLength * 0.5f) + 1e-3f);
+            Assert.All(rope.Links, l => Assert.True(Vector3.Distance(l.Transform.Position, rope.AnchorPoint) <= rope.Length + 0.1f, "the chain stays whole"));
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rope_passes_through_the_body_it_hangs_from_and_catches_on_any_other(bool isCarrier)
+    {
+        Rope rope = null!;
+        PhysicsBody deck = null!;
+        using var t = HeadlessRun.Of(s =>
+        {
+            // A truck's deck right under the tip, as a boom's rope point lies over its own cab.
+            var truck = s.Create("Deck");
+            truck.Transform.Position = new Vector3(0f, 9f, 0f);
+            truck.AddComponent<BoxCollider>().Size = new Vector3(12f, 1f, 12f);
+            deck = truck.AddComponent(new PhysicsBody { IsKinematic = true, Mass = 1000f });
+            var tip = s.Create("CraneTip");
+            tip.Transform.Position = new Vector3(0.2f, 11.8f, 0f);
+            rope = tip.AddComponent(new Rope { InitialLinkCount = 3, MinLinkCount = 3, MaxLinkCount = 12, LinkLength = 0.5f });
+        });
+        t.Scene.Physics.Substeps = 4;
+        if (isCarrier)
+        {
+            rope.Carrier = deck;
+        }
+
+        rope.ReelSpeed = 2f;
+        rope.SpeedAcceleration = 20f;
+        Rigs.RunSteps(t, 150);
+        float lowest = rope.EndPoint.Y;
+        output.WriteLine($"carrier {isCarrier}: {rope.Links.Count} links, end y {lowest:F2}");
+        if (isCarrier)
+        {
+            Assert.True(lowest < 7.5f, $"the links hang through their own deck, end at {lowest:F2}");
+        }
+        else
+        {
+            Assert.True(lowest > 9.3f, $"the links lie on a deck that is not theirs, end at {lowest:F2}");
+        }
+    }
 }

@@ -115,8 +115,19 @@ internal sealed class CraneDriver
         var hookAt = hook.Transform.Position;
         var flat = new Vector2(hookAt.X - target.X, hookAt.Z - target.Z).Length();
         // No higher than the shortest rope lets the hook go.
-        float travel = MathF.Min((carrying ? LoadedTravel : EmptyTravel) + MathF.Max(0f, target.Y - 2f), ropePoint.Position.Y - 3.2f);
+        float wanted = (carrying ? LoadedTravel : EmptyTravel) + MathF.Max(0f, target.Y - 2f);
+        float travel = MathF.Min(wanted, ropePoint.Position.Y - 3.2f);
         bool above = MathF.Abs(slewError) < 1.2f && MathF.Abs(radial) < 0.3f;
+
+        // A boom too low to lift the hook clear (stowed, as the truck drove in) goes up before it slews,
+        // or the hook would swing round through the cab.
+        if (!lowering && ropePoint.Position.Y - 3.2f < wanted && crane.CraneArmHolder!.LocalEulerAngles.X < CraneMachine.LuffMax - 2f)
+        {
+            Hold(Reach, ReachFinger, Vector2.Zero);
+            Hold(RopeLever, RopeFinger, Vector2.Zero);
+            Hold(Stick, StickFinger, Vector2.UnitY);
+            return;
+        }
 
         if (!above && !lowering && hookAt.Y < travel)
         {

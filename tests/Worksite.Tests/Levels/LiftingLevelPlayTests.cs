@@ -327,7 +327,9 @@ public sealed class LiftingLevelPlayTests
         Assert.True(machine.Crane.WindingUp);
 
         // Until the crane has wound up and said so, the switch stays hidden (a tap on its place does
-        // nothing) and the truck is not handed back.
+        // nothing) and the truck is not handed back. Nor is it shoved: the boom comes down with its
+        // rope short and clear of the cab.
+        var standing = truck.Transform.Position;
         frames = 0;
         bool handed = false;
         while (frames++ < 60 * 60)
@@ -348,12 +350,16 @@ public sealed class LiftingLevelPlayTests
                 break;
             }
 
+            Assert.True(Vector3.Distance(standing, truck.Transform.Position) < 0.15f, $"frame {frames}: the wind-up moved the truck to {truck.Transform.Position} from {standing}");
+            Assert.True(Vector3.Dot(truck.Transform.Up, Vector3.UnitY) > 0.99f, $"frame {frames}: the wind-up tipped the truck");
             Assert.False(task.UsingCrane, "a tap on the hidden switch's place handed over");
             Assert.True(task.StopOperating);
             Assert.True(truck.StopOperating, "the truck was handed back while the crane was still winding up");
         }
 
         Assert.True(handed, "the crane never reported itself closed");
+        Assert.True(reel.AtMinimumLength, $"the rope was left {reel.Length:F2} m long");
+        Assert.True(machine.Crane.CraneSupportScript!.IsClosed, "the truck was handed back on its outriggers");
         Assert.False(task.CraneIsClosedNow, "the task clears the closed report it acted on");
         Assert.False(truck.StopOperating, "the truck is handed back");
         Assert.False(task.StopOperating);
@@ -427,6 +433,10 @@ public sealed class LiftingLevelPlayTests
 
             Assert.True(task.Running, "the dual task never started");
             Assert.Equal(Tags.DualTask, task.SceneObject.Tag);
+            // Handed over as one of two machines, the truck is still looked at from above, not along the ground.
+            run.Host.Step(90);
+            float above = run.Scene.Find("Main Camera")!.Transform.Position.Y - yard.Truck.Transform.Position.Y;
+            Assert.True(above > 1.5f, $"the camera is {above:F2} m above the truck");
 
             // Driven with the pedals and the wheel along the roads into the yard, onto the marked spot;
             // all the way the switch is offered exactly while the speed the task read rounds below 2.

@@ -29,9 +29,8 @@ public sealed class CraneWindUpTests
         // The next operation starts from the stowed pose, not from the angles the levers left.
         Assert.Equal(Vector3.Zero, yard.Crane.NewRot[CraneMachine.Slew]);
         Assert.Equal(Vector3.Zero, yard.Crane.NewRot[CraneMachine.Luff]);
-        var support = yard.Crane.CraneSupportScript!;
-        Assert.True(support.AlreadyClosing);
-        Assert.True(yard.Host.RunUntil(() => support.IsClosed, 600));
+        // Told closed, the task lets the truck drive: the outriggers are in by then, not still folding.
+        Assert.True(yard.Crane.CraneSupportScript!.IsClosed);
     }
 
     [Fact]
@@ -80,6 +79,22 @@ public sealed class CraneWindUpTests
         {
             Assert.True(target.LocalPosition.Y >= yard.Crane.RopeClosedPos);
         }
+    }
+
+    [Fact]
+    public void A_rope_paid_out_under_a_raised_boom_comes_back_to_its_length_at_start_though_the_hook_point_is_already_high()
+    {
+        var rope = new ReelSpy { ShortenPerCall = 0.05f };
+        using var yard = Worked(slew: 0f, boom: 40f, sections: 0f, out var task, rope);
+        float atStart = rope.Length;
+        rope.HookPoint = yard.Crane.CameraTargetCrane;
+        // The boom up holds the hook above its stowed height on two metres more rope: lowered so, it would hang in the ground.
+        yard.Crane.CameraTargetCrane!.LocalPosition += new Vector3(0f, 3f, 0f);
+        rope.Length += 2f;
+        yard.Crane.StopTheCrane(true);
+        Assert.True(RunChecked(yard, () => task.CraneIsClosedNow));
+        Assert.InRange(rope.Length, atStart - 0.05f, atStart + 0.05f);
+        Assert.InRange(rope.InCalls, 39, 41);
     }
 
     [Theory]

@@ -5,7 +5,8 @@ namespace Worksite.Tests.Machines;
 
 /// <summary>
 /// A rope for the crane to reel: it remembers the speeds it was given, and reeling in lifts the
-/// crane's hook point by <see cref="LiftPerCall"/> until it is <see cref="ShortestAfter"/> calls short.
+/// crane's hook point by <see cref="LiftPerCall"/> and shortens the rope by <see cref="ShortenPerCall"/>
+/// until it is <see cref="ShortestAfter"/> calls short.
 /// </summary>
 internal sealed class ReelSpy : ICraneRope
 {
@@ -23,6 +24,13 @@ internal sealed class ReelSpy : ICraneRope
 
     public bool AtMinimumLength => InCalls >= ShortestAfter;
 
+    /// <summary>Paid-out rope; each call to reel in takes <see cref="ShortenPerCall"/> off it.</summary>
+    public float Length { get; set; } = 5f;
+
+    public float ShortenPerCall { get; init; }
+
+    public System.Numerics.Vector3 EndPoint => HookPoint?.Position ?? System.Numerics.Vector3.Zero;
+
     public void myrope(float ropespeed)
     {
         LastSpeed = ropespeed;
@@ -30,6 +38,7 @@ internal sealed class ReelSpy : ICraneRope
         if (ropespeed < 0f && !AtMinimumLength)
         {
             InCalls++;
+            Length -= ShortenPerCall;
             if (HookPoint is not null)
             {
                 HookPoint.LocalPosition += new System.Numerics.Vector3(0f, LiftPerCall, 0f);

@@ -22,9 +22,6 @@ public static class LevelCatalogue
     public static readonly CranePose SiteCranePose = new(90f, 45f, 0.5f);
 
     /// <summary>Level 15's spot in the machine yard, through its gate from the road.</summary>
-    /// <summary>The truck crane drives to the yard with its boom up, its hook hanging clear above the cab.</summary>
-    public static readonly CranePose YardCranePose = new(0f, 40f, 0f);
-
     public static readonly TownPose YardCraneSpot = new(new Vector3(52f, 0f, 105f), 270f);
 
     /// <summary>A career level's scene is this followed by its number, which is also its build index.</summary>
@@ -80,7 +77,7 @@ public static class LevelCatalogue
             15,
             Construction,
             new TownPose(new Vector3(70f - TownPlan.LaneOffset, 0f, 122f), 180f),
-            YardCranePose,
+            null,
             new LevelTaskDefinition(LevelVehicle.CraneTruck, TownPlaces.Yard, 4000, "Into the yard", "Drive the truck crane into the machine yard, park on the marked spot, switch to the crane and set both pallets down.")
             {
                 Kind = LevelTaskKind.Dual,

@@ -24,7 +24,7 @@ public sealed class LevelCrane
     public const string Name = "TruckCraneMDM";
 
     /// <summary>Links the rope hangs with at the start: a raised boom holds the hook clear of the loads, a stowed one just off the ground.</summary>
-    private const int RaisedLinks = 4;
+    private const int RaisedLinks = 6;
 
     private const int StowedLinks = 3;
 
@@ -60,7 +60,7 @@ public sealed class LevelCrane
             start.Heading,
             point =>
             {
-                hook = HookRig.Build(scene, point, rig, links: pose is null ? StowedLinks : RaisedLinks);
+                hook = HookRig.Build(scene, point, rig, pose is null ? StowedLinks : RaisedLinks, CraneMachine.RopeMaxLinks, CraneMachine.RopeLinkLength);
                 return hook.Controller;
             },
             pose);

@@ -39,6 +39,17 @@ public static class CraneMachine
 
     public const float OutriggerReach = 1.7f;
 
+    /// <summary>
+    /// The hook rope's links: short enough that the three it reels in to leave the hook hanging clear
+    /// of the ground below the stowed tip, enough of them to reach the ground from the boom fully up.
+    /// </summary>
+    public const float RopeLinkLength = 0.5f;
+
+    public const int RopeMaxLinks = 30;
+
+    /// <summary>How far the boom's tip stands beyond its pivot, sections in: past the cab's front, so the hook hangs clear of the cab when the crane is stowed.</summary>
+    private const float BoomReach = 7.52f;
+
     private static readonly Mesh Box = Shapes.UnitBox;
     private static readonly Mesh Cylinder = Shapes.UnitCylinder;
 
@@ -81,7 +92,7 @@ public static class CraneMachine
         mount.Transform.LocalPosition = new Vector3(0f, 1.85f, -0.9f);
         mount.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var boom = scene.Create("Boom", mount.Transform);
-        parts.Add(boom.Transform, Box, paint.CabPaint, new Vector3(0f, 0f, -2.65f), new Vector3(0.7f, 0.62f, 5.9f));
+        parts.Add(boom.Transform, Box, paint.CabPaint, new Vector3(0f, 0f, -3.35f), new Vector3(0.7f, 0.62f, 7.3f));
         parts.Add(boom.Transform, Cylinder, paint.Steel, Vector3.Zero, new Vector3(0.4f, 0.9f, 0.4f), new Vector3(0f, 0f, 90f));
         parts.Add(boom.Transform, Box, paint.Steel, new Vector3(0f, -0.38f, -3.0f), new Vector3(0.3f, 0.18f, 0.3f));
         var sections = new Transform[3];
@@ -92,17 +103,17 @@ public static class CraneMachine
         {
             var s = scene.Create("Section " + (k + 1), parent);
             float back = -1.0f - (k * 0.4f);
-            float tip = -5.75f - (k * 0.15f);
+            float tip = -(BoomReach - 0.37f) - (k * 0.15f);
             parts.Add(s.Transform, Box, k % 2 == 0 ? paint.Steel : paint.Rim, new Vector3(0f, 0f, (back + tip) * 0.5f), new Vector3(widths[k], heights[k], tip - back < 0f ? back - tip : tip - back));
             parts.Add(s.Transform, Box, paint.Frame, new Vector3(0f, 0f, tip - 0.02f), new Vector3(widths[k] + 0.04f, heights[k] + 0.04f, 0.08f));
             sections[k] = s.Transform;
             parent = s.Transform;
         }
 
-        parts.Add(parent, Cylinder, paint.Frame, new Vector3(0f, -0.1f, -6.12f), new Vector3(0.5f, 0.24f, 0.5f), new Vector3(0f, 0f, 90f));
-        parts.Add(parent, Box, paint.CabPaint, new Vector3(0f, 0.05f, -6.0f), new Vector3(0.4f, 0.3f, 0.35f));
+        parts.Add(parent, Cylinder, paint.Frame, new Vector3(0f, -0.1f, -BoomReach), new Vector3(0.5f, 0.24f, 0.5f), new Vector3(0f, 0f, 90f));
+        parts.Add(parent, Box, paint.CabPaint, new Vector3(0f, 0.05f, -(BoomReach - 0.12f)), new Vector3(0.4f, 0.3f, 0.35f));
         var ropePoint = scene.Create("Rope Point", parent);
-        ropePoint.Transform.LocalPosition = new Vector3(0f, -0.35f, -6.12f);
+        ropePoint.Transform.LocalPosition = new Vector3(0f, -0.35f, -BoomReach);
 
         // The luffing cylinder: the barrel on the base, the rod on the boom, each aimed at the other.
         var barrel = scene.Create("Hydraulic Holder", b);
@@ -127,11 +138,15 @@ public static class CraneMachine
 
         hydraulics.Aim();
 
-        // Where the rope's free end hangs at rest, in the crane's frame: the camera follows it.
+        // Below the tip, in the crane's frame: with a rope it is moved to the rope's free end and follows it.
         var target = scene.Create("Camera Target Crane", root.Transform);
         target.Transform.LocalPosition = root.Transform.InverseTransformPoint(ropePoint.Transform.Position) - new Vector3(0f, 1.2f, 0f);
 
         var rope = hangRope?.Invoke(ropePoint.Transform);
+        if (rope is RopeController { rope: { } chain })
+        {
+            chain.Carrier = truck.SceneObject.GetComponent<Worksite.Engine.Physics.PhysicsBody>();
+        }
         var crane = CraneMachine.Crane(scene, rig, root.Transform, root.Transform, camera, rope, rope is null ? 3 : 4, target.Transform, 18f);
         crane.IsThisCraneTruck = true;
         crane.ArmBars = sections;
@@ -186,7 +201,8 @@ public static class CraneMachine
 
     /// <summary>
     /// The crane script every multi-section crane starts from, on <paramref name="root"/>: the touch
-    /// flags, controls and orbit cameras, the rope, the hydraulic start and end sounds, and one looping
+    /// flags, controls and orbit cameras (the crane's camera target follows the rope's free end when it
+    /// has a rope), the rope, the hydraulic start and end sounds, and one looping
     /// hydraulic sound for each of its <paramref name="parts"/> under <paramref name="soundsParent"/>.
     /// </summary>
     internal static CraneMulti6 Crane(Scene scene, PlayRig rig, Transform root, Transform soundsParent, MainCamera6? camera, ICraneRope? rope, int parts, Transform cameraTarget, float cameraDistance)
@@ -214,6 +230,13 @@ public static class CraneMachine
         crane.CranePartsSound = partSounds;
         crane.CameraTargetCrane = cameraTarget;
         crane.CameraDistanceCrane = cameraDistance;
+        if (rope is not null)
+        {
+            // Placed now, so that the crane reads the hook's height at start from where it really hangs.
+            cameraTarget.Position = rope.EndPoint;
+            cameraTarget.SceneObject.AddComponent<RopeEndFollower>().Rope = rope;
+        }
+
         return crane;
     }
 
