@@ -17,7 +17,8 @@ namespace Worksite.Bench;
 /// whose centre of mass its colliders give. Once with the parts moved in place, once with every
 /// moved collider built again into its body each step as the world used to; both in this process,
 /// taking turns round after round, medians reported. Then how far each parked machine is jolted,
-/// and how much the fork lift's inertia would change if the mast's move were built again.
+/// and the fork lift's inertia with its forks raised, as the move in place leaves it against what building
+/// the body again gives.
 /// Run: dotnet run -c Release --project bench/Worksite.Bench -- parts
 /// </summary>
 internal static class MovingPartsBench
@@ -166,8 +167,8 @@ internal static class MovingPartsBench
     }
 
     /// <summary>
-    /// The fork lift's inertia as its body keeps it with the forks raised, against what building the
-    /// body again at that height would give, without a load and with the pallet on the forks.
+    /// The fork lift's inertia as the move in place leaves it with the forks raised, against what building
+    /// the body again at that height gives, without a load and with the pallet on the forks.
     /// </summary>
     private static void ForkLiftInertia()
     {
@@ -179,7 +180,7 @@ internal static class MovingPartsBench
         var body = root.GetComponent<PhysicsBody>()!;
         var carriage = root.Transform.GetChild(5).SceneObject.GetComponent<CraneSingle6>()!.CranePart!;
         var forks = scene.Find("Forks")!.GetComponent<CraneHookBottom6>()!;
-        Console.WriteLine("fork lift, forks raised 1.8 m | inertia kept (pitch, yaw, roll kg m2) | built again | change");
+        Console.WriteLine("fork lift, forks raised 1.8 m | inertia in place (pitch, yaw, roll kg m2) | built again | change");
         foreach (bool pallet in (ReadOnlySpan<bool>)[false, true])
         {
             if (pallet)

@@ -90,10 +90,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// A collider that a script moved on its body (a boom, a ramp, forks on a mast) takes its new place
     /// there in place: its wrapper shape moves, its broad-phase box follows at once, and the body is
-    /// woken. Nothing is built and the body's contacts carry on. The body's mass, centre of mass and
-    /// inertia stay as the last rebuild made them: a part swinging on a machine shifts them little,
-    /// while working them out again every step is what made the body jolt. False when only a rebuild
-    /// will do (a size change, a shape that was built unwrapped).
+    /// woken. Nothing is built and the body's contacts carry on. False when only a rebuild will do (a
+    /// size change, a shape that was built unwrapped).
     /// </summary>
     private bool TryMoveOnBody(PhysicsBody b, Collider c, Vector3 relPos, Quaternion relRot, Vector3 scale)
     {
@@ -109,6 +107,38 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Update(shape);
         b.Native!.SetActivationState(true);
         return true;
+    }
+
+    /// <summary>
+    /// The body's inertia about its centre of mass again from its solid shapes where they now are, scaled
+    /// to its mass as a rebuild does. The centre of mass itself stays where the last rebuild put it:
+    /// moving it would move the body's simulated point and the joints held by it, which is the jolt a
+    /// rebuild gave. A pallet raised 1.8 m on a fork lift changes the truck's pitch and roll inertia by
+    /// half, so the inertia is worth following; a boom's tip or a ramp's trigger is weightless.
+    /// </summary>
+    private static void RefreshInertia(PhysicsBody b)
+    {
+        var sum = JSymmetricMatrix.Zero;
+        float volume = 0f;
+        var colliders = b.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger || c.Shapes.Count != 1)
+            {
+                continue;
+            }
+
+            c.Shapes[0].CalculateMassInertia(out var inertia, out _, out float v);
+            sum += inertia;
+            volume += v;
+        }
+
+        if (volume > 0f)
+        {
+            float mass = b.StoredMass;
+            b.Native!.SetMassInertia(sum * (mass / volume), mass);
+        }
     }
 
     /// <summary>Where a collider's shape centre sits in the body's frame, measured from its centre of mass.</summary>

@@ -104,14 +104,16 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A child collider moved by a script takes its new place on the body in place; one re-parented
-    /// away, or resized through its transform's scale, has the body rebuilt.
+    /// A child collider moved by a script takes its new place on the body in place, and a solid one takes
+    /// its share of the body's inertia along; one re-parented away, or resized through its transform's
+    /// scale, has the body rebuilt.
     /// </summary>
     private void CheckBodyColliders(PhysicsBody b)
     {
         var bodyPos = b.Transform.Position;
         var inverse = Quaternion.Inverse(b.Transform.Rotation);
         var colliders = b.Colliders;
+        bool solidMoved = false;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -135,6 +137,15 @@ public sealed partial class PhysicsWorld
             {
                 reattachScratch.Add(c);
             }
+            else
+            {
+                solidMoved |= moved && !c.IsTrigger;
+            }
+        }
+
+        if (solidMoved)
+        {
+            RefreshInertia(b);
         }
     }
 

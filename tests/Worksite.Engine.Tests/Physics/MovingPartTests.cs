@@ -383,4 +383,54 @@ public class MovingPartTests(ITestOutputHelper output)
         Rigs.RunSteps(t, 1);
         Assert.Equal(rebuilt, m.Boom.AttachedBody!.ShapeVersion);
     }
+
+    [Theory]
+    // whether a script set the centre of mass, or the colliders give it
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_solid_part_moved_in_place_takes_its_share_of_the_inertia_along_and_leaves_the_centre_of_mass_where_it_was(bool centreSet)
+    {
+        Machine m = null!;
+        using var t = HeadlessRun.Of(s =>
+        {
+            Rigs.Ground(s);
+            m = BuildMachine(s, new Vector3(0f, 0.5f, 0f), solidBoom: true);
+            if (centreSet)
+            {
+                m.Body.CenterOfMass = new Vector3(0f, -0.3f, 0.2f);
+            }
+        });
+        Rigs.RunSteps(t, 30);
+        var centre = m.Body.CenterOfMass;
+        var before = Inertia(m.Body);
+        Swing(m, 90f);
+        m.Boom.Transform.LocalPosition += new Vector3(0f, 0.6f, 0f);
+        Rigs.RunSteps(t, 1);
+        var inPlace = Inertia(m.Body);
+        Assert.Equal(centre, m.Body.CenterOfMass);
+
+        // Built again where the boom now is, the body has the same inertia about the same centre when
+        // its script set the centre; otherwise the centre moves toward the boom and the inertia with it.
+        m.Body.RebuildShapes();
+        var built = Inertia(m.Body);
+        output.WriteLine($"inertia before {before}, in place {inPlace}, built again {built}, centre {centre} -> {m.Body.CenterOfMass}");
+        Assert.True(Vector3.Distance(before, inPlace) > 0.05f * before.Length(), "a boom swung round changes the machine's inertia");
+        if (centreSet)
+        {
+            Assert.True(Vector3.Distance(built, inPlace) < 1e-3f * built.Length(), $"in place {inPlace}, built again {built}");
+        }
+        else
+        {
+            Assert.NotEqual(centre, m.Body.CenterOfMass);
+        }
+    }
+
+    /// <summary>The diagonal of a body's inertia tensor about its centre of mass, in its own axes.</summary>
+    private static Vector3 Inertia(PhysicsBody body)
+    {
+        var i = body.Native!.InverseInertia;
+        var inverse = new Matrix4x4(i.M11, i.M12, i.M13, 0f, i.M12, i.M22, i.M23, 0f, i.M13, i.M23, i.M33, 0f, 0f, 0f, 0f, 1f);
+        Assert.True(Matrix4x4.Invert(inverse, out var inertia));
+        return new Vector3(inertia.M11, inertia.M22, inertia.M33);
+    }
 }
