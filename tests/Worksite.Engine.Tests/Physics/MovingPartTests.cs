@@ -56,15 +56,18 @@ public class MovingPartTests(ITestOutputHelper output)
     private static float Degrees(Quaternion a, Quaternion b) => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * 180f / MathF.PI;
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_boom_slewing_on_a_resting_machine_moves_in_place_allocating_nothing_and_the_machine_stays_at_rest(bool solidBoom)
+    // a solid boom or a trigger one, on a dynamic machine or a kinematic one
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_boom_slewing_on_a_resting_machine_moves_in_place_allocating_nothing_and_the_machine_stays_at_rest(bool solidBoom, bool kinematic)
     {
         Machine m = null!;
         using var t = HeadlessRun.Of(s =>
         {
             Rigs.Ground(s);
             m = BuildMachine(s, new Vector3(0f, 0.5f, 0f), solidBoom);
+            m.Body.IsKinematic = kinematic;
             s.Create("Slew").AddComponent<PhysicsStepHook>().Step = () => Swing(m, 3f);
         });
         Rigs.RunSteps(t, 150);
