@@ -5,6 +5,7 @@ namespace Worksite.Bench;
 // The comparisons that take turns in one process run from their own drivers:
 //   dotnet run -c Release --project bench/Worksite.Bench -- physics
 //   dotnet run -c Release --project bench/Worksite.Bench -- level
+//   dotnet run -c Release --project bench/Worksite.Bench -- parts
 //   dotnet run -c Release --project bench/Worksite.Bench -- cold [loh]   (one fresh process per figure; loh traces the large objects of the load)
 // Everything else is BenchmarkDotNet, one class at a time:
 //   dotnet run -c Release --project bench/Worksite.Bench -- --filter '*Frame*'
@@ -19,6 +20,9 @@ public static class Program
                 break;
             case "cold":
                 ColdStartBench.Run(traceLargeObjects: args.Contains("loh"));
+                break;
+            case "parts":
+                MovingPartsBench.Run();
                 break;
             case "level":
                 LevelFrameBench.Run();

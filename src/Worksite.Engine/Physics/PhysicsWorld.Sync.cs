@@ -103,25 +103,49 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A child collider moved by a script or re-parented: rebuild only if its place on the body really changed.</summary>
+    /// <summary>
+    /// A child collider moved by a script takes its new place on the body in place, and a solid one takes
+    /// its share of the body's inertia along; one re-parented away, or resized through its transform's
+    /// scale, has the body rebuilt.
+    /// </summary>
     private void CheckBodyColliders(PhysicsBody b)
     {
         var bodyPos = b.Transform.Position;
         var inverse = Quaternion.Inverse(b.Transform.Rotation);
-        foreach (var c in b.Colliders)
+        var colliders = b.Colliders;
+        bool solidMoved = false;
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (c.Transform.PoseVersion == c.SeenPoseVersion)
             {
                 continue;
             }
 
             c.SeenPoseVersion = c.Transform.PoseVersion;
-            RelativePose(c, bodyPos, inverse, out var relPos, out var relRot, out _);
-            bool moved = Vector3.DistanceSquared(relPos, c.RelativePosition) > 1e-8f || MathF.Abs(Quaternion.Dot(relRot, c.RelativeRotation)) < 0.99999f;
-            if (moved || !ReferenceEquals(FindOwner(c), b))
+            if (!ReferenceEquals(FindOwner(c), b))
+            {
+                reattachScratch.Add(c);
+                continue;
+            }
+
+            // A body moved by a script changes every child's pose version too; its parts' places on it
+            // then differ only by rounding, which is not a move.
+            RelativePose(c, bodyPos, inverse, out var relPos, out var relRot, out var scale);
+            bool moved = Vector3.DistanceSquared(relPos, c.RelativePosition) > 1e-8f || MathF.Abs(Quaternion.Dot(relRot, c.RelativeRotation)) < 1f - 1e-6f;
+            if (moved ? !TryMoveOnBody(b, c, relPos, relRot, scale) : scale != c.SeenScale)
             {
                 reattachScratch.Add(c);
             }
+            else
+            {
+                solidMoved |= moved && !c.IsTrigger;
+            }
+        }
+
+        if (solidMoved)
+        {
+            RefreshInertia(b);
         }
     }
 

@@ -132,6 +132,57 @@ public sealed class ForkLiftTests
     }
 
     [Fact]
+    public void A_pallet_on_the_forks_holds_still_with_the_parked_truck_low_and_raised_and_rolls_with_it_where_it_is_drawn()
+    {
+        var (run, lift) = Check();
+        using (run)
+        {
+            var pallet = run.Run.Scene.Find("Pallet")!.Transform;
+            var truck = lift.Truck.Transform;
+            run.HoldKey(Key.Space, 1);
+            Assert.True(lift.Forks.CarriesLoad);
+
+            // Low, the pallet rides a few centimetres over the ground, where as a part of the truck's body it
+            // would lift the truck if it touched; raised, it stands out ahead of the mast.
+            for (int raise = 0; raise < 2; raise++)
+            {
+                run.HoldKey(Key.Up, raise * MachineRun.Frames(1.2f));
+                run.Host.Step(MachineRun.Frames(2f));
+                float worstStep = 0f;
+                float worstTruck = 0f;
+                var last = pallet.Position;
+                var truckAt = truck.Position;
+                for (int i = 0; i < MachineRun.Frames(3f); i++)
+                {
+                    run.Host.Step();
+                    worstStep = MathF.Max(worstStep, Vector3.Distance(last, pallet.Position));
+                    worstTruck = MathF.Max(worstTruck, Vector3.Distance(truckAt, truck.Position));
+                    last = pallet.Position;
+                }
+
+                Assert.True(worstStep < 0.0005f, $"the pallet trembles {worstStep * 1000f:F2} mm a step on forks {Height(lift):F2} m up");
+                Assert.True(worstTruck < 0.002f, $"the parked truck moved {worstTruck * 1000f:F2} mm with its pallet {Height(lift):F2} m up");
+            }
+
+            Assert.InRange(Height(lift), 1f, VehicleBuilder.ForkLiftMastTravel);
+
+            // Rolling forward at 3 m/s, 6 cm a step: a ray down 3 cm inside the pallet's leading edge as it
+            // is drawn meets the pallet, so its collider is where it is drawn and not a step behind.
+            var body = lift.Truck.ThisRigidBody!;
+            var load = pallet.GetChild(3);
+            var physics = run.Run.Scene.Physics;
+            for (int i = 0; i < 5; i++)
+            {
+                body.Velocity = truck.Forward * 3f;
+                run.Host.Step();
+                var edge = load.Position + (truck.Forward * (0.5f - 0.03f));
+                Assert.True(physics.RayCast(edge + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 6f, out var hit, layerMask: ~0), "nothing under the ray");
+                Assert.Same(load.SceneObject, hit.Collider.SceneObject);
+            }
+        }
+    }
+
+    [Fact]
     public void A_frame_with_the_mast_lever_held_and_a_pallet_on_the_forks_allocates_nothing()
     {
         var (run, lift) = Check();

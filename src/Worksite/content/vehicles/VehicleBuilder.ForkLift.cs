@@ -106,10 +106,8 @@ public static partial class VehicleBuilder
         var reach = forks.AddComponent<SphereCollider>();
         reach.Radius = HookRig.HookReach;
         reach.IsTrigger = true;
-        // The forks are a body of their own that follows the carriage: a collider moved on the truck's
-        // body would have the whole truck's shape rebuilt every step the mast moves, and a carried
-        // pallet's colliders ride on the forks the same way.
-        forks.AddComponent(new PhysicsBody { Mass = 50f, IsKinematic = true, UseGravity = false });
+        // The reach, and the colliders of a pallet the forks take, are parts of the truck's body that the
+        // mast moves up and down on it: they go where the truck goes in the same step.
         var holder = forks.AddComponent<CraneHookBottom6>();
         HookRig.AttachControls(scene, rig, holder);
 
