@@ -17,6 +17,9 @@ public sealed partial class LevelMenus
 {
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>How much nearer than the other menus the pause menu lies: past their text, short of the screen fade.</summary>
+    private const float PauseMenuLift = 3f;
+
     private void BuildPause()
     {
         var screen = CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize);
@@ -27,6 +30,9 @@ public sealed partial class LevelMenus
         PauseButtonScript.VariableHolderScript = rig.Touches;
 
         PauseMenu = Group("Pause Menu");
+        // Nearer the camera than every other menu, with the task card it takes in: paused over a start
+        // menu, its dim and card cover that menu instead of mixing with it.
+        PauseMenu.Transform.LocalPosition = new Vector3(0f, 0f, -PauseMenuLift);
         OverlayBuilder.Panel(scene, "Dim", PauseMenu.Transform, Vector2.Zero, screen * 2f, Dim, OverlayStyle.MenuDepth + 1f);
         // Wider than the task card (640) that moves in here, so the card sits inside the panel.
         OverlayBuilder.Panel(scene, "Card", PauseMenu.Transform, Vector2.Zero, new Vector2(680f, 470f), OverlayStyle.Panel, OverlayStyle.MenuDepth + 0.5f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
+using Worksite.Controls;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
@@ -30,7 +31,10 @@ public static class PlacementPoint
     public static SceneObject DetachButton(Scene scene, PlayRig rig)
     {
         var screen = scene.Host.Input.ScreenSize;
-        var b = OverlayBuilder.Button(scene, "Detach Button", rig.Canvas.Transform, new Vector2(0f, (-screen.Y * 0.5f) + 340f), new Vector2(220f, 70f), OverlayStyle.Go, "DETACH  [Space]", Key.Space, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
+        // Where the attach button shows, at the right edge, which never shows with it: the middle of the
+        // screen is where the camera holds the hook and its load as they come down.
+        var b = OverlayBuilder.Button(scene, "Detach Button", rig.Canvas.Transform, new Vector2((screen.X * 0.5f) - 115f, 40f), new Vector2(220f, 70f), OverlayStyle.Go, "DETACH  [Space]", Key.Space, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
+        rig.Anchor(b, SetPosition6.SelectedPosition6.RightMiddle);
         b.SetActive(false);
         return b;
     }
