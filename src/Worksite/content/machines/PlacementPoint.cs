@@ -8,6 +8,7 @@ using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 using Worksite.Machines;
+using Worksite.Menus;
 
 namespace Worksite.Content.Machines;
 
@@ -33,6 +34,16 @@ public static class PlacementPoint
         var b = OverlayBuilder.Button(scene, "Detach Button", rig.Canvas.Transform, new Vector2(0f, (-screen.Y * 0.5f) + 340f), new Vector2(220f, 70f), OverlayStyle.Go, "DETACH  [Space]", Key.Space, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
         b.SetActive(false);
         return b;
+    }
+
+    /// <summary>The notice a placed load shows for two seconds, top middle, hidden: one for all the points of a scene.</summary>
+    public static SceneObject PlacedNotice(Scene scene, PlayRig rig)
+    {
+        var screen = scene.Host.Input.ScreenSize;
+        var notice = OverlayBuilder.Label(scene, "Placed Notice", rig.Canvas.Transform, new Vector2(0f, (screen.Y * 0.5f) - 110f), "LOAD PLACED", OverlayStyle.BodySize, OverlayStyle.Go, TextAlignment.Center, OverlayStyle.ControlsDepth);
+        notice.AddComponent<DisableThisObject6>().TimeToDisable = 2f;
+        notice.SetActive(false);
+        return notice;
     }
 
     /// <summary>
