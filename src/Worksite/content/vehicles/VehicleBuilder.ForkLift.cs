@@ -45,7 +45,9 @@ public static partial class VehicleBuilder
         var truck = Assemble(scene, rig, controls, camera, name, position, headingDegrees, new VehicleChassis
         {
             Mass = 2600f,
-            Length = 2.6f,
+            // Short enough that the parking blocks stay behind a carried pallet: one touching it would drag
+            // the truck and turn it as it drives.
+            Length = 2.2f,
             Width = 1.3f,
             BodyBoxes =
             [
