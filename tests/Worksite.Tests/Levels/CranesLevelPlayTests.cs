@@ -88,6 +88,9 @@ public sealed class CranesLevelPlayTests
         var menus = new LevelDriver(run);
         var lever = new LeverFinger(run, MastFinger, () => mast.Thumb!, () => mast.BarsCenterDist);
         StartTask(run, menus, () => task.Running && !lift.StopOperating);
+        run.Host.Step(60);
+        float eye = run.Scene.FindCamera("Main Camera")!.Transform.Position.Y - lift.Transform.Position.Y;
+        Assert.True(eye > 1f, $"the camera looks at the fork lift from {eye:0.00} m above its wheels' feet");
         var pallet = task.LiftObjGuideMark[0].Transform.Parent!;
         var point = task.PlacementPoints[0].Transform;
         var hold = forks.Transform;
