@@ -126,9 +126,9 @@ public sealed class CranesLevelPlayTests
     }
 
     [Fact]
-    public void Level11s_ramps_task_finishes_when_the_lowered_ramps_reach_their_spot()
+    public void Level11s_ramps_task_finishes_when_the_lowered_ramps_reach_their_spot_and_they_stay_down_on_coming_back()
     {
-        using var run = new HeadlessRun(GameScenes.Create());
+        var run = new HeadlessRun(GameScenes.Create());
         run.Host.LoadSceneNow("Level11");
         var level = LevelCatalogue.Find("Level11")!;
         var task = run.Scene.Find("Task 1")!.GetComponent<CraneTask6>()!;
@@ -153,6 +153,18 @@ public sealed class CranesLevelPlayTests
         Assert.False(trigger.ActiveSelf, "the spot switches itself off once reached");
         Assert.True(ramps.StopOperating, "the ramps' lever is taken back");
         AssertPaidOnce(run, level);
+
+        // Out to the main menu and back: the next task is open and the ramps are still down.
+        run.Host.LoadScene(GameScenes.MainMenu);
+        run.Host.Step(2);
+        using var again = run.Restart(GameScenes.Create());
+        again.Host.LoadSceneNow("Level11");
+        again.Host.Step(3);
+        var second = again.Scene.Find("Task 2")!.GetComponent<CraneTask6>()!;
+        Assert.True(second.TaskStartMenu!.ActiveInHierarchy, "the second task's start menu is open");
+        var rampsAgain = again.Scene.Find("Task 1")!.GetComponent<CraneTask6>()!.SingleCraneScript!;
+        float resumed = PartAngle.About(rampsAgain.CranePart!.LocalRotation, 0);
+        Assert.True(MathF.Abs(resumed - angle) < 0.5f, $"the ramps came back at {resumed} degrees, they were left at {angle}");
     }
 
     /// <summary>Through the level's and the first task's start menus until <paramref name="started"/>.</summary>

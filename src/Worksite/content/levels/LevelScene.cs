@@ -128,6 +128,14 @@ public static class LevelScene
 
         // The vehicles first, as the drive levels have always saved them; the loads after them.
         saved.InsertRange(0, vehicles.Select(v => v.Transform));
+        if (machines.LowLoader is { } lowLoader)
+        {
+            // Ramps lowered in their task stay down when the level is resumed after it, on their hinge.
+            var ramps = VehicleBuilder.RampsCrane(lowLoader);
+            saved.Add(ramps.CranePart!);
+            savedParents.Add(ramps.Transform);
+        }
+
         organizer.NormalObjects = [.. saved];
         organizer.NormalObjectsParents = [.. savedParents];
         organizer.EnabDisabObjects = [];
