@@ -6,6 +6,9 @@ namespace Worksite.Content.Levels;
 /// One task of a level: which vehicle, where its place is, what the start menu says, what it pays.
 /// A drive task parks at <see cref="TargetPlace"/>; a lifting task has its <see cref="Spot"/> (where the
 /// crane stands, or where the truck crane is to be driven) and its loads in the order they are placed.
+/// A task worked with the tower crane, the fork lift or the low-loader names the field it is worked on
+/// as its place: its point lies at its machine's stand (tower crane), its first placement point (fork
+/// lift) or its ramps' resting spot (low-loader) unless <see cref="Spot"/> says otherwise.
 /// </summary>
 public sealed record LevelTaskDefinition(LevelVehicle Vehicle, string TargetPlace, int Money, string Title, string Description)
 {
