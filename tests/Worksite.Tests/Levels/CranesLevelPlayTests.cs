@@ -99,6 +99,7 @@ public sealed class CranesLevelPlayTests
         DriveAlong(run, menus, lift, hold, pallet.Position, () => forks.AttachMsgButt!.ActiveInHierarchy);
         Tap(run, forks.AttachMsgButt!);
         Assert.True(forks.CarriesLoad, "the forks took the pallet");
+        Assert.False(pallet.GetChild(LiftObjects.FakeRopeChild).SceneObject.ActiveSelf, "a pallet on the forks hangs in no slings");
 
         // To the mast: the forks go up a little, then back to driving with the pallet on them.
         Switch(run, task, toCrane: true);

@@ -113,6 +113,7 @@ public static partial class VehicleBuilder
         // pallet's colliders ride on the forks the same way.
         forks.AddComponent(new PhysicsBody { Mass = 50f, IsKinematic = true, UseGravity = false });
         var holder = forks.AddComponent<CraneHookBottom6>();
+        holder.HangsInSlings = false;
         HookRig.AttachControls(scene, rig, holder);
 
         var levers = CraneLevers.Root(scene, rig, name + " Mast Lever");
