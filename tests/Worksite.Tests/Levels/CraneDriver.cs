@@ -44,7 +44,7 @@ internal sealed class CraneDriver
     }
 
     /// <summary>
-    /// A driver for any multi-section crane whose part 0 slews and part 1 luffs on one joystick, with a
+    /// A driver for any multi-section crane whose first part slews and second luffs on one joystick, with a
     /// rope lever and, if it has them, telescopic sections on a lever of their own: the truck crane or the tower crane.
     /// </summary>
     public CraneDriver(HeadlessRun run, CraneMulti6 crane, CraneHookBottom6 hook)
