@@ -19,17 +19,18 @@ public sealed class MainCamera6 : Script
     public float MaxPinchZoomDist = 10f;
     public float x;
 
-    /// <summary>
-    /// Starts at the pitch a new target gets: a task that first hands over its vehicle as one of two
-    /// machines keeps the orbit angles, and at 0 it would look along the ground from the wheels' feet.
-    /// </summary>
-    public float y = 10f;
+    // The pitch a new target is looked at from. The camera starts with it too: a task that hands its
+    // vehicle over as one of two machines keeps the orbit it finds, and a zero pitch would put the
+    // camera at the wheels' feet, looking along the ground.
+    public float y = NewTargetPitch;
     public float prevDist;
     public float curDist;
     public float Distance;
     public Quaternion WantedRot;
     public Vector3 WantedPos;
     public Vector3 DirVector;
+
+    private const float NewTargetPitch = 10f;
 
     private const float OrbitSpeed = 15f;
     private const float ZoomSpeed = 15f;
@@ -77,7 +78,7 @@ public sealed class MainCamera6 : Script
             // The step adds the target's yaw itself; starting the offset at zero puts the camera
             // straight behind the vehicle instead of at twice its heading.
             x = 0f;
-            y = 10f;
+            y = NewTargetPitch;
         }
     }
 

@@ -27,6 +27,9 @@ public sealed class CraneHookBottom6 : Script
     public Quaternion LiftedObjectRotation = Quaternion.Identity;
     public Transform? LiftedObjectParent;
 
+    /// <summary>A hook hangs its load in slings; forks carry it as it stands, its slings left hidden.</summary>
+    public bool HangsInSlings = true;
+
     // The layers of the carried load's children before it was hung on the hook, to give them back.
     private readonly List<int> carriedLayers = [];
     private MenuButtons? buttons;
@@ -107,7 +110,11 @@ public sealed class CraneHookBottom6 : Script
         load.GetChild(LiftObjects.PlacementTriggerChild).SceneObject.Tag = Tags.LiftObject;
         load.SetParent(hook, true);
         load.Position = hook.Position;
-        LiftObjectFakeRope?.SetActive(true);
+        if (HangsInSlings)
+        {
+            LiftObjectFakeRope?.SetActive(true);
+        }
+
         LiftObjectGuideMark?.SetActive(false);
 
         // The aiming ray below the hook passes through what the hook carries.

@@ -51,10 +51,19 @@ public sealed class VehicleKindsTests
         for (int i = 0; i < level.Tasks.Count; i++)
         {
             var point = run.Scene.Find("Task " + (i + 1))!;
-            // A crane task hands over no vehicle to drive, but the crane it works is the truck crane's.
+            // A crane task hands over no vehicle to drive, but the crane it works may be a vehicle's: the
+            // truck crane's, or the low-loader's ramps; a tower crane is no vehicle.
+            var crane = point.GetComponent<CraneTask6>();
+            var craneOwner = crane?.SingleCraneScript?.Transform.Parent ?? crane?.MultipleCraneScript?.Transform.Parent;
             var car = point.GetComponent<CarTask6>()?.PlayerCarScript
                 ?? point.GetComponent<DualMachTask6>()?.PlayerCarScript
-                ?? point.GetComponent<CraneTask6>()!.MultipleCraneScript!.Transform.Parent!.SceneObject.GetComponent<Worksite.Vehicle.PlayerCar6>()!;
+                ?? craneOwner?.SceneObject.GetComponent<Worksite.Vehicle.PlayerCar6>();
+            if (car is null)
+            {
+                Assert.Equal(LevelVehicle.TowerCrane, level.Tasks[i].Vehicle);
+                continue;
+            }
+
             var expected = level.Tasks[i].Vehicle == LevelVehicle.Car ? VehicleKind.Car : VehicleKind.Ordinary;
             Assert.Equal(expected, car.Kind);
             Assert.True(car.UsingHorn, $"{car.SceneObject.Name} has a horn");

@@ -17,9 +17,6 @@ namespace Worksite.Tests.Levels;
 /// </summary>
 internal sealed class CraneDriver
 {
-    private const int Stick = 0;
-    private const int Reach = 2;
-    private const int RopeLever = 3;
     private const int StickFinger = 5;
     private const int ReachFinger = 6;
     private const int RopeFinger = 7;
@@ -35,23 +32,38 @@ internal sealed class CraneDriver
     private readonly CraneHookBottom6 hook;
     private readonly PhysicsBody hookBody;
     private readonly Transform ropePoint;
-    private readonly Vector2[] held = new Vector2[4];
-    private readonly int[] busy = new int[4];
+    private readonly LeverFinger stick;
+    private readonly LeverFinger? reach;
+    private readonly LeverFinger rope;
     private int buttonCooldown;
     private bool lowering;
 
     public CraneDriver(HeadlessRun run, CraneTruck machine, CraneHookBottom6 hook)
+        : this(run, machine.Crane, hook)
+    {
+    }
+
+    /// <summary>
+    /// A driver for any multi-section crane whose first part slews and second luffs on one joystick, with a
+    /// rope lever and, if it has them, telescopic sections on a lever of their own: the truck crane or the tower crane.
+    /// </summary>
+    public CraneDriver(HeadlessRun run, CraneMulti6 crane, CraneHookBottom6 hook)
     {
         this.run = run;
         controls = run.Scene.FindCamera(Worksite.Content.Play.PlayRig.ControlsCameraName)!;
-        crane = machine.Crane;
+        this.crane = crane;
         this.hook = hook;
         hookBody = hook.SceneObject.GetComponent<PhysicsBody>()!;
-        ropePoint = crane.CraneParts[CraneMachine.Rope]!;
+        int ropeLever = Array.IndexOf(crane.RotMovRop, 2);
+        int reachLever = Array.IndexOf(crane.RotMovRop, 1);
+        ropePoint = crane.CraneParts[ropeLever]!;
+        stick = Lever(0, StickFinger);
+        reach = reachLever < 0 || crane.ArmBars.Length == 0 ? null : Lever(reachLever, ReachFinger);
+        rope = Lever(ropeLever, RopeFinger);
     }
 
     /// <summary>Touches this frame counted on the levers, for the test to see that the levers did the work.</summary>
-    public int LeverFrames { get; private set; }
+    public int LeverFrames => stick.Frames + (reach?.Frames ?? 0) + rope.Frames;
 
 
     /// <summary>
@@ -101,11 +113,11 @@ internal sealed class CraneDriver
         // The slew's range stops short of a full turn: go the way round that stays inside it.
         float slew = axis.LocalEulerAngles.Y;
         float goal = slew + (bearingError * SlewSense());
-        if (goal > CraneMachine.SlewMax)
+        if (goal > crane.ItsMaxLimit[0])
         {
             goal -= 360f;
         }
-        else if (goal < 0f)
+        else if (goal < crane.ItsMinLimit[0])
         {
             goal += 360f;
         }
@@ -121,78 +133,79 @@ internal sealed class CraneDriver
 
         // A boom too low to lift the hook clear (stowed, as the truck drove in) goes up before it slews,
         // or the hook would swing round through the cab.
-        if (!lowering && ropePoint.Position.Y - 3.2f < wanted && crane.CraneArmHolder!.LocalEulerAngles.X < CraneMachine.LuffMax - 2f)
+        if (crane.IsThisCraneTruck && !lowering && ropePoint.Position.Y - 3.2f < wanted && crane.CraneArmHolder!.LocalEulerAngles.X < CraneMachine.LuffMax - 2f)
         {
-            Hold(Reach, ReachFinger, Vector2.Zero);
-            Hold(RopeLever, RopeFinger, Vector2.Zero);
-            Hold(Stick, StickFinger, Vector2.UnitY);
+            reach?.Hold(Vector2.Zero);
+            rope.Hold(Vector2.Zero);
+            stick.Hold(Vector2.UnitY);
             return;
         }
 
         if (!above && !lowering && hookAt.Y < travel)
         {
-            Hold(Stick, StickFinger, Vector2.Zero);
-            Hold(Reach, ReachFinger, Vector2.Zero);
-            Hold(RopeLever, RopeFinger, Vector2.UnitY);
+            stick.Hold(Vector2.Zero);
+            reach?.Hold(Vector2.Zero);
+            rope.Hold(Vector2.UnitY);
             return;
         }
 
         if (!above && (!lowering || MathF.Abs(slewError) > 3f || MathF.Abs(radial) > 0.8f))
         {
             lowering = false;
-            Hold(RopeLever, RopeFinger, Vector2.Zero);
+            rope.Hold(Vector2.Zero);
             if (MathF.Abs(slewError) >= 1.2f)
             {
-                Hold(Reach, ReachFinger, Vector2.Zero);
-                Hold(Stick, StickFinger, slewError > 0f ? Vector2.UnitX : -Vector2.UnitX);
+                reach?.Hold(Vector2.Zero);
+                stick.Hold(slewError > 0f ? Vector2.UnitX : -Vector2.UnitX);
                 return;
             }
 
-            bool sectionsOut = crane.ArmBars[0]!.LocalPosition.Z <= -CraneMachine.SectionTravel + 0.01f;
-            bool sectionsIn = crane.ArmBars[0]!.LocalPosition.Z >= -0.01f;
+            // Without sections the joystick alone reaches out and in.
+            bool sectionsOut = reach is null || crane.ArmBars[0]!.LocalPosition.Z <= -CraneMachine.SectionTravel + 0.01f;
+            bool sectionsIn = reach is null || crane.ArmBars[0]!.LocalPosition.Z >= -0.01f;
             if ((radial > 0f && !sectionsOut) || (radial < 0f && !sectionsIn))
             {
-                Hold(Stick, StickFinger, Vector2.Zero);
-                Hold(Reach, ReachFinger, radial > 0f ? Vector2.UnitY : -Vector2.UnitY);
+                stick.Hold(Vector2.Zero);
+                reach!.Hold(radial > 0f ? Vector2.UnitY : -Vector2.UnitY);
             }
             else
             {
                 // The sections are at their end: the boom lowers to reach further, rises to come in.
-                Hold(Reach, ReachFinger, Vector2.Zero);
-                Hold(Stick, StickFinger, radial > 0f ? -Vector2.UnitY : Vector2.UnitY);
+                reach?.Hold(Vector2.Zero);
+                stick.Hold(radial > 0f ? -Vector2.UnitY : Vector2.UnitY);
             }
 
             return;
         }
 
-        Hold(Stick, StickFinger, Vector2.Zero);
-        Hold(Reach, ReachFinger, Vector2.Zero);
+        stick.Hold(Vector2.Zero);
+        reach?.Hold(Vector2.Zero);
 
         // Above the target: the swing settles before the hook goes down, and it goes down only over the target.
         if (!lowering && (hookBody.Velocity.Length() > 0.35f || flat > 0.5f))
         {
-            Hold(RopeLever, RopeFinger, Vector2.Zero);
+            rope.Hold(Vector2.Zero);
             return;
         }
 
         lowering = true;
-        Hold(RopeLever, RopeFinger, -Vector2.UnitY);
+        rope.Hold(-Vector2.UnitY);
     }
 
     /// <summary>Holds the rope lever up, the rest let go: the hook comes up as far as the rope lets it.</summary>
     public void ReelIn()
     {
-        Hold(Stick, StickFinger, Vector2.Zero);
-        Hold(Reach, ReachFinger, Vector2.Zero);
-        Hold(RopeLever, RopeFinger, Vector2.UnitY);
+        stick.Hold(Vector2.Zero);
+        reach?.Hold(Vector2.Zero);
+        rope.Hold(Vector2.UnitY);
     }
 
     /// <summary>Lifts every lever finger.</summary>
     public void LetGo()
     {
-        Hold(Stick, StickFinger, Vector2.Zero);
-        Hold(Reach, ReachFinger, Vector2.Zero);
-        Hold(RopeLever, RopeFinger, Vector2.Zero);
+        stick.Hold(Vector2.Zero);
+        reach?.Hold(Vector2.Zero);
+        rope.Hold(Vector2.Zero);
     }
 
     // Increasing the slew's angle turns the boom the way a positive turn about the vertical does.
@@ -205,49 +218,9 @@ internal sealed class CraneDriver
     private static SceneObject? FindDetach(Transform point) =>
         point.SceneObject.GetComponent<PlaceLiftObject6>()?.DetachMsgButt;
 
-    /// <summary>Keeps lever <paramref name="lever"/>'s thumb pushed 0.8 of its travel toward <paramref name="dir"/> (screen axes, y up), or lets it go.</summary>
-    private void Hold(int lever, int finger, Vector2 dir)
-    {
-        if (busy[lever] > 0)
-        {
-            busy[lever]--;
-            return;
-        }
+    private LeverFinger Lever(int part, int finger) => new(run, finger, () => crane.Thumbs[part]!, () => crane.BarsRadius[part]);
 
-        if (dir == held[lever])
-        {
-            if (dir != Vector2.Zero)
-            {
-                LeverFrames++;
-            }
-
-            return;
-        }
-
-        if (run.Fingers.IsDown(finger))
-        {
-            run.Fingers.End(finger);
-        }
-
-        held[lever] = dir;
-        if (dir == Vector2.Zero)
-        {
-            busy[lever] = 1;
-            return;
-        }
-
-        var thumb = crane.Thumbs[lever]!;
-        var rest = Screen(thumb.Parent!.Position);
-        const int Steps = 6;
-        run.Fingers.Drag(finger, rest, rest + (dir * (0.8f * crane.BarsRadius[lever])), Steps, hold: true);
-        busy[lever] = Steps + 2;
-    }
-
-    private Vector2 Screen(Vector3 world)
-    {
-        var p = controls.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
+    private Vector2 Screen(Vector3 world) => LeverFinger.Screen(controls, world);
 
     private static float Deg(float radians) => radians * (180f / MathF.PI);
 

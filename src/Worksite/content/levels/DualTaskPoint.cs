@@ -2,11 +2,13 @@ using System.Numerics;
 using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Content.Town;
+using Worksite.Content.Vehicles;
 using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Scenes;
 using Worksite.Tasks;
+using Worksite.Vehicle;
 
 namespace Worksite.Content.Levels;
 
@@ -40,7 +42,37 @@ public static class DualTaskPoint
         CarTaskPoint.BuildMark(scene, point.Transform, BaySize);
 
         var truck = crane.Machine.Truck;
-        var button = crane.MakeSwitchButton(scene, rig);
+        var task = Wire(scene, menus, organizer, rig, point, crane.MakeSwitchButton(scene, rig), truck, taskId, lastTask, money, description);
+        task.MultipleCraneScript = crane.Machine.Crane;
+        // The hook's script is looked up with the holders only: a task without loads leaves the hook alone.
+        task.CraneHookBottom = site is null ? null : crane.Hook.Hook.SceneObject;
+        task.PlacementPointHolder = site?.Points;
+        task.LiftObjectsHolder = site?.Loads;
+        TaskPointChain.Append(organizer, point);
+        return task;
+    }
+
+    /// <summary>
+    /// A fork-lift task at <paramref name="spot"/> (its target on the map): drive under each pallet, take it on the
+    /// forks, carry it to its placement point and set it down, the mast worked between drives with the switch.
+    /// The forks are no hook block to the task: a pallet rides on them while the fork lift is driven, where a
+    /// crane's load would be put back on the switch.
+    /// </summary>
+    public static DualMachTask6 Build(Scene scene, PlayRig rig, LevelMenus menus, TaskOrganizer6 organizer, ForkLiftTruck lift, SceneObject switchButton, int taskId, bool lastTask, int money, string description, TownPose spot, LiftSite site)
+    {
+        TaskPointChain.CheckNext(organizer, taskId);
+        var point = ScenePieces.Group(scene, "Task " + (taskId + 1), null, spot.Position, spot.EulerAngles);
+        point.Tag = Tags.DualTask;
+        var task = Wire(scene, menus, organizer, rig, point, switchButton, lift.Truck, taskId, lastTask, money, description);
+        task.SingleCraneScript = lift.Mast;
+        task.PlacementPointHolder = site.Points;
+        task.LiftObjectsHolder = site.Loads;
+        TaskPointChain.Append(organizer, point);
+        return task;
+    }
+
+    private static DualMachTask6 Wire(Scene scene, LevelMenus menus, TaskOrganizer6 organizer, PlayRig rig, SceneObject point, SceneObject button, PlayerCar6 vehicle, int taskId, bool lastTask, int money, string description)
+    {
         var startMenu = menus.AddTaskStartMenu(taskId, "Task " + (taskId + 1), description);
         var task = point.AddComponent<DualMachTask6>();
         task.TaskID = taskId;
@@ -58,15 +90,8 @@ public static class DualTaskPoint
         task.CamScreenFade = menus.ScreenFade;
         task.PauseButtScript = menus.PauseButtonScript;
         task.TaskMoneyValue = money;
-        task.PlayerCarScript = truck;
-        task.MultipleCraneScript = crane.Machine.Crane;
-        // The hook's script is looked up with the holders only: a task without loads leaves the hook alone.
-        task.CraneHookBottom = site is null ? null : crane.Hook.Hook.SceneObject;
-        task.PlacementPointHolder = site?.Points;
-        task.LiftObjectsHolder = site?.Loads;
-        task.MiniMapTargetIcon = MiniMapRig.TaskMarker(scene, point.Transform, truck.MiniMapScript);
-
-        TaskPointChain.Append(organizer, point);
+        task.PlayerCarScript = vehicle;
+        task.MiniMapTargetIcon = MiniMapRig.TaskMarker(scene, point.Transform, vehicle.MiniMapScript);
         return task;
     }
 }

@@ -24,6 +24,23 @@ public static class LevelCatalogue
     /// <summary>Level 15's spot in the machine yard, through its gate from the road.</summary>
     public static readonly TownPose YardCraneSpot = new(new Vector3(52f, 0f, 105f), 270f);
 
+    /// <summary>The fields out of town where the Cranes levels 9 to 14 work, one level each; a machine task there names its field.</summary>
+    public const string NorthField = "North field";
+    public const string EastField = "East field";
+    public const string SouthField = "South field";
+    public const string NorthEastField = "North-east field";
+    public const string WestField = "West field";
+    public const string SouthEastField = "South-east field";
+
+    public static readonly TownPose NorthTower = new(new Vector3(-35f, 0f, 172f), 0f);
+
+    /// <summary>The truck cranes of levels 11, 13 and 14 stand with their rears to their loads, booms up and slewed to the left.</summary>
+    public static readonly TownPose SouthCraneStand = new(new Vector3(-25f, 0f, -50f), 180f);
+
+    public static readonly TownPose WestCraneStand = new(new Vector3(-105f, 0f, 60f), 0f);
+
+    public static readonly TownPose SouthEastCraneStand = new(new Vector3(72f, 0f, -50f), 0f);
+
     /// <summary>A career level's scene is this followed by its number, which is also its build index.</summary>
     public const string ScenePrefix = "Level";
 
@@ -73,6 +90,97 @@ public static class LevelCatalogue
                 "Last pallet",
                 "One more pallet for the bricklayers: put it on the foundation's edge.",
                 new LevelLift(LevelLoad.Pallet, new Vector3(26.5f, 0f, 95.5f), 0f, new Vector3(21f, 0.5f, 101f), 0f))),
+        // The Cranes levels worked out of town, each on its own field beyond the ring of roads.
+        CranesLevel(
+            9,
+            TowerJob(NorthField, 3000, "Tower crane", "Work the tower crane: lift both pallets of blocks onto the marked squares, one after the other.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(-45f, 0f, 180f), 0f, new Vector3(-37f, 0f, 187f), 0f),
+                new LevelLift(LevelLoad.Pallet, new Vector3(-25f, 0f, 182f), 20f, new Vector3(-33f, 0f, 187f), 0f)),
+            TowerJob(NorthField, 3000, "Drain pipes", "Swing the two concrete pipes round to the marked squares on the other side of the tower.",
+                new LevelLift(LevelLoad.Pipe, new Vector3(-48f, 0f, 168f), 90f, new Vector3(-41f, 0f, 160f), 0f),
+                new LevelLift(LevelLoad.Pipe, new Vector3(-22f, 0f, 166f), 90f, new Vector3(-29f, 0f, 160f), 0f)),
+            TowerJob(NorthField, 2000, "Across the field", "One more pallet: carry it over the tower to the marked square on the far side.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(-50f, 0f, 176f), 0f, new Vector3(-20f, 0f, 176f), 0f))) with
+        {
+            TowerStart = NorthTower,
+        },
+        CranesLevel(
+            10,
+            ForkJob(EastField, 2500, "Fork lift", "Drive the forks under the pallet, Attach, then carry it ahead to the marked square and Detach.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(100f, 0f, 30f), 0f, new Vector3(100f, 0f, 42f), 0f)),
+            ForkJob(EastField, 2500, "Second pallet", "Back out, fetch the pallet on the right and set it down beside the first one.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(108f, 0f, 30f), 0f, new Vector3(104f, 0f, 42f), 0f)),
+            ForkJob(EastField, 3500, "Stock the row", "Two more pallets for the row: one from the left, one from the far end, each to its square.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(92f, 0f, 30f), 0f, new Vector3(96f, 0f, 42f), 0f),
+                new LevelLift(LevelLoad.Pallet, new Vector3(112f, 0f, 56f), 180f, new Vector3(108f, 0f, 42f), 180f))) with
+        {
+            ForkLiftStart = new TownPose(new Vector3(100f, 0f, 24f), 0f),
+        },
+        CranesLevel(
+            11,
+            new LevelTaskDefinition(LevelVehicle.LowLoader, SouthField, 1500, "Open the ramps", "The low-loader is parked. Work its lever to lower the ramps onto the marked spot behind it.")
+            {
+                Kind = LevelTaskKind.Ramps,
+            },
+            CraneJob(SouthField, SouthCraneStand, 3000, "Pallets", "Lift both pallets with the truck crane and set them down on the marked squares.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(-31f, 0f, -48f), 0f, new Vector3(-27f, 0f, -40f), 0f),
+                new LevelLift(LevelLoad.Pallet, new Vector3(-19f, 0f, -46f), 15f, new Vector3(-23f, 0f, -40f), 0f)),
+            CraneJob(SouthField, SouthCraneStand, 2500, "Pipe", "Lift the concrete pipe over to the marked square on the other side of the crane.",
+                new LevelLift(LevelLoad.Pipe, new Vector3(-30f, 0f, -53f), 0f, new Vector3(-18f, 0f, -52f), 0f))) with
+        {
+            CraneStart = SouthCraneStand,
+            CranePose = SiteCranePose,
+            LowLoaderStart = new TownPose(new Vector3(-45f, 0f, -45f), 90f),
+        },
+        CranesLevel(
+            12,
+            TowerJob(NorthEastField, 3000, "Blocks across", "Work the tower crane: swing both pallets round to the marked squares behind it.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(103f, 0f, 178f), 0f, new Vector3(128f, 0f, 178f), 0f),
+                new LevelLift(LevelLoad.Pallet, new Vector3(102f, 0f, 164f), 0f, new Vector3(129f, 0f, 166f), 0f)),
+            ForkJob(NorthEastField, 2500, "Pallet to the tower", "Drive the fork lift under the pallet ahead and carry it to the marked square by the tower.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(100f, 0f, 185f), 90f, new Vector3(112f, 0f, 185f), 90f)),
+            TowerJob(NorthEastField, 3500, "Pipes", "Back to the tower crane: set both concrete pipes down on the marked squares.",
+                new LevelLift(LevelLoad.Pipe, new Vector3(104f, 0f, 160f), 0f, new Vector3(120f, 0f, 184f), 0f),
+                new LevelLift(LevelLoad.Pipe, new Vector3(126f, 0f, 158f), 0f, new Vector3(124f, 0f, 180f), 0f))) with
+        {
+            TowerStart = new TownPose(new Vector3(115f, 0f, 170f), 270f),
+            ForkLiftStart = new TownPose(new Vector3(95f, 0f, 185f), 90f),
+        },
+        CranesLevel(
+            13,
+            CraneJob(WestField, WestCraneStand, 3000, "Pallets", "Work the truck crane: set both pallets down on the marked squares behind it.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(-111f, 0f, 58f), 0f, new Vector3(-108f, 0f, 50f), 0f),
+                new LevelLift(LevelLoad.Pallet, new Vector3(-99f, 0f, 56f), -10f, new Vector3(-102f, 0f, 50f), 0f)),
+            ForkJob(WestField, 2000, "Fork lift", "Drive the fork lift under the pallet ahead and carry it to the marked square.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(-120f, 0f, 86f), 0f, new Vector3(-120f, 0f, 98f), 0f)),
+            ForkJob(WestField, 3000, "Two more", "Fetch the pallets on either side and set each down on its marked square.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(-126f, 0f, 86f), 0f, new Vector3(-126f, 0f, 98f), 0f),
+                new LevelLift(LevelLoad.Pallet, new Vector3(-114f, 0f, 86f), 0f, new Vector3(-114f, 0f, 98f), 0f)),
+            CraneJob(WestField, WestCraneStand, 2500, "Ditch pipe", "Back to the truck crane: lift the pipe across to the marked square.",
+                new LevelLift(LevelLoad.Pipe, new Vector3(-112f, 0f, 62f), 0f, new Vector3(-98f, 0f, 62f), 0f))) with
+        {
+            CraneStart = WestCraneStand,
+            CranePose = SiteCranePose,
+            ForkLiftStart = new TownPose(new Vector3(-120f, 0f, 80f), 0f),
+        },
+        CranesLevel(
+            14,
+            TowerJob(SouthEastField, 3000, "Tower crane", "Lift both pallets with the tower crane onto the marked squares.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(35f, 0f, -60f), 0f, new Vector3(41f, 0f, -64f), 0f),
+                new LevelLift(LevelLoad.Pallet, new Vector3(55f, 0f, -62f), 0f, new Vector3(49f, 0f, -64f), 0f)),
+            CraneJob(SouthEastField, SouthEastCraneStand, 2500, "Truck crane", "Now the truck crane: lift the pallet beside it to the marked square.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(66f, 0f, -52f), 0f, new Vector3(79f, 0f, -56f), 0f)),
+            ForkJob(SouthEastField, 2500, "Fork lift", "Drive the fork lift under the pallet ahead and carry it to the marked square.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(25f, 0f, -68f), 180f, new Vector3(25f, 0f, -80f), 180f)),
+            TowerJob(SouthEastField, 3500, "Trench pipes", "Last job for the tower crane: set both pipes down on their marked squares.",
+                new LevelLift(LevelLoad.Pipe, new Vector3(30f, 0f, -45f), 0f, new Vector3(45f, 0f, -66f), 90f),
+                new LevelLift(LevelLoad.Pipe, new Vector3(60f, 0f, -42f), 0f, new Vector3(38f, 0f, -36f), 0f))) with
+        {
+            TowerStart = new TownPose(new Vector3(45f, 0f, -50f), 180f),
+            CraneStart = SouthEastCraneStand,
+            CranePose = SiteCranePose,
+            ForkLiftStart = new TownPose(new Vector3(25f, 0f, -62f), 180f),
+        },
         Lifting(
             15,
             Construction,
@@ -116,6 +224,16 @@ public static class LevelCatalogue
     /// <summary>A level worked with the truck crane, standing at <paramref name="craneStart"/> (raised when <paramref name="pose"/> is given).</summary>
     private static LevelDefinition Lifting(int number, string mode, TownPose craneStart, CranePose? pose, params LevelTaskDefinition[] tasks) =>
         new(SceneName(number), number, mode, Total(tasks), TownPlaces.TruckStart, null, tasks) { CraneStart = craneStart, CranePose = pose };
+
+    /// <summary>A Cranes level out of town: its machines' starts are set on it by the entry.</summary>
+    private static LevelDefinition CranesLevel(int number, params LevelTaskDefinition[] tasks) =>
+        new(SceneName(number), number, Cranes, Total(tasks), TownPlaces.TruckStart, null, tasks);
+
+    private static LevelTaskDefinition TowerJob(string site, int money, string title, string description, params LevelLift[] lifts) =>
+        new(LevelVehicle.TowerCrane, site, money, title, description) { Kind = LevelTaskKind.Crane, Lifts = lifts };
+
+    private static LevelTaskDefinition ForkJob(string site, int money, string title, string description, params LevelLift[] lifts) =>
+        new(LevelVehicle.ForkLift, site, money, title, description) { Kind = LevelTaskKind.Dual, Lifts = lifts };
 
     private static LevelTaskDefinition CraneJob(string place, TownPose stand, int money, string title, string description, params LevelLift[] lifts) =>
         new(LevelVehicle.CraneTruck, place, money, title, description) { Kind = LevelTaskKind.Crane, Spot = stand, Lifts = lifts };

@@ -64,26 +64,19 @@ public sealed class LevelCrane
                 return hook.Controller;
             },
             pose);
-        var detach = PlacementPoint.DetachButton(scene, rig);
-        var screen = scene.Host.Input.ScreenSize;
-        var notice = OverlayBuilder.Label(scene, "Placed Notice", rig.Canvas.Transform, new Vector2(0f, (screen.Y * 0.5f) - 110f), "LOAD PLACED", OverlayStyle.BodySize, OverlayStyle.Go, TextAlignment.Center, OverlayStyle.ControlsDepth);
-        notice.AddComponent<DisableThisObject6>().TimeToDisable = 2f;
-        notice.SetActive(false);
-        return new LevelCrane(machine, hook!, detach, notice);
+        return new LevelCrane(machine, hook!, PlacementPoint.DetachButton(scene, rig), PlacementPoint.PlacedNotice(scene, rig));
     }
 
-    /// <summary>The switch button, made once: on the left edge's middle, where neither the attach button (right middle) nor a lever or the wheel lies.</summary>
-    public SceneObject MakeSwitchButton(Scene scene, PlayRig rig)
-    {
-        if (SwitchButton is null)
-        {
-            var screen = scene.Host.Input.ScreenSize;
-            var b = OverlayBuilder.Button(scene, "Switch Machine Button", rig.Canvas.Transform, new Vector2((-screen.X * 0.5f) + 90f, 0f), new Vector2(150f, 70f), OverlayStyle.Accent, "SWITCH [Tab]", Key.Tab, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
-            rig.Anchor(b, SetPosition6.SelectedPosition6.LeftMiddle);
-            b.SetActive(false);
-            SwitchButton = b;
-        }
+    /// <summary>The switch button, made once.</summary>
+    public SceneObject MakeSwitchButton(Scene scene, PlayRig rig) => SwitchButton ??= BuildSwitchButton(scene, rig);
 
-        return SwitchButton;
+    /// <summary>A hidden switch button on the left edge's middle, where neither the attach button (right middle) nor a lever or the wheel lies.</summary>
+    public static SceneObject BuildSwitchButton(Scene scene, PlayRig rig)
+    {
+        var screen = scene.Host.Input.ScreenSize;
+        var b = OverlayBuilder.Button(scene, "Switch Machine Button", rig.Canvas.Transform, new Vector2((-screen.X * 0.5f) + 90f, 0f), new Vector2(150f, 70f), OverlayStyle.Accent, "SWITCH [Tab]", Key.Tab, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
+        rig.Anchor(b, SetPosition6.SelectedPosition6.LeftMiddle);
+        b.SetActive(false);
+        return b;
     }
 }

@@ -23,4 +23,13 @@ public sealed record LevelDefinition(
 
     /// <summary>How the truck crane stands at the start: none is stowed, ready to drive.</summary>
     public CranePose? CranePose { get; init; }
+
+    /// <summary>Where the level's tower crane stands, its jib along the heading, when a task uses it.</summary>
+    public TownPose? TowerStart { get; init; }
+
+    /// <summary>Where the level's fork lift starts, when a task uses it.</summary>
+    public TownPose? ForkLiftStart { get; init; }
+
+    /// <summary>Where the level's low-loader stands parked, when a task uses it; its ramps open behind it.</summary>
+    public TownPose? LowLoaderStart { get; init; }
 }

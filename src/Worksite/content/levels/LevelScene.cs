@@ -6,6 +6,7 @@ using Worksite.Content.Vehicles;
 using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Scenes;
+using Worksite.Tasks;
 using Worksite.Vehicle;
 
 namespace Worksite.Content.Levels;
@@ -52,7 +53,8 @@ public static class LevelScene
             crane = LevelCrane.Build(scene, rig, controls, rig.OrbitCamera, start, level.CranePose);
         }
 
-        var vehicles = new List<PlayerCar6>(3);
+        var machines = LevelMachines.Build(scene, rig, controls, level, crane);
+        var vehicles = new List<PlayerCar6>(5);
         foreach (var v in (ReadOnlySpan<PlayerCar6?>)[truck, car, crane?.Machine.Truck])
         {
             if (v != null)
@@ -61,16 +63,20 @@ public static class LevelScene
             }
         }
 
+        vehicles.AddRange(machines.Vehicles);
+
         var map = MiniMapRig.Build(scene, rig, town);
         foreach (var v in vehicles)
         {
             map.Connect(v);
         }
 
-        // Before the first task the camera looks at the level's first vehicle from behind.
-        var look = VehicleOf(level.Tasks[0].Vehicle, truck, car, crane).Transform;
-        rig.MainCamera.Transform.Position = look.Position - (look.Forward * 14f) + new Vector3(0f, 7f, 0f);
-        rig.MainCamera.Transform.LookAt(look.Position + new Vector3(0f, 1.5f, 0f));
+        // Before the first task the camera looks at the level's first vehicle from behind, or up at its tower crane.
+        var first = level.Tasks[0].Vehicle;
+        var look = first == LevelVehicle.TowerCrane ? machines.Tower!.Root.Transform : VehicleOf(first, truck, car, crane, machines).Transform;
+        float back = first == LevelVehicle.TowerCrane ? 30f : 14f;
+        rig.MainCamera.Transform.Position = look.Position - (look.Forward * back) + new Vector3(0f, back * 0.5f, 0f);
+        rig.MainCamera.Transform.LookAt(look.Position + new Vector3(0f, first == LevelVehicle.TowerCrane ? TowerCraneMachine.MastHeight * 0.5f : 1.5f, 0f));
 
         var menus = LevelMenus.Build(scene, rig, Title(level), Intro(level), level.LevelMoneyEarned);
         var organizer = menus.CreateOrganizer();
@@ -84,7 +90,13 @@ public static class LevelScene
             {
                 var target = town.Place(task.TargetPlace);
                 var size = LotSize(task.TargetPlace);
-                CarTaskPoint.Build(scene, menus, organizer, VehicleOf(task.Vehicle, truck, car, crane), i, lastTask, task.Money, task.Description, target.Position, target.Heading, new Vector3(size.X, TriggerHeight, size.Y));
+                CarTaskPoint.Build(scene, menus, organizer, VehicleOf(task.Vehicle, truck, car, crane, machines), i, lastTask, task.Money, task.Description, target.Position, target.Heading, new Vector3(size.X, TriggerHeight, size.Y));
+                continue;
+            }
+
+            if (task.Vehicle != LevelVehicle.CraneTruck)
+            {
+                BuildMachineTask(scene, rig, menus, organizer, map, machines, level, i, lastTask, saved, savedParents);
                 continue;
             }
 
@@ -116,15 +128,59 @@ public static class LevelScene
 
         // The vehicles first, as the drive levels have always saved them; the loads after them.
         saved.InsertRange(0, vehicles.Select(v => v.Transform));
+        if (machines.LowLoader is { } lowLoader)
+        {
+            // Ramps lowered in their task stay down when the level is resumed after it, on their hinge.
+            var ramps = VehicleBuilder.RampsCrane(lowLoader);
+            saved.Add(ramps.CranePart!);
+            savedParents.Add(ramps.Transform);
+        }
+
         organizer.NormalObjects = [.. saved];
         organizer.NormalObjectsParents = [.. savedParents];
         organizer.EnabDisabObjects = [];
     }
 
-    private static PlayerCar6 VehicleOf(LevelVehicle vehicle, PlayerCar6? truck, PlayerCar6? car, LevelCrane? crane) => vehicle switch
+    /// <summary>A task worked with the tower crane, the fork lift or the low-loader; its loads join the save list.</summary>
+    private static void BuildMachineTask(Scene scene, PlayRig rig, LevelMenus menus, TaskOrganizer6 organizer, MiniMapRig map, LevelMachines machines, LevelDefinition level, int i, bool lastTask, List<Transform> saved, List<Transform> savedParents)
+    {
+        var task = level.Tasks[i];
+        string name = "Task " + (i + 1);
+        if (task.Kind == LevelTaskKind.Ramps)
+        {
+            if (task.Vehicle != LevelVehicle.LowLoader || task.Lifts.Count > 0)
+            {
+                throw new ArgumentException($"{level.SceneName} task {i + 1} lowers ramps: it works the low-loader and lifts nothing", nameof(level));
+            }
+
+            CraneTaskPoint.Build(scene, menus, organizer, VehicleBuilder.RampsCrane(machines.LowLoader!), machines.RampsTrigger!, map.Map, i, lastTask, task.Money, task.Description);
+            return;
+        }
+
+        var site = LiftSite.Build(scene, rig, machines.DetachButton, machines.PlacedNotice, name, task.Lifts);
+        saved.AddRange(site.LoadObjects);
+        savedParents.Add(site.Loads);
+        var first = task.Lifts[0].To;
+        switch (task.Vehicle, task.Kind)
+        {
+            case (LevelVehicle.TowerCrane, LevelTaskKind.Crane):
+                var tower = machines.Tower!;
+                CraneTaskPoint.Build(scene, menus, organizer, tower.Crane, machines.TowerHook!, map.Map, i, lastTask, task.Money, task.Description, task.Spot ?? new TownPose(tower.Root.Transform.Position, 0f), site);
+                break;
+            case (LevelVehicle.ForkLift, LevelTaskKind.Dual):
+                DualTaskPoint.Build(scene, rig, menus, organizer, machines.ForkLift!, machines.SwitchButton, i, lastTask, task.Money, task.Description, task.Spot ?? new TownPose(new Vector3(first.X, 0f, first.Z), 0f), site);
+                break;
+            default:
+                throw new ArgumentException($"{level.SceneName} task {i + 1}: a {task.Vehicle} does no {task.Kind} task", nameof(level));
+        }
+    }
+
+    private static PlayerCar6 VehicleOf(LevelVehicle vehicle, PlayerCar6? truck, PlayerCar6? car, LevelCrane? crane, LevelMachines machines) => vehicle switch
     {
         LevelVehicle.Car when car != null => car,
         LevelVehicle.CraneTruck when crane != null => crane.Machine.Truck,
+        LevelVehicle.ForkLift when machines.ForkLift != null => machines.ForkLift.Truck,
+        LevelVehicle.LowLoader when machines.LowLoader != null => machines.LowLoader,
         _ => truck ?? car ?? crane!.Machine.Truck,
     };
 

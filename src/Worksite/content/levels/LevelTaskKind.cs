@@ -6,12 +6,16 @@ public enum LevelTaskKind
     /// <summary>Drive a vehicle to its place and park it in the marked bay.</summary>
     Drive,
 
-    /// <summary>Work the level's truck crane where it stands and set its loads down one after another.</summary>
+    /// <summary>Work the level's truck crane or tower crane where it stands and set its loads down one after another.</summary>
     Crane,
 
     /// <summary>
-    /// Drive the truck crane to its spot, switch to the crane and set its loads down; a dual task
-    /// without loads is finished by parking in its completion trigger instead.
+    /// Drive the truck crane to its spot (or the fork lift under its pallet), switch to the crane (or
+    /// the mast) and set its loads down; a dual task without loads is finished by parking in its
+    /// completion trigger instead.
     /// </summary>
     Dual,
+
+    /// <summary>Lower the parked low-loader's ramps onto their marked resting spot.</summary>
+    Ramps,
 }

@@ -8,4 +8,13 @@ public enum LevelVehicle
 
     /// <summary>The truck crane: driven like a truck, its crane worked with the levers.</summary>
     CraneTruck,
+
+    /// <summary>The level's tower crane, standing on its site: worked with the levers, never driven.</summary>
+    TowerCrane,
+
+    /// <summary>The fork lift: driven under a pallet, its mast worked with its one lever.</summary>
+    ForkLift,
+
+    /// <summary>The low-loader, parked: its ramps worked with their one lever.</summary>
+    LowLoader,
 }

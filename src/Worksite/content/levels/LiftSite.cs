@@ -31,7 +31,11 @@ public sealed class LiftSite
     /// <summary>The loads themselves, for the level's save file.</summary>
     public Transform[] LoadObjects { get; }
 
-    public static LiftSite Build(Scene scene, PlayRig rig, LevelCrane crane, string taskName, IReadOnlyList<LevelLift> lifts)
+    public static LiftSite Build(Scene scene, PlayRig rig, LevelCrane crane, string taskName, IReadOnlyList<LevelLift> lifts) =>
+        Build(scene, rig, crane.DetachButton, crane.PlacedNotice, taskName, lifts);
+
+    /// <summary>The site of a task worked with any machine: its points share the level's one detach button and placed notice.</summary>
+    public static LiftSite Build(Scene scene, PlayRig rig, SceneObject detachButton, SceneObject placedNotice, string taskName, IReadOnlyList<LevelLift> lifts)
     {
         if (lifts.Count == 0)
         {
@@ -51,7 +55,7 @@ public sealed class LiftSite
             load.Transform.GetChild(LiftObjects.GuideMarkChild).SceneObject.SetActive(false);
             made[i] = load.Transform;
             float height = load.Transform.Position.Y - lift.From.Y;
-            PlacementPoint.Build(scene, rig, name + " Point", points, lift.To, lift.ToYaw, PointSize, crane.DetachButton, crane.PlacedNotice, height);
+            PlacementPoint.Build(scene, rig, name + " Point", points, lift.To, lift.ToYaw, PointSize, detachButton, placedNotice, height);
         }
 
         return new LiftSite(loads, points, made);

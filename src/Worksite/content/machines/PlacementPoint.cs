@@ -9,6 +9,7 @@ using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
 using Worksite.Machines;
+using Worksite.Menus;
 
 namespace Worksite.Content.Machines;
 
@@ -37,6 +38,16 @@ public static class PlacementPoint
         rig.Anchor(b, SetPosition6.SelectedPosition6.RightMiddle);
         b.SetActive(false);
         return b;
+    }
+
+    /// <summary>The notice a placed load shows for two seconds, top middle, hidden: one for all the points of a scene.</summary>
+    public static SceneObject PlacedNotice(Scene scene, PlayRig rig)
+    {
+        var screen = scene.Host.Input.ScreenSize;
+        var notice = OverlayBuilder.Label(scene, "Placed Notice", rig.Canvas.Transform, new Vector2(0f, (screen.Y * 0.5f) - 110f), "LOAD PLACED", OverlayStyle.BodySize, OverlayStyle.Go, TextAlignment.Center, OverlayStyle.ControlsDepth);
+        notice.AddComponent<DisableThisObject6>().TimeToDisable = 2f;
+        notice.SetActive(false);
+        return notice;
     }
 
     /// <summary>

@@ -45,7 +45,9 @@ public static partial class VehicleBuilder
         var truck = Assemble(scene, rig, controls, camera, name, position, headingDegrees, new VehicleChassis
         {
             Mass = 2600f,
-            Length = 2.6f,
+            // Short enough that the parking blocks stay behind a carried pallet: one touching it would drag
+            // the truck and turn it as it drives.
+            Length = 2.2f,
             Width = 1.3f,
             BodyBoxes =
             [
@@ -109,6 +111,7 @@ public static partial class VehicleBuilder
         // The reach, and the colliders of a pallet the forks take, are parts of the truck's body that the
         // mast moves up and down on it: they go where the truck goes in the same step.
         var holder = forks.AddComponent<CraneHookBottom6>();
+        holder.HangsInSlings = false;
         HookRig.AttachControls(scene, rig, holder);
 
         var levers = CraneLevers.Root(scene, rig, name + " Mast Lever");

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Worksite.Cameras;
+using Worksite.Content.Levels;
+using Worksite.Engine.Hosting;
+using Worksite.Engine.Objects;
+
+namespace Worksite.Tests.Levels;
+
+/// <summary>The lifting levels of the catalogue as built scenes: their task counts, their map targets and their sites.</summary>
+public sealed class LiftingLevelCatalogueTests
+{
+    private const int FirstLifting = 8;
+    private const int LastLifting = 21;
+
+    /// <summary>How far apart two Cranes levels' loads and points keep at the least: each level works its own part of town.</summary>
+    private const float SiteSeparation = 20f;
+
+    /// <summary>Level 15 was built with two tasks, one short of the rule; it is to be filled in with the Construction levels.</summary>
+    private const string ShortLevel = "Level15";
+
+    public static TheoryData<string> LiftingLevels() =>
+        new(LevelCatalogue.Levels.Where(l => l.BuildIndex is >= FirstLifting and <= LastLifting).Select(l => l.SceneName));
+
+    [Theory]
+    [MemberData(nameof(LiftingLevels))]
+    public void A_lifting_level_builds_with_its_share_of_tasks_each_with_its_target_on_the_mini_map(string sceneName)
+    {
+        var level = LevelCatalogue.Find(sceneName)!;
+        int min = level.BuildIndex == LastLifting ? 11 : level.SceneName == ShortLevel ? 2 : 3;
+        int max = level.BuildIndex == LastLifting ? int.MaxValue : 6;
+        Assert.InRange(level.Tasks.Count, min, max);
+
+        using var run = new HeadlessRun(GameScenes.Create());
+        run.Host.LoadSceneNow(sceneName);
+        Assert.Equal(sceneName, run.Scene.Name);
+        run.Host.Step(2);
+        for (int i = 0; i < level.Tasks.Count; i++)
+        {
+            var point = run.Scene.Find("Task " + (i + 1));
+            Assert.NotNull(point);
+            var marker = point!.Transform.Find("Map Target");
+            Assert.NotNull(marker);
+            var target = marker!.SceneObject.GetComponent<MiniMapTarget6>();
+            Assert.True(target?.MiniMapScript is not null, $"{sceneName} task {i + 1}'s target is on no map");
+
+            // The target lies where the task is worked: over its first placement point when it lifts.
+            var task = level.Tasks[i];
+            if (task.Lifts.Count > 0)
+            {
+                var to = task.Lifts[0].To;
+                float off = Vector2.Distance(new Vector2(marker.Position.X, marker.Position.Z), new Vector2(to.X, to.Z));
+                Assert.True(off < 25f, $"{sceneName} task {i + 1}'s target is {off:0} m from its first placement point");
+            }
+        }
+    }
+
+    [Fact]
+    public void Each_cranes_level_lifts_in_a_part_of_town_no_other_cranes_level_works()
+    {
+        var cranes = LevelCatalogue.Levels.Where(l => l.Mode == LevelCatalogue.Cranes).ToList();
+        Assert.True(cranes.Count >= 7, "levels 8 to 14 are Cranes levels");
+        for (int a = 0; a < cranes.Count; a++)
+        {
+            for (int b = a + 1; b < cranes.Count; b++)
+            {
+                foreach (var p in Spots(cranes[a]))
+                {
+                    foreach (var q in Spots(cranes[b]))
+                    {
+                        Assert.True(Vector3.Distance(p, q) > SiteSeparation, $"{cranes[a].SceneName} works at {p}, {cranes[b].SceneName} at {q}");
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Where a level puts its loads and machines.</summary>
+    private static IEnumerable<Vector3> Spots(LevelDefinition level)
+    {
+        foreach (var t in level.Tasks)
+        {
+            foreach (var lift in t.Lifts)
+            {
+                yield return lift.From;
+                yield return lift.To;
+            }
+        }
+
+        foreach (var start in new Worksite.Content.Town.TownPose?[] { level.CraneStart, level.TowerStart, level.ForkLiftStart, level.LowLoaderStart })
+        {
+            if (start is { } s)
+            {
+                yield return s.Position;
+            }
+        }
+    }
+}
