@@ -4,12 +4,14 @@ using Worksite.Checks;
 using Worksite.Content.Play;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Scenes;
+using Worksite.Machines;
 
 namespace Worksite.Bench;
 
 /// <summary>
-/// One headless frame of the vehicle check yard's truck crane at work: the joystick held pushed
-/// right and up and the boom-sections lever held up, by fingers on the levers.
+/// One headless frame of the vehicle check yard's truck crane at work with a pallet on its hook: the
+/// joystick held pushed right and up and the boom-sections lever held up, by fingers on the levers,
+/// so the load swings as the boom slews and runs out.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -24,6 +26,14 @@ public class CraneFrameBench
         run.Host.LoadSceneNow(VehiclesCheck.Name + SceneList.VariantSeparator + "crane");
         run.Host.Step(5);
         var scene = run.Host.ActiveScene;
+
+        // The yard's pallet on the hook, as if just attached: slewing and running out swing it.
+        var hook = scene.Find("Crane Hook")!.GetComponent<CraneHookBottom6>()!;
+        var pallet = scene.Find("Pallet")!.Transform;
+        pallet.Position = hook.Transform.Position;
+        hook.ReadyToLiftObject(pallet, pallet.GetChild(0).SceneObject);
+        hook.LiftTheObject();
+        run.Host.Step(5);
         var cam = scene.FindCamera(PlayRig.ControlsCameraName)!;
         Hold(cam, scene.Find("FourBL Slew And Boom")!.Transform.Position, 1, new Vector2(70f, 30f));
         Hold(cam, scene.Find("VertBR Telescope")!.Transform.Position, 2, new Vector2(0f, 80f));
