@@ -46,6 +46,40 @@ public class CraneFrameBench
     [Benchmark]
     public void CraneFrame() => run.Host.Frame();
 
+    /// <summary>
+    /// The same frame timed one by one while the load really swings: each round starts the yard
+    /// afresh, so the boom is still slewing and running out (the benchmark above soon meets the
+    /// limits, where the load comes to rest and its bodies may sleep). Prints the median frame, the
+    /// bytes each frame allocates and how fast the load moved, round by round.
+    /// </summary>
+    public static void RunSwinging(int rounds = 5, int frames = 300)
+    {
+        for (int r = 0; r < rounds; r++)
+        {
+            var bench = new CraneFrameBench();
+            bench.Setup();
+            var host = bench.run.Host;
+            var load = host.ActiveScene.Find("Pallet")!.Transform;
+            var times = new double[frames];
+            float fastest = 0f;
+            var last = load.Position;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                host.Frame();
+                times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+                var now = load.Position;
+                fastest = MathF.Max(fastest, Vector3.Distance(now, last) * 60f);
+                last = now;
+            }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"round {r + 1}: median frame {BenchStats.Median(times):F1} us, {bytes / (double)frames:F1} bytes a frame, load up to {fastest:F2} m/s");
+            bench.Cleanup();
+        }
+    }
+
     private void Hold(Engine.Rendering.Camera cam, Vector3 lever, int finger, Vector2 push)
     {
         var p = cam.WorldToScreenPoint(lever);

@@ -6,6 +6,7 @@ namespace Worksite.Bench;
 //   dotnet run -c Release --project bench/Worksite.Bench -- physics
 //   dotnet run -c Release --project bench/Worksite.Bench -- level
 //   dotnet run -c Release --project bench/Worksite.Bench -- parts
+//   dotnet run -c Release --project bench/Worksite.Bench -- crane   (the truck crane's frame while its load swings)
 //   dotnet run -c Release --project bench/Worksite.Bench -- cold [loh]   (one fresh process per figure; loh traces the large objects of the load)
 // Everything else is BenchmarkDotNet, one class at a time:
 //   dotnet run -c Release --project bench/Worksite.Bench -- --filter '*Frame*'
@@ -26,6 +27,9 @@ public static class Program
                 break;
             case "level":
                 LevelFrameBench.Run();
+                break;
+            case "crane":
+                CraneFrameBench.RunSwinging();
                 break;
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
