@@ -41,21 +41,22 @@ public sealed partial class TaskOrganizer6
         {
             var t = NormalObjects[i];
             var parent = t.Parent;
-            if (parent is null)
+            var index = NoParent;
+            if (parent is not null)
             {
-                data.gotparentsequence[i] = NoParent;
-            }
-            else
-            {
-                // Every entry is scanned: the last equal entry wins, and no match keeps the old index.
+                // Every entry is scanned: the last equal entry wins. A parent the list does not hold is
+                // stored as none, which leaves the object under its scene parent when the level resumes;
+                // keeping the old index there would hand it to whichever holder that index names.
                 for (var p = 0; p < NormalObjectsParents.Length; p++)
                 {
                     if (NormalObjectsParents[p] == parent)
                     {
-                        data.gotparentsequence[i] = p;
+                        index = p;
                     }
                 }
             }
+
+            data.gotparentsequence[i] = index;
 
             var pos = t.Position;
             var rot = t.EulerAngles;

@@ -216,20 +216,33 @@ public sealed class TaskOrganizerTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_parent_outside_the_list_keeps_the_earlier_index()
+    public void A_parent_outside_the_list_is_saved_as_none_and_the_resumed_object_stays_under_its_scene_parent()
     {
         var (run, level) = TestLevel.Start(folder.Path);
         using (run)
         {
-            var stranger = run.Scene.Create("Stranger").Transform;
-            level.Crate.SetParent(stranger, true);
-            level.Organizer.Save();
-            Assert.Equal(0, level.Organizer.data.gotparentsequence[1]);
             level.Crate.SetParent(level.PalletB, true);
             level.Organizer.Save();
-            level.Crate.SetParent(stranger, true);
-            level.Organizer.Save();
             Assert.Equal(1, level.Organizer.data.gotparentsequence[1]);
+
+            // Put on something the level does not list (a truck's bed, a hook) when the task ends.
+            level.Menus.LevelStartMenuScript.AllDone();
+            run.Host.Step();
+            var stranger = run.Scene.Create("Stranger").Transform;
+            level.Crate.SetParent(stranger, true);
+            level.Crate.Position = new Vector3(5f, 1.5f, 5f);
+            level.Park(0);
+            run.Host.RunSeconds(2.2f);
+            Assert.Equal(TaskOrganizer6.NoParent, level.Organizer.data.gotparentsequence[1]);
+        }
+
+        (run, level) = TestLevel.Start(folder.Path);
+        using (run)
+        {
+            // Not handed to pallet B, whose index the earlier save held: it stays where the scene put it, at the saved place.
+            Assert.True(level.Tasks[1].SceneObject.ActiveSelf);
+            Assert.Same(level.PalletA, level.Crate.Parent);
+            Assert.Equal(new Vector3(5f, 1.5f, 5f), level.Crate.Position);
         }
     }
 
