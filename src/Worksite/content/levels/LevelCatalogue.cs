@@ -98,6 +98,7 @@ public static class LevelCatalogue
                 "Pipe to the rack",
                 "A concrete pipe is waiting behind the crane. Lift it across to the marked square.",
                 new LevelLift(LevelLoad.Pipe, new Vector3(59.5f, 0f, 110f), 90f, new Vector3(48.5f, 0f, 109.5f), 90f))),
+        .. ConstructionLevels(),
     ];
 
     public static LevelDefinition? Find(string sceneName)
@@ -122,6 +123,93 @@ public static class LevelCatalogue
 
     private static LevelTaskDefinition CraneJob(string place, TownPose stand, int money, string title, string description, params LevelLift[] lifts) =>
         new(LevelVehicle.CraneTruck, place, money, title, description) { Kind = LevelTaskKind.Crane, Spot = stand, Lifts = lifts };
+
+    // The works sites' levels. Each truck crane stands at its site as Level 15's stands in the yard, its
+    // loads on the same sides of it; each road runs in from the site's street beside the crane's bay,
+    // the roller parked beside its start.
+    private const float CraneRight = -8f;
+    private const float CraneAhead = 13f;
+    private const float RoadRight = 12f;
+    private const float RollerBeside = 3.5f;
+
+    private static LevelDefinition[] ConstructionLevels()
+    {
+        const string East = TownPlaces.WorksEast, NorthWest = TownPlaces.WorksNorthWest, West = TownPlaces.WorksWest, South = TownPlaces.WorksSouth, NorthEast = TownPlaces.WorksNorthEast;
+        return
+        [
+            Works(
+                16,
+                new TownPose(new Vector3(70f - TownPlan.LaneOffset, 0f, 122f), 180f),
+                East,
+                RoadRight,
+                DualJob(East, 4000, "Kerbs for the annexe", "The depot is growing across the road. Drive the truck crane to the east works, park on the marked spot, switch to the crane and set both pallets of kerbs down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f)),
+                WorksCraneJob(East, 2500, "A drain for the yard", "A concrete pipe lies behind the crane. Lift it across to the marked square for the drain layers.", Pipe(5f, -7.5f, 4.5f, 3.5f)),
+                RollJob(East, 3000, "Roll the access road", "The asphalt crew has laid the access road into the works. Take the roller over every stretch of it until it is all rolled.", new LevelRoad(TownBuilder.WorksPoint(East, RoadRight, 9f), 28f, LevelRoad.DrumPassWidth, 6))),
+            Works(
+                17,
+                new TownPose(new Vector3(TownPlan.LaneOffset, 0f, 90f), 0f),
+                NorthWest,
+                RoadRight,
+                RollJob(NorthWest, 3000, "A new street end", "The street is carried on into the new works north of town. Roll the fresh asphalt before it cools: every stretch of it.", new LevelRoad(TownBuilder.WorksPoint(NorthWest, RoadRight, 8f), 30f, LevelRoad.DrumPassWidth, 6)),
+                DualJob(NorthWest, 4000, "Pipes for the drains", "Bring the truck crane up to the north works, park on the marked spot beside the new road, switch to the crane and lay both pipes on their squares.", Pipe(-6f, 2.5f, 6.5f, 2f), Pipe(-6.5f, -5.5f, 6.5f, -5.5f)),
+                WorksCraneJob(NorthWest, 2500, "Kerbs by the road", "One pallet of kerbs is left behind the crane. Set it down where the pipes lay.", Pallet(5f, -7.5f, -5.5f, -2f))),
+            Works(
+                18,
+                new TownPose(new Vector3(-30f, 0f, 70f + TownPlan.LaneOffset), 270f),
+                West,
+                RoadRight,
+                DualJob(West, 4000, "Blocks for the west works", "Drive the truck crane out to the west works, park on the marked spot, switch to the crane and set both pallets of blocks down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f)),
+                RollJob(West, 3000, "The site road", "The site road is down and still warm. Roll every stretch of it with the roller.", new LevelRoad(TownBuilder.WorksPoint(West, RoadRight, 9f), 30f, LevelRoad.DrumPassWidth, 7)),
+                new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.BaySchool, 1500, "Out of the way", "The low-loader collects the roller from the school's bay across the street. Park it in the marked bay there.")),
+            Works(
+                19,
+                new TownPose(new Vector3(-TownPlan.LaneOffset, 0f, 45f), 180f),
+                South,
+                14f,
+                RollJob(South, 3000, "The car park's first lane", "A car park is going in south of the avenue. Roll its first lane, stretch by stretch, from the gate inwards.", new LevelRoad(TownBuilder.WorksPoint(South, 14f, 8f), 28f, LevelRoad.DrumPassWidth, 6)),
+                DualJob(South, 4000, "Kerbs for the car park", "Drive the truck crane down to the car park, park on the marked spot, switch to the crane and set both pallets of kerbs down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f)),
+                WorksCraneJob(South, 2500, "A pipe for the gully", "Lift the concrete pipe behind the crane across to the marked square.", Pipe(5f, -7.5f, 4.5f, 3.5f)),
+                RollJob(South, 3000, "The second lane", "The second lane runs back towards the gate. Bring the roller round and roll all of it.", new LevelRoad(TownBuilder.WorksPoint(South, 7f, 36f, 180f), 28f, LevelRoad.DrumPassWidth, 6))),
+            Works(
+                20,
+                new TownPose(new Vector3(70f + TownPlan.LaneOffset, 0f, 95f), 0f),
+                NorthEast,
+                RoadRight,
+                DualJob(NorthEast, 4000, "The yard extension", "The machine yard is getting a new corner north of the street. Drive the truck crane there, park on the marked spot, switch to the crane and set both pallets down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f)),
+                WorksCraneJob(NorthEast, 2500, "A pipe for the drain", "A concrete pipe lies behind the crane. Lift it across to the marked square.", Pipe(5f, -7.5f, 4.5f, 3.5f)),
+                WorksCraneJob(NorthEast, 2000, "The last pallet", "One more pallet for the fence posts: set it down beside the first two.", Pallet(-5f, 8f, 2f, 9f)),
+                RollJob(NorthEast, 3000, "Roll the yard road", "The road through the new corner is laid. Roll every stretch of it.", new LevelRoad(TownBuilder.WorksPoint(NorthEast, RoadRight, 8f), 30f, LevelRoad.DrumPassWidth, 6)),
+                new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.Yard, 2000, "Home to the yard", "That is the corner finished. Drive the roller down the street into the machine yard and park it on the marked place.")),
+        ];
+    }
+
+    /// <summary>A construction level at a works site: its truck crane raised at <paramref name="craneStart"/>, its roller beside the site's road.</summary>
+    private static LevelDefinition Works(int number, TownPose craneStart, string site, float roadRight, params LevelTaskDefinition[] tasks) =>
+        Lifting(number, Construction, craneStart, YardCranePose, tasks) with { RollerStart = TownBuilder.WorksPoint(site, roadRight + RollerBeside, 2.5f) };
+
+    private static TownPose WorksCraneSpot(string site) => TownBuilder.WorksPoint(site, CraneRight, CraneAhead);
+
+    private static LevelTaskDefinition DualJob(string site, int money, string title, string description, params Func<TownPose, LevelLift>[] lifts) =>
+        new(LevelVehicle.CraneTruck, site, money, title, description) { Kind = LevelTaskKind.Dual, Spot = WorksCraneSpot(site), Lifts = Around(WorksCraneSpot(site), lifts) };
+
+    private static LevelTaskDefinition WorksCraneJob(string site, int money, string title, string description, params Func<TownPose, LevelLift>[] lifts) =>
+        new(LevelVehicle.CraneTruck, site, money, title, description) { Kind = LevelTaskKind.Crane, Spot = WorksCraneSpot(site), Lifts = Around(WorksCraneSpot(site), lifts) };
+
+    private static LevelTaskDefinition RollJob(string site, int money, string title, string description, LevelRoad road) =>
+        new(LevelVehicle.Roller, site, money, title, description) { Kind = LevelTaskKind.Roll, Road = road };
+
+    private static LevelLift[] Around(TownPose spot, Func<TownPose, LevelLift>[] lifts) => [.. lifts.Select(l => l(spot))];
+
+    /// <summary>A pallet taken up and set down at points to the crane's right and ahead of it, in metres; it stands square to the crane.</summary>
+    private static Func<TownPose, LevelLift> Pallet(float fromRight, float fromAhead, float toRight, float toAhead) =>
+        spot => new LevelLift(LevelLoad.Pallet, Near(spot, fromRight, fromAhead), spot.Heading + 90f, Near(spot, toRight, toAhead), spot.Heading + 90f);
+
+    /// <summary>A pipe as <see cref="Pallet"/>, lying along the crane.</summary>
+    private static Func<TownPose, LevelLift> Pipe(float fromRight, float fromAhead, float toRight, float toAhead) =>
+        spot => new LevelLift(LevelLoad.Pipe, Near(spot, fromRight, fromAhead), spot.Heading + 180f, Near(spot, toRight, toAhead), spot.Heading + 180f);
+
+    private static Vector3 Near(TownPose spot, float right, float ahead) =>
+        spot.Position + (TownPlan.RightOf(spot.Forward) * right) + (spot.Forward * ahead);
 
     private static string SceneName(int number) => ScenePrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

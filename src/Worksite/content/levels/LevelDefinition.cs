@@ -23,4 +23,7 @@ public sealed record LevelDefinition(
 
     /// <summary>How the truck crane stands at the start: none is stowed, ready to drive.</summary>
     public CranePose? CranePose { get; init; }
+
+    /// <summary>Where the level's road roller stands at the start, when a task uses it.</summary>
+    public TownPose? RollerStart { get; init; }
 }

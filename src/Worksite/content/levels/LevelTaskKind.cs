@@ -14,4 +14,7 @@ public enum LevelTaskKind
     /// without loads is finished by parking in its completion trigger instead.
     /// </summary>
     Dual,
+
+    /// <summary>Drive the road roller over every stretch of a freshly laid road until all of it is rolled.</summary>
+    Roll,
 }

@@ -8,4 +8,7 @@ public enum LevelVehicle
 
     /// <summary>The truck crane: driven like a truck, its crane worked with the levers.</summary>
     CraneTruck,
+
+    /// <summary>The road roller: driven like a truck, its drum rolls the road markers it passes over.</summary>
+    Roller,
 }
