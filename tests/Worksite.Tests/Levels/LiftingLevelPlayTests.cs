@@ -232,12 +232,15 @@ public sealed class LiftingLevelPlayTests
         return all.FirstOrDefault(o => o.Name == name);
     }
 
-    [Fact]
-    public void Level15s_dual_machine_task_is_driven_to_its_spot_switched_to_the_crane_and_its_loads_placed()
+    // Level 16's spot lies in a works site across the street's far lane, its roller parked inside the gate.
+    [Theory]
+    [InlineData("Level15")]
+    [InlineData("Level16")]
+    public void A_dual_machine_task_is_driven_to_its_spot_switched_to_the_crane_and_its_loads_placed(string levelName)
     {
-        using var yard = YardRun.DriveToTheSpot();
+        using var yard = YardRun.DriveToTheSpot(levelName);
         var (run, task, truck, machine, hook) = (yard.Run, yard.Task, yard.Truck, yard.Machine, yard.Hook);
-        var level = LevelCatalogue.Find("Level15")!;
+        var level = LevelCatalogue.Find(levelName)!;
         var prefs = run.Host.Prefs;
 
         // To the crane: the truck holds still while the outriggers open and the levers show.
@@ -391,10 +394,12 @@ public sealed class LiftingLevelPlayTests
         Assert.Equal(shown, task.SwitchMachButt!.ActiveSelf);
     }
 
-    /// <summary>Level 15 started from its menus and its truck crane driven with pedals and wheel to the yard spot.</summary>
+    /// <summary>A level whose first task is a dual task (Level 15's by default) started from its menus and its truck crane driven with pedals and wheel to its spot.</summary>
     private sealed class YardRun : IDisposable
     {
         private YardRun(HeadlessRun run) => Run = run;
+
+        public string Level { get; private init; } = "Level15";
 
         public HeadlessRun Run { get; }
 
@@ -408,11 +413,11 @@ public sealed class LiftingLevelPlayTests
 
         public SceneObject Button => Task.SwitchMachButt!;
 
-        public static YardRun DriveToTheSpot()
+        public static YardRun DriveToTheSpot(string level = "Level15", Func<HeadlessBackend, IBackend>? wrapBackend = null)
         {
-            var yard = new YardRun(new HeadlessRun(GameScenes.Create()));
+            var yard = new YardRun(new HeadlessRun(GameScenes.Create(), wrapBackend: wrapBackend)) { Level = level };
             var run = yard.Run;
-            run.Host.LoadSceneNow("Level15");
+            run.Host.LoadSceneNow(level);
             yard.Task = run.Scene.Find("Task 1")!.GetComponent<DualMachTask6>()!;
             var task = yard.Task;
             yard.Machine = Machine(run, task.MultipleCraneScript!);
