@@ -171,6 +171,54 @@ public sealed class ConstructionLevelTests
         Assert.False(again.Scene.Find("Task 1")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(18, 2)]
+    [InlineData(20, 4)]
+    public void The_roller_is_driven_out_of_its_works_site_along_the_streets_to_the_bay_it_parks_in(int number, int taskId)
+    {
+        string name = LevelCatalogue.ScenePrefix + number;
+        var level = LevelCatalogue.Find(name)!;
+        Assert.Equal((LevelVehicle.Roller, LevelTaskKind.Drive), (level.Tasks[taskId].Vehicle, level.Tasks[taskId].Kind));
+        var first = new HeadlessRun(GameScenes.Create());
+        first.Host.LoadSceneNow(name);
+        first.Host.Step(2);
+        first.Host.Prefs.SetInt(name, taskId);
+        using var run = first.Restart(GameScenes.Create());
+        run.Host.LoadSceneNow(name);
+        var driver = new LevelDriver(run);
+        int frames = 0;
+        while (driver.Current?.TaskID != taskId && frames++ < 600)
+        {
+            driver.Frame();
+        }
+
+        var task = driver.Current!;
+        var roller = task.PlayerCarScript!;
+        Assert.Equal(LevelScene.RollerName, roller.Name);
+
+        // The roller faces into the site: round on full lock towards the gate first, as a player turns it.
+        var site = TownBuilder.Lots.Single(l => l.Name == level.Tasks.First(t => t.Road != null).TargetPlace);
+        var gate = TownBuilder.WorksPoint(site.Name, 0f, -2f).Position;
+        frames = 0;
+        while (Vector3.Dot(Vector3.Normalize(Flat(gate - roller.Transform.Position)), Flat(roller.Transform.Forward)) < 0.95f && frames++ < 60 * 60)
+        {
+            if (!driver.HandleMenus())
+            {
+                driver.DriveTowards(roller, new DriveAim(gate, 30f, 3f));
+            }
+
+            run.Host.Frame();
+        }
+
+        frames = 0;
+        while (!task.Finished && frames++ < 60 * 240)
+        {
+            driver.Frame();
+        }
+
+        Assert.True(task.Finished, $"the roller stopped at {roller.Transform.Position}, its bay is at {task.Transform.Position}");
+    }
+
     private static float Along(CarTask6 task, PlayerCar6 roller) => Vector3.Dot(roller.Transform.Position - task.Transform.Position, task.Transform.Forward);
 
     private static int Rolled(Transform markers) => Children(markers).Count(m => !m.ActiveSelf);
