@@ -7,6 +7,9 @@ public static partial class TownBuilder
 
     public const float WorksWidth = 40f;
 
+    /// <summary>The site beyond the houses south of the avenue stops short of the fields' trees.</summary>
+    public const float SouthWorksDepth = 32f;
+
     /// <summary>
     /// The gravel works sites opening off the outer streets, each heading into the site from its
     /// street: the construction levels lay their new roads and set their loads there, clear of every
@@ -21,7 +24,7 @@ public static partial class TownBuilder
             new(TownPlaces.WorksEast, east, 22f, east + WorksDepth, 22f + WorksWidth, 90f),
             new(TownPlaces.WorksNorthWest, -45f, north, -45f + WorksWidth, north + WorksDepth, 0f),
             new(TownPlaces.WorksWest, west - WorksDepth, 80f, west, 80f + WorksWidth, 270f),
-            new(TownPlaces.WorksSouth, -50f, south - WorksDepth, -50f + WorksWidth, south, 180f),
+            new(TownPlaces.WorksSouth, 61f, south - SouthWorksDepth, 61f + WorksWidth, south, 180f),
             new(TownPlaces.WorksNorthEast, 20f, north, 20f + WorksWidth, north + WorksDepth, 0f),
         ];
     }
@@ -39,7 +42,8 @@ public static partial class TownBuilder
             {
                 var forward = new TownPose(default, lot.Heading).Forward;
                 var across = TownPlan.RightOf(forward);
-                var gate = new System.Numerics.Vector3(lot.CentreX, 0f, lot.CentreZ) - (forward * (WorksDepth * 0.5f));
+                float depth = (MathF.Abs(forward.X) * (lot.X1 - lot.X0)) + (MathF.Abs(forward.Z) * (lot.Z1 - lot.Z0));
+                var gate = new System.Numerics.Vector3(lot.CentreX, 0f, lot.CentreZ) - (forward * (depth * 0.5f));
                 return new TownPose(gate + (across * right) + (forward * ahead), (lot.Heading + yaw + 360f) % 360f);
             }
         }
