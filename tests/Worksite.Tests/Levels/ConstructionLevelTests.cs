@@ -81,11 +81,11 @@ public sealed class ConstructionLevelTests
             }
         }
 
-        // The roller stands beside its first road, off it, facing along it.
+        // The roller stands beside its first road, off it, facing along it, with room to steer onto it.
         var offset = Flat(roller.Position) - Flat(firstRoad.Start.Position);
         float aside = MathF.Abs(Vector3.Dot(offset, TownPlan.RightOf(firstRoad.Start.Forward)));
         Assert.InRange(aside, (firstRoad.Width * 0.5f) + 1.2f, 6f);
-        Assert.InRange(Vector3.Dot(offset, firstRoad.Start.Forward), -10f, 0f);
+        Assert.InRange(Vector3.Dot(offset, firstRoad.Start.Forward), -10f, -5f);
         Assert.True(Vector3.Dot(roller.Forward, firstRoad.Start.Forward) > 0.95f);
     }
 

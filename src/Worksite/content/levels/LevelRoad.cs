@@ -9,7 +9,7 @@ namespace Worksite.Content.Levels;
 /// </summary>
 public sealed record LevelRoad(TownPose Start, float Length, float Width, int Markers)
 {
-    /// <summary>One pass of the drum rolls the whole width.</summary>
+    /// <summary>A road this wide is rolled in one pass of the drum.</summary>
     public const float DrumPassWidth = 3.2f;
 
     /// <summary>The point halfway along the road.</summary>
