@@ -6,6 +6,7 @@ using Worksite.Content.Town;
 using Worksite.Core;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
+using Worksite.Machines;
 using Worksite.Tasks;
 using Worksite.Vehicle;
 
@@ -171,6 +172,122 @@ public sealed class ConstructionLevelTests
         Assert.False(again.Scene.Find("Task 1")!.ActiveSelf);
     }
 
+    // A whole working day: the truck crane's dual task, then the road rolled past the crane standing in
+    // the site, then the roller turned round and driven out along the streets into its bay.
+    [Fact]
+    public void Level18s_day_is_played_from_its_start_menu_to_the_level_complete_menu_with_touches_only()
+    {
+        using var run = new HeadlessRun(GameScenes.Create());
+        run.Host.LoadSceneNow("Level18");
+        var level = LevelCatalogue.Find("Level18")!;
+        var prefs = run.Host.Prefs;
+        var driver = new LevelDriver(run);
+        int money = StartMoney;
+        for (int t = 0; t < level.Tasks.Count; t++)
+        {
+            var point = run.Scene.Find("Task " + (t + 1))!;
+            int frames = 0;
+            if (point.GetComponent<DualMachTask6>() is { } dual)
+            {
+                WaitFor(run, driver, () => dual.Running && !dual.PlayerCarScript!.StopOperating);
+                DriveInto(run, driver, dual);
+                var crane = new CraneDriver(run, LiftingLevelPlayTests.Machine(run, dual.MultipleCraneScript!), dual.CraneHookBottom!.GetComponent<CraneHookBottom6>()!);
+                var loads = dual.LiftObjGuideMark.Select(m => m.Transform.Parent!).ToArray();
+                while (!dual.Finished && frames++ < 60 * 300)
+                {
+                    crane.Work(loads[Math.Min(dual.PlacedObjectCount, loads.Length - 1)], dual.PlacementPoints[Math.Min(dual.PlacedObjectCount, loads.Length - 1)].Transform);
+                    run.Host.Frame();
+                }
+
+                crane.LetGo();
+                Assert.True(dual.Finished, $"the dual task was not finished: {dual.PlacedObjectCount} placed");
+            }
+            else
+            {
+                var drive = point.GetComponent<CarTask6>()!;
+                WaitFor(run, driver, () => driver.Current == drive && !drive.PlayerCarScript!.StopOperating);
+                if (drive.RollerRoadMaker is null)
+                {
+                    // Round to the right, away from the crane and the loads it set down, and back beside the rolled road.
+                    var road = level.Tasks.First(x => x.Road != null).Road!;
+                    TurnTowards(run, driver, drive.PlayerCarScript!, road.Start.Position + (TownPlan.RightOf(road.Start.Forward) * 10f) - (road.Start.Forward * 10f));
+                }
+
+                while (!drive.Finished && frames++ < 60 * 240)
+                {
+                    driver.Frame();
+                }
+
+                Assert.True(drive.Finished, $"task {t + 1} was not finished; the roller is at {drive.PlayerCarScript!.Transform.Position}");
+            }
+
+            run.Host.Step(2);
+            money += level.Tasks[t].Money;
+            Assert.Equal(money, prefs.GetInt(PrefKeys.Money));
+        }
+
+        run.Host.Step(10);
+        Assert.True(run.Scene.Find("Level Complete Menu")!.ActiveInHierarchy);
+        Assert.Equal(StartMoney + level.LevelMoneyEarned, prefs.GetInt(PrefKeys.Money));
+        Assert.Equal(TaskOrganizer6.Completed, prefs.GetInt(level.SceneName));
+    }
+
+    /// <summary>On full lock round towards <paramref name="point"/>, as a player turns a vehicle that faces the wrong way, until it faces it.</summary>
+    private static void TurnTowards(HeadlessRun run, LevelDriver driver, PlayerCar6 car, Vector3 point)
+    {
+        int frames = 0;
+        while (Vector3.Dot(Vector3.Normalize(Flat(point - car.Transform.Position)), Flat(car.Transform.Forward)) < 0.95f && frames++ < 60 * 60)
+        {
+            if (!driver.HandleMenus())
+            {
+                driver.DriveTowards(car, new DriveAim(point, 30f, 3f));
+            }
+
+            run.Host.Frame();
+        }
+    }
+
+    /// <summary>Runs frames, tapping any menu's button, until <paramref name="ready"/> holds.</summary>
+    private static void WaitFor(HeadlessRun run, LevelDriver driver, Func<bool> ready)
+    {
+        int frames = 0;
+        while (!ready() && frames++ < 60 * 20)
+        {
+            driver.HandleMenus();
+            run.Host.Frame();
+        }
+
+        Assert.True(ready(), "the next task never started");
+    }
+
+    /// <summary>Drives the dual task's truck crane with pedals and wheel along the streets onto its spot, then taps the switch.</summary>
+    private static void DriveInto(HeadlessRun run, LevelDriver driver, DualMachTask6 dual)
+    {
+        var truck = dual.PlayerCarScript!;
+        var route = new RouteAim();
+        route.Begin(truck, dual.Transform.Position);
+        int frames = 0;
+        while (frames++ < 60 * 120)
+        {
+            var wish = route.Next(truck);
+            if (wish.Remaining < 2f && truck.CarSpeed < 0.2f)
+            {
+                break;
+            }
+
+            driver.DriveTowards(truck, wish);
+            run.Host.Frame();
+        }
+
+        driver.LetGo();
+        run.Host.Step(30);
+        var at = run.Scene.FindCamera(Worksite.Content.Play.PlayRig.ControlsCameraName)!.WorldToScreenPoint(dual.SwitchMachButt!.Transform.Position);
+        run.Fingers.Tap(9, new Vector2(at.X, at.Y));
+        run.Host.Step(2);
+        Assert.True(dual.UsingCrane, $"the truck crane did not switch at {truck.Transform.Position}, its spot at {dual.Transform.Position}");
+        Assert.True(run.Host.RunUntil(() => dual.MultipleCraneScript!.CraneSupportScript!.IsOpen, 600), "the outriggers opened");
+    }
+
     [Theory]
     [InlineData(18, 2)]
     [InlineData(20, 4)]
@@ -196,20 +313,9 @@ public sealed class ConstructionLevelTests
         var roller = task.PlayerCarScript!;
         Assert.Equal(LevelScene.RollerName, roller.Name);
 
-        // The roller faces into the site: round on full lock towards the gate first, as a player turns it.
+        // The roller faces into the site: round towards the gate first.
         var site = TownBuilder.Lots.Single(l => l.Name == level.Tasks.First(t => t.Road != null).TargetPlace);
-        var gate = TownBuilder.WorksPoint(site.Name, 0f, -2f).Position;
-        frames = 0;
-        while (Vector3.Dot(Vector3.Normalize(Flat(gate - roller.Transform.Position)), Flat(roller.Transform.Forward)) < 0.95f && frames++ < 60 * 60)
-        {
-            if (!driver.HandleMenus())
-            {
-                driver.DriveTowards(roller, new DriveAim(gate, 30f, 3f));
-            }
-
-            run.Host.Frame();
-        }
-
+        TurnTowards(run, driver, roller, TownBuilder.WorksPoint(site.Name, 0f, -2f).Position);
         frames = 0;
         while (!task.Finished && frames++ < 60 * 240)
         {
