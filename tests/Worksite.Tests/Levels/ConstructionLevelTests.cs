@@ -172,14 +172,19 @@ public sealed class ConstructionLevelTests
         Assert.False(again.Scene.Find("Task 1")!.ActiveSelf);
     }
 
-    // A whole working day: the truck crane's dual task, then the road rolled past the crane standing in
-    // the site, then the roller turned round and driven out along the streets into its bay.
-    [Fact]
-    public void Level18s_day_is_played_from_its_start_menu_to_the_level_complete_menu_with_touches_only()
+    // A whole working day: the truck crane's dual task and the road rolled, in the level's order, the
+    // crane standing in the site while the roller works past it; then the roller turned round at its
+    // road's end and driven out along the streets into its bay in town.
+    [Theory]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(18)]
+    [InlineData(20)]
+    public void A_works_day_is_played_from_its_start_menu_to_the_level_complete_menu_with_touches_only(int number)
     {
         using var run = new HeadlessRun(GameScenes.Create());
-        run.Host.LoadSceneNow("Level18");
-        var level = LevelCatalogue.Find("Level18")!;
+        var level = LevelCatalogue.Find(LevelCatalogue.ScenePrefix + number)!;
+        run.Host.LoadSceneNow(level.SceneName);
         var prefs = run.Host.Prefs;
         var driver = new LevelDriver(run);
         int money = StartMoney;
@@ -200,7 +205,7 @@ public sealed class ConstructionLevelTests
                 }
 
                 crane.LetGo();
-                Assert.True(dual.Finished, $"the dual task was not finished: {dual.PlacedObjectCount} placed");
+                Assert.True(dual.Finished, $"the dual task was not finished: {dual.PlacedObjectCount} placed after {frames} frames, the hook at {dual.CraneHookBottom.Transform.Position} carrying {dual.CraneHookBottom.GetComponent<CraneHookBottom6>()!.CarriesLoad}, the load at {loads[Math.Min(dual.PlacedObjectCount, loads.Length - 1)].Position}, the truck at {dual.PlayerCarScript!.Transform.Position}");
             }
             else
             {
@@ -210,7 +215,7 @@ public sealed class ConstructionLevelTests
                 {
                     // Round to the right, away from the crane and the loads it set down, and back beside the rolled road.
                     var road = level.Tasks.First(x => x.Road != null).Road!;
-                    TurnTowards(run, driver, drive.PlayerCarScript!, road.Start.Position + (TownPlan.RightOf(road.Start.Forward) * 10f) - (road.Start.Forward * 10f));
+                    TurnTowards(run, driver, drive.PlayerCarScript!, road.Start.Position + (TownPlan.RightOf(road.Start.Forward) * 4f) - (road.Start.Forward * 5f));
                 }
 
                 while (!drive.Finished && frames++ < 60 * 240)
@@ -218,9 +223,11 @@ public sealed class ConstructionLevelTests
                     driver.Frame();
                 }
 
-                Assert.True(drive.Finished, $"task {t + 1} was not finished; the roller is at {drive.PlayerCarScript!.Transform.Position}");
+                Assert.True(drive.Finished, $"task {t + 1} was not finished; the roller is at {drive.PlayerCarScript!.Transform.Position}, its target at {drive.Transform.Position}");
             }
 
+            // The fingers come off the controls between tasks, as a player's do.
+            driver.LetGo();
             run.Host.Step(2);
             money += level.Tasks[t].Money;
             Assert.Equal(money, prefs.GetInt(PrefKeys.Money));
@@ -286,43 +293,6 @@ public sealed class ConstructionLevelTests
         run.Host.Step(2);
         Assert.True(dual.UsingCrane, $"the truck crane did not switch at {truck.Transform.Position}, its spot at {dual.Transform.Position}");
         Assert.True(run.Host.RunUntil(() => dual.MultipleCraneScript!.CraneSupportScript!.IsOpen, 600), "the outriggers opened");
-    }
-
-    [Theory]
-    [InlineData(18, 2)]
-    [InlineData(20, 4)]
-    public void The_roller_is_driven_out_of_its_works_site_along_the_streets_to_the_bay_it_parks_in(int number, int taskId)
-    {
-        string name = LevelCatalogue.ScenePrefix + number;
-        var level = LevelCatalogue.Find(name)!;
-        Assert.Equal((LevelVehicle.Roller, LevelTaskKind.Drive), (level.Tasks[taskId].Vehicle, level.Tasks[taskId].Kind));
-        var first = new HeadlessRun(GameScenes.Create());
-        first.Host.LoadSceneNow(name);
-        first.Host.Step(2);
-        first.Host.Prefs.SetInt(name, taskId);
-        using var run = first.Restart(GameScenes.Create());
-        run.Host.LoadSceneNow(name);
-        var driver = new LevelDriver(run);
-        int frames = 0;
-        while (driver.Current?.TaskID != taskId && frames++ < 600)
-        {
-            driver.Frame();
-        }
-
-        var task = driver.Current!;
-        var roller = task.PlayerCarScript!;
-        Assert.Equal(LevelScene.RollerName, roller.Name);
-
-        // The roller faces into the site: round towards the gate first.
-        var site = TownBuilder.Lots.Single(l => l.Name == level.Tasks.First(t => t.Road != null).TargetPlace);
-        TurnTowards(run, driver, roller, TownBuilder.WorksPoint(site.Name, 0f, -2f).Position);
-        frames = 0;
-        while (!task.Finished && frames++ < 60 * 240)
-        {
-            driver.Frame();
-        }
-
-        Assert.True(task.Finished, $"the roller stopped at {roller.Transform.Position}, its bay is at {task.Transform.Position}");
     }
 
     private static float Along(CarTask6 task, PlayerCar6 roller) => Vector3.Dot(roller.Transform.Position - task.Transform.Position, task.Transform.Forward);

@@ -142,17 +142,17 @@ public static class LevelCatalogue
                 new TownPose(new Vector3(70f - TownPlan.LaneOffset, 0f, 122f), 180f),
                 East,
                 RoadRight,
-                DualJob(East, 4000, "Kerbs for the annexe", "Drive the truck crane to the east works, park on the marked spot, switch to the crane and set both pallets down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f)),
-                WorksCraneJob(East, 2500, "A drain for the yard", "A concrete pipe lies behind the crane. Lift it across to the marked square for the drain layers.", Pipe(5f, -7.5f, 4.5f, 3.5f)),
-                RollJob(East, 3000, "Roll the access road", "The access road into the works is laid. Take the roller over every stretch of it until all of it is rolled.", new LevelRoad(TownBuilder.WorksPoint(East, RoadRight, 9f), 28f, LevelRoad.DrumPassWidth, 6))),
+                DualJob(East, 6000, "Kerbs and a drain", "Drive the truck crane to the east works, park on the spot, switch to the crane, set both pallets and the pipe down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f), Pipe(5f, -7.5f, 4.5f, 3.5f)),
+                RollJob(East, 3000, "Roll the access road", "The access road into the works is laid. Take the roller over every stretch of it until all of it is rolled.", new LevelRoad(TownBuilder.WorksPoint(East, RoadRight, 9f), 28f, LevelRoad.DrumPassWidth, 6)),
+                new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.Yard, 1500, "Up to the yard", "The roller is done here. Drive it up the street into the machine yard and park it on the marked place.")),
             Works(
                 17,
                 new TownPose(new Vector3(TownPlan.LaneOffset, 0f, 90f), 0f),
                 NorthWest,
                 RoadRight,
                 RollJob(NorthWest, 3000, "A new street end", "The street runs on into the new works north of town. Roll every stretch of the fresh asphalt before it cools.", new LevelRoad(TownBuilder.WorksPoint(NorthWest, RoadRight, 8f), 30f, LevelRoad.DrumPassWidth, 6)),
-                DualJob(NorthWest, 4000, "Pipes for the drains", "Bring the truck crane to the north works, park on the marked spot, switch to the crane and lay both pipes down.", Pipe(-6f, 2.5f, 6.5f, 2f), Pipe(-6.5f, -5.5f, 6.5f, -5.5f)),
-                WorksCraneJob(NorthWest, 2500, "Kerbs by the road", "One pallet of kerbs is left behind the crane. Set it down on the marked square where the pipes lay.", Pallet(5f, -7.5f, -5.5f, -2f))),
+                DualJob(NorthWest, 6000, "Pipes and kerbs", "Bring the truck crane to the north works, park on the spot, switch to the crane and lay the pipes and kerbs down.", Pipe(-6f, 2.5f, 6.5f, 2f), Pipe(-6.5f, -5.5f, 6.5f, -5.5f), Pallet(5f, -7.5f, -5.5f, -2f)),
+                new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.BayPark, 1500, "Parked by the park", "The roller waits by the park for tomorrow. Drive it across the street and park it in the marked bay there.")),
             Works(
                 18,
                 new TownPose(new Vector3(-30f, 0f, 70f + TownPlan.LaneOffset), 270f),
@@ -167,17 +167,14 @@ public static class LevelCatalogue
                 South,
                 14f,
                 RollJob(South, 3000, "The car park's first lane", "A car park is going in beside the avenue out of town. Roll its first lane, stretch by stretch, from the gate.", new LevelRoad(TownBuilder.WorksPoint(South, 14f, 8f), 22f, LevelRoad.DrumPassWidth, 5)),
-                DualJob(South, 4000, "Kerbs for the car park", "Drive the truck crane to the car park, park on the marked spot, switch to the crane and set both pallets down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f)),
-                WorksCraneJob(South, 2500, "A pipe for the gully", "Lift the concrete pipe behind the crane across to the marked square.", Pipe(5f, -7.5f, 4.5f, 3.5f)),
+                DualJob(South, 6000, "Kerbs and a gully", "Drive the truck crane to the car park, park on the spot, switch to the crane, set both pallets and the pipe down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f), Pipe(5f, -7.5f, 4.5f, 3.5f)),
                 RollJob(South, 3000, "The second lane", "The second lane runs back towards the gate. Bring the roller round and roll all of it.", new LevelRoad(TownBuilder.WorksPoint(South, 7f, 30f, 180f), 22f, LevelRoad.DrumPassWidth, 5))),
             Works(
                 20,
                 new TownPose(new Vector3(70f + TownPlan.LaneOffset, 0f, 95f), 0f),
                 NorthEast,
                 RoadRight,
-                DualJob(NorthEast, 4000, "The yard extension", "Drive the truck crane to the yard's new corner, park on the marked spot, switch to the crane, set both pallets down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f)),
-                WorksCraneJob(NorthEast, 2500, "A pipe for the drain", "A concrete pipe lies behind the crane. Lift it across to the marked square.", Pipe(5f, -7.5f, 4.5f, 3.5f)),
-                WorksCraneJob(NorthEast, 2000, "The last pallet", "One more pallet for the fence posts: set it down beside the first two.", Pallet(-5f, 8f, 2f, 9f)),
+                DualJob(NorthEast, 8000, "The yard extension", "Drive the truck crane to the yard's new corner, park on the spot, switch to the crane and set all four loads down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f), Pipe(5f, -7.5f, 4.5f, 3.5f), Pallet(-6f, -1.5f, 1f, 8f)),
                 RollJob(NorthEast, 3000, "Roll the yard road", "The road through the new corner is laid. Roll every stretch of it.", new LevelRoad(TownBuilder.WorksPoint(NorthEast, RoadRight, 8f), 30f, LevelRoad.DrumPassWidth, 6)),
                 new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.Yard, 2000, "Home to the yard", "That is the corner finished. Drive the roller down the street into the machine yard and park it there.")),
         ];
@@ -191,9 +188,6 @@ public static class LevelCatalogue
 
     private static LevelTaskDefinition DualJob(string site, int money, string title, string description, params Func<TownPose, LevelLift>[] lifts) =>
         new(LevelVehicle.CraneTruck, site, money, title, description) { Kind = LevelTaskKind.Dual, Spot = WorksCraneSpot(site), Lifts = Around(WorksCraneSpot(site), lifts) };
-
-    private static LevelTaskDefinition WorksCraneJob(string site, int money, string title, string description, params Func<TownPose, LevelLift>[] lifts) =>
-        new(LevelVehicle.CraneTruck, site, money, title, description) { Kind = LevelTaskKind.Crane, Spot = WorksCraneSpot(site), Lifts = Around(WorksCraneSpot(site), lifts) };
 
     private static LevelTaskDefinition RollJob(string site, int money, string title, string description, LevelRoad road) =>
         new(LevelVehicle.Roller, site, money, title, description) { Kind = LevelTaskKind.Roll, Road = road };
