@@ -166,9 +166,9 @@ public static class LevelCatalogue
                 new TownPose(new Vector3(70f - TownPlan.LaneOffset, 0f, 45f), 180f),
                 South,
                 14f,
-                RollJob(South, 3000, "The car park's first lane", "A car park is going in beside the avenue out of town. Roll its first lane, stretch by stretch, from the gate.", new LevelRoad(TownBuilder.WorksPoint(South, 14f, 8f), 22f, LevelRoad.DrumPassWidth, 5)),
+                RollJob(South, 3000, "The car park's first lane", "A car park is going in beside the avenue out of town. Roll its first lane, stretch by stretch, from the gate.", new LevelRoad(TownBuilder.WorksPoint(South, 14f, 8f), 18f, LevelRoad.DrumPassWidth, 5)),
                 DualJob(South, 6000, "Kerbs and a gully", "Drive the truck crane to the car park, park on the spot, switch to the crane, set both pallets and the pipe down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f), Pipe(5f, -7.5f, 4.5f, 3.5f)),
-                RollJob(South, 3000, "The second lane", "The second lane runs back towards the gate. Bring the roller round and roll all of it.", new LevelRoad(TownBuilder.WorksPoint(South, 7f, 30f, 180f), 22f, LevelRoad.DrumPassWidth, 5))),
+                RollJob(South, 3000, "The back lane", "The back lane runs across the car park from the end of the first. Turn the roller onto it and roll all of it.", new LevelRoad(TownBuilder.WorksPoint(South, 10f, 29f, 270f), 22f, LevelRoad.DrumPassWidth, 5))),
             Works(
                 20,
                 new TownPose(new Vector3(70f + TownPlan.LaneOffset, 0f, 95f), 0f),
