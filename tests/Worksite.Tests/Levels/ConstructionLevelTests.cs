@@ -179,6 +179,7 @@ public sealed class ConstructionLevelTests
     [InlineData(16)]
     [InlineData(17)]
     [InlineData(18)]
+    [InlineData(19)]
     [InlineData(20)]
     public void A_works_day_is_played_from_its_start_menu_to_the_level_complete_menu_with_touches_only(int number)
     {
