@@ -167,7 +167,7 @@ public static class LevelCatalogue
                 South,
                 14f,
                 RollJob(South, 3000, "The car park's first lane", "A car park is going in beside the avenue out of town. Roll its first lane, stretch by stretch, from the gate.", new LevelRoad(TownBuilder.WorksPoint(South, 14f, 8f), 18f, LevelRoad.DrumPassWidth, 5)),
-                DualJob(South, 6000, "Kerbs and a gully", "Drive the truck crane to the car park, park on the spot, switch to the crane, set both pallets and the pipe down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f), Pipe(-6f, -8f, 4.5f, 3.5f)),
+                DualJob(South, 6000, "Kerbs and a gully", "Drive the truck crane to the car park, park on the spot, switch to the crane, set both pallets and the pipe down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -3f, 6.5f, -5.5f), Pipe(-6f, -7.8f, 4.5f, 3.5f)),
                 RollJob(South, 3000, "The back lane", "The back lane runs across the car park from the end of the first. Turn the roller onto it and roll all of it.", new LevelRoad(TownBuilder.WorksPoint(South, 10f, 29f, 270f), 22f, LevelRoad.DrumPassWidth, 5))),
             Works(
                 20,
