@@ -64,8 +64,19 @@ public sealed class VehicleKindsTests
                 continue;
             }
 
-            var expected = level.Tasks[i].Vehicle == LevelVehicle.Car ? VehicleKind.Car : VehicleKind.Ordinary;
+            var expected = level.Tasks[i].Vehicle switch
+            {
+                LevelVehicle.Car => VehicleKind.Car,
+                LevelVehicle.Roller => VehicleKind.Roller,
+                _ => VehicleKind.Ordinary,
+            };
             Assert.Equal(expected, car.Kind);
+            if (!VehicleKinds.HasHorn(expected))
+            {
+                Assert.False(car.UsingHorn, $"{car.SceneObject.Name} has no horn");
+                continue;
+            }
+
             Assert.True(car.UsingHorn, $"{car.SceneObject.Name} has a horn");
 
             // The car's own horn hangs on its wheels group; every other vehicle sounds the button's.

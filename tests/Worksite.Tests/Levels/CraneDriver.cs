@@ -26,6 +26,9 @@ internal sealed class CraneDriver
     private const float EmptyTravel = 3.6f;
     private const float LoadedTravel = 6.2f;
 
+    /// <summary>The truck crane's boom angle, in degrees, from which it slews far: the hook swings round above the cab and the site's huts.</summary>
+    private const float SlewingBoom = 30f;
+
     private readonly HeadlessRun run;
     private readonly Camera controls;
     private readonly CraneMulti6 crane;
@@ -131,9 +134,9 @@ internal sealed class CraneDriver
         float travel = MathF.Min(wanted, ropePoint.Position.Y - 3.2f);
         bool above = MathF.Abs(slewError) < 1.2f && MathF.Abs(radial) < 0.3f;
 
-        // A boom too low to lift the hook clear (stowed, as the truck drove in) goes up before it slews,
-        // or the hook would swing round through the cab.
-        if (crane.IsThisCraneTruck && !lowering && ropePoint.Position.Y - 3.2f < wanted && crane.CraneArmHolder!.LocalEulerAngles.X < CraneMachine.LuffMax - 2f)
+        // A low boom (stowed, as the truck drove in) goes up before it slews far, or the hook would swing
+        // round through the cab and whatever stands beside the truck; reaching out lowers it again.
+        if (crane.IsThisCraneTruck && !lowering && MathF.Abs(slewError) >= 5f && crane.CraneArmHolder!.LocalEulerAngles.X < SlewingBoom)
         {
             reach?.Hold(Vector2.Zero);
             rope.Hold(Vector2.Zero);

@@ -137,29 +137,7 @@ public sealed class LiftingLevelPlayTests
                 continue;
             }
 
-            var hook = task.CraneHookBottom!.GetComponent<CraneHookBottom6>()!;
-            var crane = new CraneDriver(run, Machine(run, task.MultipleCraneScript!), hook);
-            Transform[] loads = [];
-            int frames = 0;
-            while (!task.Finished && frames++ < 60 * 400)
-            {
-                if (menus.HandleMenus() || !task.Running)
-                {
-                    crane.LetGo();
-                }
-                else
-                {
-                    loads = loads.Length > 0 ? loads : task.LiftObjGuideMark.Select(m => m.Transform.Parent!).ToArray();
-                    if (task.PlacedObjectCount < loads.Length)
-                    {
-                        crane.Work(loads[task.PlacedObjectCount], task.PlacementPoints[task.PlacedObjectCount].Transform);
-                    }
-                }
-
-                run.Host.Frame();
-            }
-
-            Assert.True(task.Finished, $"task {t + 1} was not finished: {task.PlacedObjectCount} of {task.TotalObjectsToPlace} placed, the hook at {hook.Transform.Position}");
+            PlayCraneTask(run, menus, task, t);
             money += level.Tasks[t].Money;
             run.Host.Step(2);
             Assert.Equal(money, prefs.GetInt(PrefKeys.Money));
@@ -225,6 +203,34 @@ public sealed class LiftingLevelPlayTests
         Assert.False(again.Scene.Find("Task 1")!.ActiveSelf);
     }
 
+    /// <summary>Plays one crane task of the truck crane from its start menu to its end with fingers on the menus and levers.</summary>
+    private static void PlayCraneTask(HeadlessRun run, LevelDriver menus, CraneTask6 task, int t)
+    {
+        var hook = task.CraneHookBottom!.GetComponent<CraneHookBottom6>()!;
+        var crane = new CraneDriver(run, Machine(run, task.MultipleCraneScript!), hook);
+        Transform[] loads = [];
+        int frames = 0;
+        while (!task.Finished && frames++ < 60 * 400)
+        {
+            if (menus.HandleMenus() || !task.Running)
+            {
+                crane.LetGo();
+            }
+            else
+            {
+                loads = loads.Length > 0 ? loads : task.LiftObjGuideMark.Select(m => m.Transform.Parent!).ToArray();
+                if (task.PlacedObjectCount < loads.Length)
+                {
+                    crane.Work(loads[task.PlacedObjectCount], task.PlacementPoints[task.PlacedObjectCount].Transform);
+                }
+            }
+
+            run.Host.Frame();
+        }
+
+        Assert.True(task.Finished, $"task {t + 1} was not finished: {task.PlacedObjectCount} of {task.TotalObjectsToPlace} placed, the hook at {hook.Transform.Position}");
+    }
+
     private static SceneObject? FindAnywhere(HeadlessRun run, string name)
     {
         var all = new List<SceneObject>();
@@ -232,12 +238,15 @@ public sealed class LiftingLevelPlayTests
         return all.FirstOrDefault(o => o.Name == name);
     }
 
-    [Fact]
-    public void Level15s_dual_machine_task_is_driven_to_its_spot_switched_to_the_crane_and_its_loads_placed()
+    // Level 16's spot lies in a works site across the street's far lane, its roller parked inside the gate.
+    [Theory]
+    [InlineData("Level15")]
+    [InlineData("Level16")]
+    public void A_dual_machine_task_is_driven_to_its_spot_switched_to_the_crane_and_its_loads_placed(string levelName)
     {
-        using var yard = YardRun.DriveToTheSpot();
+        using var yard = YardRun.DriveToTheSpot(levelName);
         var (run, task, truck, machine, hook) = (yard.Run, yard.Task, yard.Truck, yard.Machine, yard.Hook);
-        var level = LevelCatalogue.Find("Level15")!;
+        var level = LevelCatalogue.Find(levelName)!;
         var prefs = run.Host.Prefs;
 
         // To the crane: the truck holds still while the outriggers open and the levers show.
@@ -283,6 +292,15 @@ public sealed class LiftingLevelPlayTests
         run.Host.Step(120);
         Assert.Equal(StartMoney + level.Tasks[0].Money, prefs.GetInt(PrefKeys.Money));
         Assert.Equal(1, prefs.GetInt(level.SceneName));
+
+        // A crane task after it works the same crane where it stands, started while the crane still stows.
+        if (level.Tasks[1].Kind == LevelTaskKind.Crane)
+        {
+            var next = run.Scene.Find("Task 2")!.GetComponent<CraneTask6>()!;
+            PlayCraneTask(run, new LevelDriver(run), next, 1);
+            run.Host.Step(2);
+            Assert.Equal(StartMoney + level.Tasks[0].Money + level.Tasks[1].Money, prefs.GetInt(PrefKeys.Money));
+        }
     }
 
     [Fact]
@@ -397,10 +415,12 @@ public sealed class LiftingLevelPlayTests
         Assert.Equal(shown, task.SwitchMachButt!.ActiveSelf);
     }
 
-    /// <summary>Level 15 started from its menus and its truck crane driven with pedals and wheel to the yard spot.</summary>
+    /// <summary>A level whose first task is a dual task (Level 15's by default) started from its menus and its truck crane driven with pedals and wheel to its spot.</summary>
     private sealed class YardRun : IDisposable
     {
         private YardRun(HeadlessRun run) => Run = run;
+
+        public string Level { get; private init; } = "Level15";
 
         public HeadlessRun Run { get; }
 
@@ -414,11 +434,11 @@ public sealed class LiftingLevelPlayTests
 
         public SceneObject Button => Task.SwitchMachButt!;
 
-        public static YardRun DriveToTheSpot()
+        public static YardRun DriveToTheSpot(string level = "Level15", Func<HeadlessBackend, IBackend>? wrapBackend = null)
         {
-            var yard = new YardRun(new HeadlessRun(GameScenes.Create()));
+            var yard = new YardRun(new HeadlessRun(GameScenes.Create(), wrapBackend: wrapBackend)) { Level = level };
             var run = yard.Run;
-            run.Host.LoadSceneNow("Level15");
+            run.Host.LoadSceneNow(level);
             yard.Task = run.Scene.Find("Task 1")!.GetComponent<DualMachTask6>()!;
             var task = yard.Task;
             yard.Machine = Machine(run, task.MultipleCraneScript!);

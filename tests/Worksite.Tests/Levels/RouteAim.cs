@@ -5,14 +5,32 @@ using Worksite.Vehicle;
 
 namespace Worksite.Tests.Levels;
 
-/// <summary>Steers along the town's road route to the task's parking place, a few metres ahead.</summary>
+/// <summary>Steers along the town's road route to the task's parking place, a few metres ahead; a roller along the road it rolls.</summary>
 internal sealed class RouteAim : IDriveAim
 {
     private const float LookAhead = 8f;
     private List<Vector3> route = [];
     private int next;
 
-    public void Begin(PlayerCar6 car, CarTask6 task) => Begin(car, task.SceneObject.Transform.Position);
+    public void Begin(PlayerCar6 car, CarTask6 task)
+    {
+        if (task.RollerRoadMaker is null)
+        {
+            Begin(car, task.SceneObject.Transform.Position);
+            return;
+        }
+
+        // A road to roll: from beside its start straight down the middle of every stretch, and a little past the last.
+        var markers = task.Transform.GetChild(0);
+        route = new List<Vector3>(markers.ChildCount + 1);
+        for (int i = 0; i < markers.ChildCount; i++)
+        {
+            route.Add(markers.GetChild(i).Position);
+        }
+
+        route.Add(markers.GetChild(markers.ChildCount - 1).Position + (task.Transform.Forward * 4f));
+        next = 0;
+    }
 
     /// <summary>Plans the road route from where <paramref name="car"/> stands to <paramref name="target"/>.</summary>
     public void Begin(PlayerCar6 car, Vector3 target)

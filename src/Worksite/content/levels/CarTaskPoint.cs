@@ -43,7 +43,15 @@ public static class CarTaskPoint
         finish.AddComponent<CarTaskComp6>();
 
         BuildMark(scene, point.Transform, parkingSize);
+        return Wire(scene, menus, organizer, vehicle, point, taskId, lastTask, money, description);
+    }
 
+    /// <summary>
+    /// Adds a built drive task point (tag "CarTask", its children in place) to the level: its
+    /// <see cref="CarTask6"/> wired to the menus, organiser and vehicle, its start menu and its target on the mini-map.
+    /// </summary>
+    internal static CarTask6 Wire(Scene scene, LevelMenus menus, TaskOrganizer6 organizer, PlayerCar6 vehicle, SceneObject point, int taskId, bool lastTask, int money, string description)
+    {
         var startMenu = menus.AddTaskStartMenu(taskId, "Task " + (taskId + 1), description);
         var task = point.AddComponent<CarTask6>();
         task.TaskID = taskId;

@@ -203,6 +203,7 @@ public static class LevelCatalogue
                 "Pipe to the rack",
                 "A concrete pipe is waiting behind the crane. Lift it across to the marked square.",
                 new LevelLift(LevelLoad.Pipe, new Vector3(59.5f, 0f, 110f), 90f, new Vector3(48.5f, 0f, 109.5f), 90f))),
+        .. ConstructionLevels(),
     ];
 
     public static LevelDefinition? Find(string sceneName)
@@ -237,6 +238,87 @@ public static class LevelCatalogue
 
     private static LevelTaskDefinition CraneJob(string place, TownPose stand, int money, string title, string description, params LevelLift[] lifts) =>
         new(LevelVehicle.CraneTruck, place, money, title, description) { Kind = LevelTaskKind.Crane, Spot = stand, Lifts = lifts };
+
+    // The works sites' levels. Each truck crane stands at its site as Level 15's stands in the yard, its
+    // loads on the same sides of it; each road runs in from the site's street beside the crane's bay,
+    // the roller parked beside its start.
+    private const float CraneRight = -8f;
+    private const float CraneAhead = 13f;
+    private const float RoadRight = 12f;
+    private const float RollerBeside = 3.5f;
+
+    private static LevelDefinition[] ConstructionLevels()
+    {
+        const string East = TownPlaces.WorksEast, NorthWest = TownPlaces.WorksNorthWest, West = TownPlaces.WorksWest, South = TownPlaces.WorksSouth, NorthEast = TownPlaces.WorksNorthEast;
+        return
+        [
+            Works(
+                16,
+                new TownPose(new Vector3(70f - TownPlan.LaneOffset, 0f, 122f), 180f),
+                East,
+                RoadRight,
+                DualJob(East, 6000, "Kerbs and a drain", "Drive the truck crane to the east works, park on the spot, switch to the crane, set both pallets and the pipe down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f), Pipe(5f, -7.5f, 4.5f, 3.5f)),
+                RollJob(East, 3000, "Roll the access road", "The access road into the works is laid. Take the roller over every stretch of it until all of it is rolled.", new LevelRoad(TownBuilder.WorksPoint(East, RoadRight, 9f), 28f, LevelRoad.DrumPassWidth, 6)),
+                new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.Yard, 1500, "Up to the yard", "The roller is done here. Drive it up the street into the machine yard and park it on the marked place.")),
+            Works(
+                17,
+                new TownPose(new Vector3(TownPlan.LaneOffset, 0f, 90f), 0f),
+                NorthWest,
+                RoadRight,
+                RollJob(NorthWest, 3000, "A new street end", "The street runs on into the new works north of town. Roll every stretch of the fresh asphalt before it cools.", new LevelRoad(TownBuilder.WorksPoint(NorthWest, RoadRight, 8f), 30f, LevelRoad.DrumPassWidth, 6)),
+                DualJob(NorthWest, 6000, "Pipes and kerbs", "Bring the truck crane to the north works, park on the spot, switch to the crane and lay the pipes and kerbs down.", Pipe(-6f, 2.5f, 6.5f, 2f), Pipe(-6.5f, -5.5f, 6.5f, -5.5f), Pallet(5f, -7.5f, -5.5f, -2f)),
+                new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.BayPark, 1500, "Parked by the park", "The roller waits by the park for tomorrow. Drive it across the street and park it in the marked bay there.")),
+            Works(
+                18,
+                new TownPose(new Vector3(-30f, 0f, 70f + TownPlan.LaneOffset), 270f),
+                West,
+                RoadRight,
+                DualJob(West, 4000, "Blocks for the west works", "Drive the truck crane to the west works, park on the marked spot, switch to the crane and set both pallets down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f)),
+                RollJob(West, 3000, "The site road", "The site road is down and still warm. Roll every stretch of it with the roller.", new LevelRoad(TownBuilder.WorksPoint(West, RoadRight, 9f), 30f, LevelRoad.DrumPassWidth, 7)),
+                new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.BaySchool, 1500, "Out of the way", "The low-loader collects the roller from the school's bay across the street. Park it in the marked bay.")),
+            Works(
+                19,
+                new TownPose(new Vector3(70f - TownPlan.LaneOffset, 0f, 45f), 180f),
+                South,
+                14f,
+                RollJob(South, 3000, "The car park's first lane", "A car park is going in beside the avenue out of town. Roll its first lane, stretch by stretch, from the gate.", new LevelRoad(TownBuilder.WorksPoint(South, 14f, 8f), 18f, LevelRoad.DrumPassWidth, 5)),
+                DualJob(South, 6000, "Kerbs and a gully", "Drive the truck crane to the car park, park on the spot, switch to the crane, set both pallets and the pipe down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -3f, 6.5f, -5.5f), Pipe(-6f, -7.8f, 4.5f, 3.5f)),
+                RollJob(South, 3000, "The back lane", "The back lane runs across the car park from the end of the first. Turn the roller onto it and roll all of it.", new LevelRoad(TownBuilder.WorksPoint(South, 10f, 29f, 270f), 22f, LevelRoad.DrumPassWidth, 5))),
+            Works(
+                20,
+                new TownPose(new Vector3(70f + TownPlan.LaneOffset, 0f, 95f), 0f),
+                NorthEast,
+                RoadRight,
+                DualJob(NorthEast, 8000, "The yard extension", "Drive the truck crane to the yard's new corner, park on the spot, switch to the crane and set all four loads down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f), Pipe(5f, -7.5f, 4.5f, 3.5f), Pallet(-6f, -1.5f, 1f, 8f)),
+                RollJob(NorthEast, 3000, "Roll the yard road", "The road through the new corner is laid. Roll every stretch of it.", new LevelRoad(TownBuilder.WorksPoint(NorthEast, RoadRight, 8f), 30f, LevelRoad.DrumPassWidth, 6)),
+                new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.Yard, 2000, "Home to the yard", "That is the corner finished. Drive the roller down the street into the machine yard and park it there.")),
+        ];
+    }
+
+    /// <summary>A construction level at a works site: its truck crane stowed at <paramref name="craneStart"/>, its roller beside the site's road.</summary>
+    private static LevelDefinition Works(int number, TownPose craneStart, string site, float roadRight, params LevelTaskDefinition[] tasks) =>
+        Lifting(number, Construction, craneStart, null, tasks) with { RollerStart = TownBuilder.WorksPoint(site, roadRight + RollerBeside, 2.5f) };
+
+    private static TownPose WorksCraneSpot(string site) => TownBuilder.WorksPoint(site, CraneRight, CraneAhead);
+
+    private static LevelTaskDefinition DualJob(string site, int money, string title, string description, params Func<TownPose, LevelLift>[] lifts) =>
+        new(LevelVehicle.CraneTruck, site, money, title, description) { Kind = LevelTaskKind.Dual, Spot = WorksCraneSpot(site), Lifts = Around(WorksCraneSpot(site), lifts) };
+
+    private static LevelTaskDefinition RollJob(string site, int money, string title, string description, LevelRoad road) =>
+        new(LevelVehicle.Roller, site, money, title, description) { Kind = LevelTaskKind.Roll, Road = road };
+
+    private static LevelLift[] Around(TownPose spot, Func<TownPose, LevelLift>[] lifts) => [.. lifts.Select(l => l(spot))];
+
+    /// <summary>A pallet taken up and set down at points to the crane's right and ahead of it, in metres; it stands square to the crane.</summary>
+    private static Func<TownPose, LevelLift> Pallet(float fromRight, float fromAhead, float toRight, float toAhead) =>
+        spot => new LevelLift(LevelLoad.Pallet, Near(spot, fromRight, fromAhead), spot.Heading + 90f, Near(spot, toRight, toAhead), spot.Heading + 90f);
+
+    /// <summary>A pipe as <see cref="Pallet"/>, lying along the crane.</summary>
+    private static Func<TownPose, LevelLift> Pipe(float fromRight, float fromAhead, float toRight, float toAhead) =>
+        spot => new LevelLift(LevelLoad.Pipe, Near(spot, fromRight, fromAhead), spot.Heading + 180f, Near(spot, toRight, toAhead), spot.Heading + 180f);
+
+    private static Vector3 Near(TownPose spot, float right, float ahead) =>
+        spot.Position + (TownPlan.RightOf(spot.Forward) * right) + (spot.Forward * ahead);
 
     private static string SceneName(int number) => ScenePrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -32,4 +32,7 @@ public sealed record LevelDefinition(
 
     /// <summary>Where the level's low-loader stands parked, when a task uses it; its ramps open behind it.</summary>
     public TownPose? LowLoaderStart { get; init; }
+
+    /// <summary>Where the level's road roller stands at the start, when a task uses it.</summary>
+    public TownPose? RollerStart { get; init; }
 }

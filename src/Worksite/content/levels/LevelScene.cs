@@ -21,6 +21,9 @@ public static class LevelScene
     public const string TruckName = "Truck";
     public const string CarName = "Chevy Pickup";
 
+    /// <summary>A road roller's name starts with "Roll".</summary>
+    public const string RollerName = "Roller";
+
     /// <summary>Height of a parking trigger: tall enough for a truck's parking colliders, low enough to ignore a passing crane.</summary>
     private const float TriggerHeight = 4f;
 
@@ -53,9 +56,16 @@ public static class LevelScene
             crane = LevelCrane.Build(scene, rig, controls, rig.OrbitCamera, start, level.CranePose);
         }
 
+        PlayerCar6? roller = null;
+        if (level.Tasks.Any(t => t.Vehicle == LevelVehicle.Roller))
+        {
+            var start = level.RollerStart ?? throw new ArgumentException($"{level.SceneName} uses the road roller but gives it no start", nameof(level));
+            roller = VehicleBuilder.BuildRoller(scene, rig, controls, rig.OrbitCamera, RollerName, start.Position, start.Heading);
+        }
+
         var machines = LevelMachines.Build(scene, rig, controls, level, crane);
-        var vehicles = new List<PlayerCar6>(5);
-        foreach (var v in (ReadOnlySpan<PlayerCar6?>)[truck, car, crane?.Machine.Truck])
+        var vehicles = new List<PlayerCar6>(6);
+        foreach (var v in (ReadOnlySpan<PlayerCar6?>)[truck, car, crane?.Machine.Truck, roller])
         {
             if (v != null)
             {
@@ -73,7 +83,7 @@ public static class LevelScene
 
         // Before the first task the camera looks at the level's first vehicle from behind, or up at its tower crane.
         var first = level.Tasks[0].Vehicle;
-        var look = first == LevelVehicle.TowerCrane ? machines.Tower!.Root.Transform : VehicleOf(first, truck, car, crane, machines).Transform;
+        var look = first == LevelVehicle.TowerCrane ? machines.Tower!.Root.Transform : VehicleOf(first, truck, car, crane, roller, machines).Transform;
         float back = first == LevelVehicle.TowerCrane ? 30f : 14f;
         rig.MainCamera.Transform.Position = look.Position - (look.Forward * back) + new Vector3(0f, back * 0.5f, 0f);
         rig.MainCamera.Transform.LookAt(look.Position + new Vector3(0f, first == LevelVehicle.TowerCrane ? TowerCraneMachine.MastHeight * 0.5f : 1.5f, 0f));
@@ -82,15 +92,28 @@ public static class LevelScene
         var organizer = menus.CreateOrganizer();
         var saved = new List<Transform>();
         var savedParents = new List<Transform>();
+        var switched = new List<SceneObject>();
         for (int i = 0; i < level.Tasks.Count; i++)
         {
             var task = level.Tasks[i];
             bool lastTask = i == level.Tasks.Count - 1;
             if (task.Kind == LevelTaskKind.Drive)
             {
-                var target = town.Place(task.TargetPlace);
-                var size = LotSize(task.TargetPlace);
-                CarTaskPoint.Build(scene, menus, organizer, VehicleOf(task.Vehicle, truck, car, crane, machines), i, lastTask, task.Money, task.Description, target.Position, target.Heading, new Vector3(size.X, TriggerHeight, size.Y));
+                // A drive task parks in its town place's lot, or in a truck-sized bay at its own spot.
+                var target = task.Spot ?? town.Place(task.TargetPlace);
+                var size = task.Spot is null ? LotSize(task.TargetPlace) : LotSize(string.Empty);
+                CarTaskPoint.Build(scene, menus, organizer, VehicleOf(task.Vehicle, truck, car, crane, roller, machines), i, lastTask, task.Money, task.Description, target.Position, target.Heading, new Vector3(size.X, TriggerHeight, size.Y));
+                continue;
+            }
+
+            if (task.Kind == LevelTaskKind.Roll)
+            {
+                if (roller is null || task.Vehicle != LevelVehicle.Roller || task.Road is not { } road)
+                {
+                    throw new ArgumentException($"{level.SceneName} task {i + 1} rolls a road: it must name the roller as its vehicle and give its road", nameof(level));
+                }
+
+                switched.Add(RoadTaskPoint.Build(scene, menus, organizer, roller, i, lastTask, task.Money, task.Description, road).RolledRoad);
                 continue;
             }
 
@@ -138,7 +161,8 @@ public static class LevelScene
 
         organizer.NormalObjects = [.. saved];
         organizer.NormalObjectsParents = [.. savedParents];
-        organizer.EnabDisabObjects = [];
+        // A rolled road stays once its task has shown it: the save keeps which are down.
+        organizer.EnabDisabObjects = [.. switched];
     }
 
     /// <summary>A task worked with the tower crane, the fork lift or the low-loader; its loads join the save list.</summary>
@@ -175,13 +199,14 @@ public static class LevelScene
         }
     }
 
-    private static PlayerCar6 VehicleOf(LevelVehicle vehicle, PlayerCar6? truck, PlayerCar6? car, LevelCrane? crane, LevelMachines machines) => vehicle switch
+    private static PlayerCar6 VehicleOf(LevelVehicle vehicle, PlayerCar6? truck, PlayerCar6? car, LevelCrane? crane, PlayerCar6? roller, LevelMachines machines) => vehicle switch
     {
         LevelVehicle.Car when car != null => car,
         LevelVehicle.CraneTruck when crane != null => crane.Machine.Truck,
+        LevelVehicle.Roller when roller != null => roller,
         LevelVehicle.ForkLift when machines.ForkLift != null => machines.ForkLift.Truck,
         LevelVehicle.LowLoader when machines.LowLoader != null => machines.LowLoader,
-        _ => truck ?? car ?? crane!.Machine.Truck,
+        _ => truck ?? car ?? crane?.Machine.Truck ?? roller!,
     };
 
     /// <summary>Width (across its heading) and length (along it) of a town lot, in metres.</summary>

@@ -18,4 +18,7 @@ public sealed record LevelTaskDefinition(LevelVehicle Vehicle, string TargetPlac
     public TownPose? Spot { get; init; }
 
     public IReadOnlyList<LevelLift> Lifts { get; init; } = [];
+
+    /// <summary>A road-rolling task's fresh road.</summary>
+    public LevelRoad? Road { get; init; }
 }

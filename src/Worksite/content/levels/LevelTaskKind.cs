@@ -18,4 +18,7 @@ public enum LevelTaskKind
 
     /// <summary>Lower the parked low-loader's ramps onto their marked resting spot.</summary>
     Ramps,
+
+    /// <summary>Drive the road roller over every stretch of a freshly laid road until all of it is rolled.</summary>
+    Roll,
 }

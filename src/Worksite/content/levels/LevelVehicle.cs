@@ -17,4 +17,7 @@ public enum LevelVehicle
 
     /// <summary>The low-loader, parked: its ramps worked with their one lever.</summary>
     LowLoader,
+
+    /// <summary>The road roller: driven like a truck, its drum rolls the road markers it passes over.</summary>
+    Roller,
 }

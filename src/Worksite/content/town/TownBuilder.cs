@@ -31,6 +31,7 @@ public static partial class TownBuilder
         new(TownPlaces.FuelStation, 28f, 5f, 62f, 19f, 270f),
         new(TownPlaces.BuildingSite, 12f, 75f, 30f, 95f, 0f),
         new(TownPlaces.Yard, 50f, 96f, 65f, 114f, 270f),
+        .. WorksLots(),
     ];
 
     /// <summary>

@@ -17,6 +17,13 @@ public static class TownPlaces
     public const string BaySchool = "Bay.School";
     public const string BayStation = "Bay.Station";
 
+    /// <summary>The works sites beyond the outer streets, where the construction levels build.</summary>
+    public const string WorksEast = "Works.East";
+    public const string WorksNorthWest = "Works.NorthWest";
+    public const string WorksWest = "Works.West";
+    public const string WorksSouth = "Works.South";
+    public const string WorksNorthEast = "Works.NorthEast";
+
     /// <summary>True for a parking bay beside a road ("Bay.Market", ...).</summary>
     public static bool IsBay(string placeName) => placeName.StartsWith(BayPrefix, StringComparison.Ordinal);
 }
