@@ -256,6 +256,7 @@ public sealed class LiftingLevelPlayTests
         Assert.True(truck.StopOperating);
         Assert.True(machine.Crane.CraneControlsObject!.ActiveSelf);
         Assert.True(run.Host.RunUntil(() => machine.Crane.CraneSupportScript!.IsOpen, 600), "the outriggers opened");
+        Assert.False(run.Scene.FindPath(task.SceneObject.Name + "/Parking Mark")!.ActiveSelf, "the spot's beacon stands over the crane at work");
 
         var loads = task.LiftObjGuideMark.Select(m => m.Transform.Parent!).ToArray();
         var points = task.PlacementPoints.Select(p => p.Transform).ToArray();
@@ -376,6 +377,7 @@ public sealed class LiftingLevelPlayTests
         }
 
         Assert.True(handed, "the crane never reported itself closed");
+        Assert.True(run.Scene.FindPath(task.SceneObject.Name + "/Parking Mark")!.ActiveSelf, "back in the truck, the spot shows again");
         Assert.True(reel.AtMinimumLength, $"the rope was left {reel.Length:F2} m long");
         Assert.True(machine.Crane.CraneSupportScript!.IsClosed, "the truck was handed back on its outriggers");
         Assert.False(task.CraneIsClosedNow, "the task clears the closed report it acted on");

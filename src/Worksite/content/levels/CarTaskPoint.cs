@@ -76,9 +76,10 @@ public static class CarTaskPoint
     // A painted bay with bright kerb lines, a translucent beacon column and a down arrow over it:
     // one draw for each of the three materials.
     /// <summary>The bay's look, also where a dual task's truck crane is to be parked.</summary>
-    internal static void BuildMark(Scene scene, Transform parent, Vector3 size)
+    internal static SceneObject BuildMark(Scene scene, Transform parent, Vector3 size)
     {
-        var mark = ScenePieces.Group(scene, "Parking Mark", parent).Transform;
+        var markObject = ScenePieces.Group(scene, "Parking Mark", parent);
+        var mark = markObject.Transform;
         var paint = new Material(new Color(0.1f, 0.55f, 0.95f, 0.45f)) { Name = "Bay", Emission = new Color(0.05f, 0.25f, 0.45f) };
         var line = new Material(new Color(1f, 0.85f, 0.2f)) { Name = "Bay Lines", Emission = new Color(0.9f, 0.7f, 0.1f) };
         var glow = new Material(new Color(1f, 0.8f, 0.2f, 0.22f)) { Name = "Beacon", Emission = new Color(0.8f, 0.6f, 0.1f), Unlit = true };
@@ -96,5 +97,6 @@ public static class CarTaskPoint
         pieces.Add(mark, Arrow, PieceGroups.Pose(new Vector3(0f, 6.5f, 0f), new Vector3(2.2f, 2.6f, 2.2f), new Vector3(180f, 45f, 0f)), arrow, castShadows: false);
         pieces.Add(mark, Shapes.UnitBox, PieceGroups.Pose(new Vector3(0f, 8.6f, 0f), new Vector3(0.8f, 2f, 0.8f)), arrow, castShadows: false);
         pieces.Bake();
+        return markObject;
     }
 }

@@ -39,10 +39,13 @@ public static class DualTaskPoint
             finish.AddComponent<CarTaskComp6>();
         }
 
-        CarTaskPoint.BuildMark(scene, point.Transform, BaySize);
+        var mark = CarTaskPoint.BuildMark(scene, point.Transform, BaySize);
 
         var truck = crane.Machine.Truck;
         var task = Wire(scene, menus, organizer, rig, point, crane.MakeSwitchButton(scene, rig), truck, taskId, lastTask, money, description);
+        var spotMark = point.AddComponent<DualSpotMark>();
+        spotMark.Task = task;
+        spotMark.Mark = mark;
         task.MultipleCraneScript = crane.Machine.Crane;
         // The hook's script is looked up with the holders only: a task without loads leaves the hook alone.
         task.CraneHookBottom = site is null ? null : crane.Hook.Hook.SceneObject;
