@@ -5,7 +5,8 @@ using Worksite.Engine.Physics;
 namespace Worksite.Machines;
 
 /// <summary>
-/// Draws a hook rope as one stretched cylinder from its anchor to the top of the hook, every frame
+/// Draws a hook rope as one stretched cylinder from its anchor to the top of the hook (with the hook
+/// put away, to the rope's own end), every frame
 /// after physics. The links swing almost straight under the load limit, so one piece shows them as
 /// one draw, however many links the rope has just now.
 /// </summary>
@@ -28,7 +29,8 @@ public sealed class RopeCable : Script
         }
 
         var top = RopeScript.AnchorPoint;
-        var bottom = HookT.Position + Vector3.Transform(HookTop, HookT.Rotation);
+        // A hidden hook stays where it was put away; the rope then ends at its own last link, under the tip.
+        var bottom = HookT.SceneObject.ActiveInHierarchy ? HookT.Position + Vector3.Transform(HookTop, HookT.Rotation) : RopeScript.EndPoint;
         var span = top - bottom;
         float length = span.Length();
         if (!(length > 1e-4f) || !float.IsFinite(length))

@@ -92,4 +92,22 @@ public sealed class HookLiftTests
         Assert.True(yard.Hook.Hook.Velocity.Length() > 0.2f, "the load should be on the move while measured");
         Assert.Equal(0, bytes);
     }
+    [Fact]
+    public void With_the_hook_put_away_the_drawn_rope_ends_where_the_rope_does_as_the_arm_moves_on()
+    {
+        using var yard = new HookYard();
+        yard.SlewTo(0f);
+        var rope = yard.Hook.Rope;
+        var cable = yard.Scene.Find("Hook Rope Cable")!.Transform;
+        yard.Script.DropTheObject();
+        Assert.False(yard.Hook.Hook.SceneObject.ActiveSelf);
+        yard.ArmGoal = new Vector3(6f, HookYard.ArmHeight, 0f);
+        Assert.True(yard.Run.Host.RunUntil(() => MathF.Abs(yard.Arm.Transform.Position.X - 6f) < 1e-3f, 1200));
+        yard.Run.Host.Step(30);
+
+        var top = rope.AnchorPoint;
+        var end = rope.EndPoint;
+        Assert.True(Vector3.Distance(cable.Position, (top + end) * 0.5f) < 0.01f, $"the cable's middle {cable.Position} lies between the tip {top} and the rope's end {end}");
+        Assert.Equal(Vector3.Distance(top, end), cable.LocalScale.Y, 2);
+    }
 }
