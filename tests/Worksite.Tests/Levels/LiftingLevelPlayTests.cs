@@ -155,30 +155,7 @@ public sealed class LiftingLevelPlayTests
         var run = new HeadlessRun(GameScenes.Create());
         run.Host.LoadSceneNow("Level8");
         var task = run.Scene.Find("Task 1")!.GetComponent<CraneTask6>()!;
-        var hook = task.CraneHookBottom!.GetComponent<CraneHookBottom6>()!;
-        var menus = new LevelDriver(run);
-        var crane = new CraneDriver(run, Machine(run, task.MultipleCraneScript!), hook);
-        Transform[] loads = [];
-        int frames = 0;
-        while (!task.Finished && frames++ < 60 * 400)
-        {
-            if (menus.HandleMenus() || !task.Running)
-            {
-                crane.LetGo();
-            }
-            else
-            {
-                loads = loads.Length > 0 ? loads : task.LiftObjGuideMark.Select(m => m.Transform.Parent!).ToArray();
-                if (task.PlacedObjectCount < loads.Length)
-                {
-                    crane.Work(loads[task.PlacedObjectCount], task.PlacementPoints[task.PlacedObjectCount].Transform);
-                }
-            }
-
-            run.Host.Frame();
-        }
-
-        Assert.True(task.Finished);
+        var loads = PlayCraneTask(run, new LevelDriver(run), task, 0);
         var names = loads.Select(l => l.SceneObject.Name).ToArray();
         var placedAt = loads.Select(l => l.Position).ToArray();
         run.Host.Step(5);
@@ -203,8 +180,8 @@ public sealed class LiftingLevelPlayTests
         Assert.False(again.Scene.Find("Task 1")!.ActiveSelf);
     }
 
-    /// <summary>Plays one crane task of the truck crane from its start menu to its end with fingers on the menus and levers.</summary>
-    private static void PlayCraneTask(HeadlessRun run, LevelDriver menus, CraneTask6 task, int t)
+    /// <summary>Plays one crane task of the truck crane from its start menu to its end with fingers on the menus and levers; returns its loads.</summary>
+    private static Transform[] PlayCraneTask(HeadlessRun run, LevelDriver menus, CraneTask6 task, int t)
     {
         var hook = task.CraneHookBottom!.GetComponent<CraneHookBottom6>()!;
         var crane = new CraneDriver(run, Machine(run, task.MultipleCraneScript!), hook);
@@ -229,6 +206,7 @@ public sealed class LiftingLevelPlayTests
         }
 
         Assert.True(task.Finished, $"task {t + 1} was not finished: {task.PlacedObjectCount} of {task.TotalObjectsToPlace} placed, the hook at {hook.Transform.Position}");
+        return loads;
     }
 
     private static SceneObject? FindAnywhere(HeadlessRun run, string name)
