@@ -160,4 +160,20 @@ public sealed class PlacementContentTests
         Assert.Equal(0f, s.Pipes.Transform.Position.Y, 3);
         Assert.False(s.Ground.SceneObject.ActiveSelf);
     }
+    [Fact]
+    public void Loads_of_one_kind_share_their_mesh_and_paint_so_a_row_of_them_is_one_instanced_draw()
+    {
+        var loads = new List<SceneObject>();
+        using var run = HeadlessRun.Of(scene =>
+        {
+            loads.Add(LiftLoads.Pallet(scene, "Pallet 1", null, new Vector3(0f, 0f, 0f)));
+            loads.Add(LiftLoads.Pallet(scene, "Pallet 2", null, new Vector3(3f, 0f, 0f), 30f));
+            loads.Add(LiftLoads.Pipe(scene, "Pipe", null, new Vector3(6f, 0f, 0f)));
+        });
+        var drawn = loads.Select(l => l.Transform.GetChild(3).GetChild(0).SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!).ToArray();
+        Assert.Same(drawn[0].Mesh, drawn[1].Mesh);
+        Assert.Same(drawn[0].Material, drawn[1].Material);
+        Assert.NotSame(drawn[0].Mesh, drawn[2].Mesh);
+        Assert.Same(drawn[0].Material, drawn[2].Material);
+    }
 }

@@ -18,6 +18,8 @@ namespace Worksite.Content.Machines;
 /// </summary>
 public static class LiftLoads
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, VehicleParts> Parts = [];
+
     /// <summary>How high the lifting point stands above the top of a load, where the slings meet.</summary>
     public const float SlingHeight = 1.1f;
 
@@ -107,7 +109,8 @@ public static class LiftLoads
         var body = scene.Create("Load Body", load.Transform);
         body.Transform.LocalPosition = bodyCentre;
         body.AddComponent<BoxCollider>().Size = size;
-        var parts = new VehicleParts(scene, new VehiclePalette());
+        // The loads of a scene share their paint and, when alike, their mesh: a row of pallets is one instanced draw.
+        var parts = Parts.GetValue(scene, static s => new VehicleParts(s, new VehiclePalette()));
         draw(parts, body.Transform);
         parts.Bake();
         return load;

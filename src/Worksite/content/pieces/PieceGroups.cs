@@ -15,6 +15,9 @@ public sealed class PieceGroups(Scene scene, int? layer = null)
 {
     private readonly List<(Transform Group, MeshMerge Merge)> groups = [];
 
+    // Kept from bake to bake: what one set of pieces baked, the next built alike draws with too.
+    private readonly List<MergedMesh> made = [];
+
     public Scene Scene { get; } = scene;
 
     /// <summary>The matrix that scales, turns (engine Euler angles, degrees) and places a piece in its group's axes.</summary>
@@ -37,11 +40,11 @@ public sealed class PieceGroups(Scene scene, int? layer = null)
 
     /// <summary>
     /// Makes the drawn children, after each group's own children, and forgets the pieces. Groups
-    /// built alike (the wheels of one side) share one mesh, so the renderer draws them as instances.
+    /// built alike (the wheels of one side, or loads baked one after another with these pieces)
+    /// share one mesh, so the renderer draws them as instances.
     /// </summary>
     public void Bake()
     {
-        var made = new List<MergedMesh>();
         foreach (var (group, merge) in groups)
         {
             foreach (var fresh in merge.Bake(group.SceneObject.Name))
