@@ -30,4 +30,16 @@ public class FirstTaskTextTests
         var forward = Vector3.Transform(Vector3.UnitZ, truck.Rotation) with { Y = 0f };
         Assert.True(Vector3.Dot(Vector3.Normalize(forward), toDepot) > 0.7f, $"the depot is not ahead: forward {forward}, towards {toDepot}");
     }
+    [Theory]
+    [InlineData("Level1", "City driving: 3 jobs around town. Earn up to 6,000.")]
+    [InlineData("Level8", "Cranes: 3 jobs. Earn up to 7,500.")]
+    public void The_level_start_menu_says_where_the_jobs_are_only_for_a_day_of_drives(string level, string intro)
+    {
+        using var run = new HeadlessRun(GameScenes.Create());
+        run.Host.LoadSceneNow(level);
+        var all = new List<Worksite.Engine.Objects.SceneObject>();
+        run.Scene.CollectObjects(all);
+        var label = all.Single(o => o.Name == "Intro" && o.Transform.Parent?.SceneObject.Name == "Level Start Menu").GetComponent<Worksite.Engine.Rendering.TextLabel>()!;
+        Assert.Equal(intro, label.Text);
+    }
 }

@@ -229,6 +229,7 @@ public static class LevelScene
 
     private static string Title(LevelDefinition level) => "Level " + level.SceneName[LevelCatalogue.ScenePrefix.Length..];
 
+    // A day of drives goes round the town; a lifting day mostly works at one site.
     private static string Intro(LevelDefinition level) =>
-        $"{level.Mode}: {level.Tasks.Count} jobs around town. Earn up to {MoneyCount6.Format(level.LevelMoneyEarned)}.";
+        $"{level.Mode}: {level.Tasks.Count} jobs{(level.Tasks.All(t => t.Kind == LevelTaskKind.Drive) ? " around town" : string.Empty)}. Earn up to {MoneyCount6.Format(level.LevelMoneyEarned)}.";
 }
