@@ -55,23 +55,24 @@ public sealed class LiftingLevelCatalogueTests
     }
 
     [Fact]
-    public void Each_cranes_level_lifts_in_a_part_of_town_no_other_cranes_level_works()
+    public void Each_lifting_level_works_in_a_part_of_town_no_other_lifting_level_works()
     {
-        var cranes = LevelCatalogue.Levels.Where(l => l.Mode == LevelCatalogue.Cranes).ToList();
-        Assert.True(cranes.Count >= 7, "levels 8 to 14 are Cranes levels");
+        var cranes = LevelCatalogue.Levels.Where(l => l.Mode is LevelCatalogue.Cranes or LevelCatalogue.Construction).ToList();
+        Assert.True(cranes.Count >= 13, "levels 8 to 20 are Cranes and Construction levels");
+        var clashes = new List<string>();
         for (int a = 0; a < cranes.Count; a++)
         {
             for (int b = a + 1; b < cranes.Count; b++)
             {
-                foreach (var p in Spots(cranes[a]))
+                var near = Spots(cranes[a]).SelectMany(p => Spots(cranes[b]).Select(q => (p, q))).FirstOrDefault(pq => Vector3.Distance(pq.p, pq.q) <= SiteSeparation);
+                if (near != default)
                 {
-                    foreach (var q in Spots(cranes[b]))
-                    {
-                        Assert.True(Vector3.Distance(p, q) > SiteSeparation, $"{cranes[a].SceneName} works at {p}, {cranes[b].SceneName} at {q}");
-                    }
+                    clashes.Add($"{cranes[a].SceneName} works at {near.p}, {cranes[b].SceneName} at {near.q}");
                 }
             }
         }
+
+        Assert.True(clashes.Count == 0, string.Join("; ", clashes));
     }
 
     /// <summary>Where a level puts its loads and machines.</summary>
@@ -86,7 +87,18 @@ public sealed class LiftingLevelCatalogueTests
             }
         }
 
-        foreach (var start in new Worksite.Content.Town.TownPose?[] { level.CraneStart, level.TowerStart, level.ForkLiftStart, level.LowLoaderStart })
+        foreach (var t in level.Tasks)
+        {
+            if (t.Road is { } road)
+            {
+                yield return road.Start.Position;
+                yield return road.Middle;
+            }
+        }
+
+        // A truck crane that is driven to its spot starts on a town street, as every vehicle may: only one that stands to work counts.
+        bool craneDriven = level.Tasks.Any(t => t.Vehicle == LevelVehicle.CraneTruck && t.Kind == LevelTaskKind.Dual);
+        foreach (var start in new Worksite.Content.Town.TownPose?[] { craneDriven ? null : level.CraneStart, level.TowerStart, level.ForkLiftStart, level.LowLoaderStart, level.RollerStart })
         {
             if (start is { } s)
             {

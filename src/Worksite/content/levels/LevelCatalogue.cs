@@ -32,14 +32,14 @@ public static class LevelCatalogue
     public const string WestField = "West field";
     public const string SouthEastField = "South-east field";
 
-    public static readonly TownPose NorthTower = new(new Vector3(-35f, 0f, 172f), 0f);
+    public static readonly TownPose NorthTower = new(new Vector3(-35f, 0f, 212f), 0f);
 
     /// <summary>The truck cranes of levels 11, 13 and 14 stand with their rears to their loads, booms up and slewed to the left.</summary>
     public static readonly TownPose SouthCraneStand = new(new Vector3(-25f, 0f, -50f), 180f);
 
     public static readonly TownPose WestCraneStand = new(new Vector3(-105f, 0f, 60f), 0f);
 
-    public static readonly TownPose SouthEastCraneStand = new(new Vector3(72f, 0f, -50f), 0f);
+    public static readonly TownPose SouthEastCraneStand = new(new Vector3(72f, 0f, -62f), 0f);
 
     /// <summary>A career level's scene is this followed by its number, which is also its build index.</summary>
     public const string ScenePrefix = "Level";
@@ -94,27 +94,27 @@ public static class LevelCatalogue
         CranesLevel(
             9,
             TowerJob(NorthField, 3000, "Tower crane", "Work the tower crane: lift both pallets of blocks onto the marked squares, one after the other.",
-                new LevelLift(LevelLoad.Pallet, new Vector3(-45f, 0f, 180f), 0f, new Vector3(-37f, 0f, 187f), 0f),
-                new LevelLift(LevelLoad.Pallet, new Vector3(-25f, 0f, 182f), 20f, new Vector3(-33f, 0f, 187f), 0f)),
+                new LevelLift(LevelLoad.Pallet, new Vector3(-45f, 0f, 220f), 0f, new Vector3(-37f, 0f, 227f), 0f),
+                new LevelLift(LevelLoad.Pallet, new Vector3(-25f, 0f, 222f), 20f, new Vector3(-33f, 0f, 227f), 0f)),
             TowerJob(NorthField, 3000, "Drain pipes", "Swing the two concrete pipes round to the marked squares on the other side of the tower.",
-                new LevelLift(LevelLoad.Pipe, new Vector3(-48f, 0f, 168f), 90f, new Vector3(-41f, 0f, 160f), 0f),
-                new LevelLift(LevelLoad.Pipe, new Vector3(-22f, 0f, 166f), 90f, new Vector3(-29f, 0f, 160f), 0f)),
+                new LevelLift(LevelLoad.Pipe, new Vector3(-48f, 0f, 208f), 90f, new Vector3(-41f, 0f, 200f), 0f),
+                new LevelLift(LevelLoad.Pipe, new Vector3(-22f, 0f, 206f), 90f, new Vector3(-29f, 0f, 200f), 0f)),
             TowerJob(NorthField, 2000, "Across the field", "One more pallet: carry it over the tower to the marked square on the far side.",
-                new LevelLift(LevelLoad.Pallet, new Vector3(-50f, 0f, 176f), 0f, new Vector3(-20f, 0f, 176f), 0f))) with
+                new LevelLift(LevelLoad.Pallet, new Vector3(-50f, 0f, 216f), 0f, new Vector3(-20f, 0f, 216f), 0f))) with
         {
             TowerStart = NorthTower,
         },
         CranesLevel(
             10,
             ForkJob(EastField, 2500, "Fork lift", "Drive the forks under the pallet, Attach, then carry it ahead to the marked square and Detach.",
-                new LevelLift(LevelLoad.Pallet, new Vector3(100f, 0f, 30f), 0f, new Vector3(100f, 0f, 42f), 0f)),
+                new LevelLift(LevelLoad.Pallet, new Vector3(145f, 0f, 30f), 0f, new Vector3(145f, 0f, 42f), 0f)),
             ForkJob(EastField, 2500, "Second pallet", "Back out, fetch the pallet on the right and set it down beside the first one.",
-                new LevelLift(LevelLoad.Pallet, new Vector3(108f, 0f, 30f), 0f, new Vector3(104f, 0f, 42f), 0f)),
+                new LevelLift(LevelLoad.Pallet, new Vector3(153f, 0f, 30f), 0f, new Vector3(149f, 0f, 42f), 0f)),
             ForkJob(EastField, 3500, "Stock the row", "Two more pallets for the row: one from the left, one from the far end, each to its square.",
-                new LevelLift(LevelLoad.Pallet, new Vector3(92f, 0f, 30f), 0f, new Vector3(96f, 0f, 42f), 0f),
-                new LevelLift(LevelLoad.Pallet, new Vector3(112f, 0f, 56f), 180f, new Vector3(108f, 0f, 42f), 180f))) with
+                new LevelLift(LevelLoad.Pallet, new Vector3(137f, 0f, 30f), 0f, new Vector3(141f, 0f, 42f), 0f),
+                new LevelLift(LevelLoad.Pallet, new Vector3(157f, 0f, 56f), 180f, new Vector3(153f, 0f, 42f), 180f))) with
         {
-            ForkLiftStart = new TownPose(new Vector3(100f, 0f, 24f), 0f),
+            ForkLiftStart = new TownPose(new Vector3(145f, 0f, 24f), 0f),
         },
         CranesLevel(
             11,
@@ -166,20 +166,20 @@ public static class LevelCatalogue
         CranesLevel(
             14,
             TowerJob(SouthEastField, 3000, "Tower crane", "Lift both pallets with the tower crane onto the marked squares.",
-                new LevelLift(LevelLoad.Pallet, new Vector3(35f, 0f, -60f), 0f, new Vector3(41f, 0f, -64f), 0f),
-                new LevelLift(LevelLoad.Pallet, new Vector3(55f, 0f, -62f), 0f, new Vector3(49f, 0f, -64f), 0f)),
+                new LevelLift(LevelLoad.Pallet, new Vector3(35f, 0f, -72f), 0f, new Vector3(41f, 0f, -76f), 0f),
+                new LevelLift(LevelLoad.Pallet, new Vector3(55f, 0f, -74f), 0f, new Vector3(49f, 0f, -76f), 0f)),
             CraneJob(SouthEastField, SouthEastCraneStand, 2500, "Truck crane", "Now the truck crane: lift the pallet beside it to the marked square.",
-                new LevelLift(LevelLoad.Pallet, new Vector3(66f, 0f, -52f), 0f, new Vector3(79f, 0f, -56f), 0f)),
+                new LevelLift(LevelLoad.Pallet, new Vector3(66f, 0f, -64f), 0f, new Vector3(79f, 0f, -68f), 0f)),
             ForkJob(SouthEastField, 2500, "Fork lift", "Drive the fork lift under the pallet ahead and carry it to the marked square.",
-                new LevelLift(LevelLoad.Pallet, new Vector3(25f, 0f, -68f), 180f, new Vector3(25f, 0f, -80f), 180f)),
+                new LevelLift(LevelLoad.Pallet, new Vector3(25f, 0f, -80f), 180f, new Vector3(25f, 0f, -92f), 180f)),
             TowerJob(SouthEastField, 3500, "Trench pipes", "Last job for the tower crane: set both pipes down on their marked squares.",
-                new LevelLift(LevelLoad.Pipe, new Vector3(30f, 0f, -45f), 0f, new Vector3(45f, 0f, -66f), 90f),
-                new LevelLift(LevelLoad.Pipe, new Vector3(60f, 0f, -42f), 0f, new Vector3(38f, 0f, -36f), 0f))) with
+                new LevelLift(LevelLoad.Pipe, new Vector3(30f, 0f, -57f), 0f, new Vector3(45f, 0f, -78f), 90f),
+                new LevelLift(LevelLoad.Pipe, new Vector3(60f, 0f, -54f), 0f, new Vector3(38f, 0f, -48f), 0f))) with
         {
-            TowerStart = new TownPose(new Vector3(45f, 0f, -50f), 180f),
+            TowerStart = new TownPose(new Vector3(45f, 0f, -62f), 180f),
             CraneStart = SouthEastCraneStand,
             CranePose = SiteCranePose,
-            ForkLiftStart = new TownPose(new Vector3(25f, 0f, -62f), 180f),
+            ForkLiftStart = new TownPose(new Vector3(25f, 0f, -74f), 180f),
         },
         Lifting(
             15,
