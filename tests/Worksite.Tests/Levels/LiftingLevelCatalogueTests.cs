@@ -43,11 +43,12 @@ public sealed class LiftingLevelCatalogueTests
             var target = marker!.SceneObject.GetComponent<MiniMapTarget6>();
             Assert.True(target?.MiniMapScript is not null, $"{sceneName} task {i + 1}'s target is on no map");
 
-            // The target lies where the task is worked: over its first placement point when it lifts.
+            // The target lies where the task is worked: over its first placement point when it lifts, at the
+            // truck's bay when the loads go onto the truck's bed.
             var task = level.Tasks[i];
             if (task.Lifts.Count > 0)
             {
-                var to = task.Lifts[0].To;
+                var to = task.Kind == LevelTaskKind.TruckLoading ? task.Spot!.Value.Position : task.Lifts[0].To;
                 float off = Vector2.Distance(new Vector2(marker.Position.X, marker.Position.Z), new Vector2(to.X, to.Z));
                 Assert.True(off < 25f, $"{sceneName} task {i + 1}'s target is {off:0} m from its first placement point");
             }

@@ -8,7 +8,7 @@ namespace Worksite.Content.Levels;
 /// Every career level as data. A level's money on the level-complete menu is the sum of its tasks,
 /// so the menu never promises more than it pays.
 /// </summary>
-public static class LevelCatalogue
+public static partial class LevelCatalogue
 {
     public const string CityDriving = "City driving";
 
@@ -203,6 +203,7 @@ public static class LevelCatalogue
                 "Pipe to the rack",
                 "A concrete pipe is waiting behind the crane. Lift it across to the marked square.",
                 new LevelLift(LevelLoad.Pipe, new Vector3(59.5f, 0f, 110f), 90f, new Vector3(48.5f, 0f, 109.5f), 90f))),
+        EastEndLevel(),
     ];
 
     public static LevelDefinition? Find(string sceneName)

@@ -18,4 +18,10 @@ public enum LevelTaskKind
 
     /// <summary>Lower the parked low-loader's ramps onto their marked resting spot.</summary>
     Ramps,
+
+    /// <summary>
+    /// Drive the truck to its spot under the level's tower crane, switch to the crane and lift the loads
+    /// onto the truck's bed; the tower crane stands on its own footing, so switching back needs no wind-up.
+    /// </summary>
+    TruckLoading,
 }
