@@ -169,7 +169,7 @@ public sealed class CranesLevelPlayTests
     }
 
     /// <summary>Through the level's and the first task's start menus until <paramref name="started"/>.</summary>
-    private static void StartTask(HeadlessRun run, LevelDriver menus, Func<bool> started)
+    internal static void StartTask(HeadlessRun run, LevelDriver menus, Func<bool> started)
     {
         int frames = 0;
         while ((!started() || menus.HandleMenus()) && frames++ < 600)
@@ -185,7 +185,7 @@ public sealed class CranesLevelPlayTests
     /// Drives <paramref name="car"/> straight on with pedals and wheel until <paramref name="done"/>, or until
     /// <paramref name="hold"/> (the point of the machine that is to arrive) stands over <paramref name="target"/>; then stops.
     /// </summary>
-    private static void DriveAlong(HeadlessRun run, LevelDriver menus, PlayerCar6 car, Transform hold, Vector3 target, Func<bool> done, Action? eachFrame = null)
+    internal static void DriveAlong(HeadlessRun run, LevelDriver menus, PlayerCar6 car, Transform hold, Vector3 target, Func<bool> done, Action? eachFrame = null)
     {
         var ahead = Vector3.Normalize(Flat(target - hold.Position));
         int frames = 0;
@@ -215,14 +215,14 @@ public sealed class CranesLevelPlayTests
         Assert.True(done() || Vector2.Distance(new Vector2(hold.Position.X, hold.Position.Z), new Vector2(target.X, target.Z)) < 1f, $"{car.SceneObject.Name} stopped with {hold.Position} short of {target}");
     }
 
-    private static void Switch(HeadlessRun run, DualMachTask6 task, bool toCrane)
+    internal static void Switch(HeadlessRun run, DualMachTask6 task, bool toCrane)
     {
         Assert.True(run.Host.RunUntil(() => task.SwitchMachButt!.ActiveInHierarchy, 120), "the switch is offered at rest");
         Tap(run, task.SwitchMachButt!, SwitchFinger);
         Assert.Equal(toCrane, task.UsingCrane);
     }
 
-    private static void Hold(HeadlessRun run, LeverFinger lever, Vector2 dir, int frames)
+    internal static void Hold(HeadlessRun run, LeverFinger lever, Vector2 dir, int frames)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -234,7 +234,7 @@ public sealed class CranesLevelPlayTests
         run.Host.Step(2);
     }
 
-    private static void Tap(HeadlessRun run, SceneObject button, int finger = ButtonFinger)
+    internal static void Tap(HeadlessRun run, SceneObject button, int finger = ButtonFinger)
     {
         var controls = run.Scene.FindCamera(Worksite.Content.Play.PlayRig.ControlsCameraName)!;
         run.Fingers.Tap(finger, LeverFinger.Screen(controls, button.Transform.Position));
