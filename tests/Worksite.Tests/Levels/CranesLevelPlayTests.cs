@@ -75,13 +75,17 @@ public sealed class CranesLevelPlayTests
         AssertPaidOnce(run, level);
     }
 
-    [Fact]
-    public void Level10s_fork_lift_carries_its_pallet_on_its_forks_to_the_marked_square()
+    // Level 10 is the fork lift's own; Level 15's yard ends its day with it, resumed there at its third task.
+    [Theory]
+    [InlineData("Level10", 0)]
+    [InlineData("Level15", 2)]
+    public void A_fork_lift_carries_its_pallet_on_its_forks_to_the_marked_square(string levelName, int taskIndex)
     {
         using var run = new HeadlessRun(GameScenes.Create());
-        run.Host.LoadSceneNow("Level10");
-        var level = LevelCatalogue.Find("Level10")!;
-        var task = run.Scene.Find("Task 1")!.GetComponent<DualMachTask6>()!;
+        run.Host.Prefs.SetInt(levelName, taskIndex);
+        run.Host.LoadSceneNow(levelName);
+        var level = LevelCatalogue.Find(levelName)!;
+        var task = run.Scene.Find("Task " + (taskIndex + 1))!.GetComponent<DualMachTask6>()!;
         var lift = task.PlayerCarScript!;
         var mast = task.SingleCraneScript!;
         var forks = lift.SceneObject.GetComponentInChildren<CraneHookBottom6>()!;
@@ -123,7 +127,7 @@ public sealed class CranesLevelPlayTests
         Assert.False(forks.CarriesLoad);
         Assert.True(Vector3.Distance(pallet.Position, point.Position) < 0.01f, "the pallet stands on its square");
         Assert.True(lever.Frames > 60, "the mast's lever did the work");
-        AssertPaidOnce(run, level);
+        AssertPaidOnce(run, level, taskIndex);
     }
 
     [Fact]
@@ -242,15 +246,19 @@ public sealed class CranesLevelPlayTests
         run.Host.Frame();
     }
 
-    /// <summary>The task-complete menu is open, the first task's money was paid, and a while later not again.</summary>
-    private static void AssertPaidOnce(HeadlessRun run, LevelDefinition level)
+    /// <summary>
+    /// The task's done menu is open (the level-complete menu after its last task), its money was paid, and a while later not
+    /// again; the level goes on at the next task, or starts again once complete.
+    /// </summary>
+    private static void AssertPaidOnce(HeadlessRun run, LevelDefinition level, int taskIndex = 0)
     {
         var prefs = run.Host.Prefs;
-        Assert.True(run.Scene.Find("Task Complete Menu")!.ActiveInHierarchy);
-        Assert.Equal(StartMoney + level.Tasks[0].Money, prefs.GetInt(PrefKeys.Money));
-        Assert.Equal(1, prefs.GetInt(level.SceneName));
+        bool last = taskIndex == level.Tasks.Count - 1;
+        Assert.True(run.Scene.Find(last ? "Level Complete Menu" : "Task Complete Menu")!.ActiveInHierarchy);
+        Assert.Equal(StartMoney + level.Tasks[taskIndex].Money, prefs.GetInt(PrefKeys.Money));
+        Assert.Equal(last ? TaskOrganizer6.Completed : taskIndex + 1, prefs.GetInt(level.SceneName));
         run.Host.Step(120);
-        Assert.Equal(StartMoney + level.Tasks[0].Money, prefs.GetInt(PrefKeys.Money));
+        Assert.Equal(StartMoney + level.Tasks[taskIndex].Money, prefs.GetInt(PrefKeys.Money));
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -15,9 +15,6 @@ public sealed class LiftingLevelCatalogueTests
     /// <summary>How far apart two Cranes levels' loads and points keep at the least: each level works its own part of town.</summary>
     private const float SiteSeparation = 20f;
 
-    /// <summary>Level 15 was built with two tasks, one short of the rule; it is to be filled in with the Construction levels.</summary>
-    private const string ShortLevel = "Level15";
-
     public static TheoryData<string> LiftingLevels() =>
         new(LevelCatalogue.Levels.Where(l => l.BuildIndex is >= FirstLifting and <= LastLifting).Select(l => l.SceneName));
 
@@ -26,7 +23,7 @@ public sealed class LiftingLevelCatalogueTests
     public void A_lifting_level_builds_with_its_share_of_tasks_each_with_its_target_on_the_mini_map(string sceneName)
     {
         var level = LevelCatalogue.Find(sceneName)!;
-        int min = level.BuildIndex == LastLifting ? 11 : level.SceneName == ShortLevel ? 2 : 3;
+        int min = level.BuildIndex == LastLifting ? 11 : 3;
         int max = level.BuildIndex == LastLifting ? int.MaxValue : 6;
         Assert.InRange(level.Tasks.Count, min, max);
 
