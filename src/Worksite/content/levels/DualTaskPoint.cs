@@ -86,7 +86,7 @@ public static class DualTaskPoint
         TaskPointChain.CheckNext(organizer, taskId);
         var point = ScenePieces.Group(scene, "Task " + (taskId + 1), null, spot.Position, spot.EulerAngles);
         point.Tag = Tags.DualTask;
-        CarTaskPoint.BuildMark(scene, point.Transform, TruckBaySize);
+        CarTaskPoint.BuildMark(scene, point.Transform, TruckBaySize, beacon: false);
         var task = Wire(scene, menus, organizer, rig, point, switchButton, truck, taskId, lastTask, money, description);
         task.MultipleCraneScript = crane;
         task.CraneHookBottom = hook.Hook.SceneObject;
