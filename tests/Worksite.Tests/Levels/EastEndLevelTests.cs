@@ -25,7 +25,7 @@ public sealed class EastEndLevelTests
     private const float RaisedJib = 280f;
 
     [Fact]
-    public void The_truck_is_loaded_by_the_tower_crane_from_its_start_menu_to_the_task_complete_menu_and_paid_once()
+    public void The_truck_is_loaded_by_the_tower_crane_from_its_start_menu_to_the_task_complete_menu_and_driven_home_with_its_load()
     {
         using var run = new HeadlessRun(GameScenes.Create());
         var yard = Loading.Resume(run);
@@ -73,6 +73,25 @@ public sealed class EastEndLevelTests
         run.Host.Step(120);
         Assert.Equal(paid, run.Host.Prefs.GetInt(PrefKeys.Money));
         Assert.True(yard.Crane.LeverFrames > 60, "the levers did the work");
+
+        // The last task hands the loaded truck over: driven home along the roads, its pallets ride on the bed to the level's end.
+        var onBed = loads.Select(l => bed.InverseTransformPoint(l.Position)).ToArray();
+        var home = run.Scene.Find("Task " + (LoadingTask + 2))!.GetComponent<CarTask6>()!;
+        int frames = 0;
+        while (!home.Finished && frames++ < 60 * 240)
+        {
+            yard.Menus.Frame();
+        }
+
+        Assert.True(home.Finished, $"the loaded truck did not get home: it stopped at {truck.Transform.Position}");
+        for (int i = 0; i < loads.Length; i++)
+        {
+            float moved = Vector3.Distance(onBed[i], bed.InverseTransformPoint(loads[i].Position));
+            Assert.True(moved < 0.01f, $"pallet {i + 1} shifted {moved:F3} m on the bed on the way");
+        }
+
+        Assert.True(run.Scene.Find("Level Complete Menu")!.ActiveInHierarchy);
+        Assert.Equal(TaskOrganizer6.Completed, run.Host.Prefs.GetInt(Level));
     }
 
     [Fact]
@@ -139,17 +158,19 @@ public sealed class EastEndLevelTests
     private sealed class Loading
     {
         private readonly HeadlessRun run;
-        private readonly LevelDriver menus;
 
         private Loading(HeadlessRun run)
         {
             this.run = run;
-            menus = new LevelDriver(run);
+            Menus = new LevelDriver(run);
             Task = run.Scene.Find("Task " + (LoadingTask + 1))!.GetComponent<DualMachTask6>()!;
             Crane = new CraneDriver(run, Tower, Task.CraneHookBottom!.GetComponent<CraneHookBottom6>()!);
         }
 
         public DualMachTask6 Task { get; }
+
+        /// <summary>The fingers on the menus, the pedals and the wheel.</summary>
+        public LevelDriver Menus { get; }
 
         public CraneMulti6 Tower => Task.MultipleCraneScript!;
 
@@ -168,7 +189,7 @@ public sealed class EastEndLevelTests
             run.Host.Prefs.SetInt(Level, LoadingTask);
             run.Host.LoadSceneNow(Level);
             var yard = new Loading(run);
-            CranesLevelPlayTests.StartTask(run, yard.menus, () => yard.Task.Running && !yard.Truck.StopOperating);
+            CranesLevelPlayTests.StartTask(run, yard.Menus, () => yard.Task.Running && !yard.Truck.StopOperating);
             Assert.Equal(RaisedJib, yard.JibAngle, 2);
             var hook = yard.Task.CraneHookBottom!.GetComponent<Engine.Physics.PhysicsBody>()!;
             var tip = yard.Tower.CraneParts[TowerCraneMachine.Rope]!.Position;
@@ -181,7 +202,7 @@ public sealed class EastEndLevelTests
         public void DriveUnderTheHook()
         {
             var bay = Task.Transform.Position;
-            CranesLevelPlayTests.DriveAlong(run, menus, Truck, Truck.Transform, bay, () => false);
+            CranesLevelPlayTests.DriveAlong(run, Menus, Truck, Truck.Transform, bay, () => false);
             Assert.True(Vector2.Distance(new Vector2(Truck.Transform.Position.X, Truck.Transform.Position.Z), new Vector2(bay.X, bay.Z)) < 1f);
         }
 
@@ -191,7 +212,7 @@ public sealed class EastEndLevelTests
             int frames = 0;
             while (Task.PlacedObjectCount <= index && frames++ < 60 * 200)
             {
-                if (menus.HandleMenus())
+                if (Menus.HandleMenus())
                 {
                     Crane.LetGo();
                 }

@@ -46,10 +46,10 @@ public static partial class LevelCatalogue
             ForkJob(EastEndSite, 2000, "The end of the row", "One pallet is left for the fork lift: carry it to the last marked square of the row.",
                 Ground(LevelLoad.Pallet, 216f, -45f, 216f, -37f)),
             TowerJob(EastEndSite, 2500, "Over the top", "Carry the pallet by the avenue over the tower to the marked square on its far side.",
-                Ground(LevelLoad.Pallet, 185f, -17f, 185f, -49f)),
-            new(LevelVehicle.ForkLift, EastEndSite, 1500, "Out of the way", "The truck is coming through. Park the fork lift in the marked bay at the south edge of the site.")
+                Ground(LevelLoad.Pallet, 185f, -17f, 177f, -47f)),
+            new(LevelVehicle.ForkLift, EastEndSite, 1500, "Out of the way", "The row is stocked. Park the fork lift back in the marked bay it started from, out of the truck's way.")
             {
-                Spot = new TownPose(new Vector3(201f, 0f, -50f), 90f),
+                Spot = new TownPose(new Vector3(208f, 0f, -51f), 0f),
             },
             new(LevelVehicle.Truck, EastEndSite, 4500, "Load the truck", "Park the truck under the tower crane's hook, switch to the crane and lift both pallets onto its bed.")
             {
@@ -64,7 +64,7 @@ public static partial class LevelCatalogue
         {
             CraneStart = new TownPose(new Vector3(140f, 0f, -TownPlan.LaneOffset), 90f),
             TowerStart = new TownPose(new Vector3(185f, 0f, -33f), 0f),
-            ForkLiftStart = new TownPose(new Vector3(206f, 0f, -51f), 0f),
+            ForkLiftStart = new TownPose(new Vector3(208f, 0f, -51f), 0f),
             TruckStartPose = new TownPose(new Vector3(214f, 0f, -28.5f), 270f),
         };
     }
