@@ -72,6 +72,22 @@ public sealed class LiftingLevelCatalogueTests
         }
     }
 
+    [Fact]
+    public void Level21s_site_lies_apart_from_every_other_levels()
+    {
+        var finale = LevelCatalogue.Find("Level21")!;
+        foreach (var other in LevelCatalogue.Levels.Where(l => l != finale))
+        {
+            foreach (var p in Spots(finale))
+            {
+                foreach (var q in Spots(other))
+                {
+                    Assert.True(Vector3.Distance(p, q) > SiteSeparation, $"Level21 works at {p}, {other.SceneName} at {q}");
+                }
+            }
+        }
+    }
+
     /// <summary>Where a level puts its loads and machines.</summary>
     private static IEnumerable<Vector3> Spots(LevelDefinition level)
     {
@@ -80,11 +96,13 @@ public sealed class LiftingLevelCatalogueTests
             foreach (var lift in t.Lifts)
             {
                 yield return lift.From;
-                yield return lift.To;
+
+                // A load lifted onto the truck goes down where the truck stands: its place is in the truck's frame.
+                yield return t.Kind == LevelTaskKind.TruckLoading ? t.Spot!.Value.Position : lift.To;
             }
         }
 
-        foreach (var start in new Worksite.Content.Town.TownPose?[] { level.CraneStart, level.TowerStart, level.ForkLiftStart, level.LowLoaderStart })
+        foreach (var start in new Worksite.Content.Town.TownPose?[] { level.CraneStart, level.TowerStart, level.ForkLiftStart, level.LowLoaderStart, level.TruckStartPose })
         {
             if (start is { } s)
             {
