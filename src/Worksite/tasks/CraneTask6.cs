@@ -53,7 +53,16 @@ public sealed class CraneTask6 : Script, IRampsTask
         Prefs.SetInt(PrefKeys.LevelProgress(Scene.Name), TaskID);
         Prefs.CommitSoon();
         TaskStartMenu?.SetActive(true);
-        CraneHookBottom?.SetActive(true);
+        if (MultipleCraneScript is { WindingUp: true })
+        {
+            // Still stowing from the task before: the hook comes out once the boom is down and the crane closed.
+            StartRoutine(ShowHookAfterWindUp());
+        }
+        else
+        {
+            CraneHookBottom?.SetActive(true);
+        }
+
         StartCrane();
         CamScreenFade?.SetActive(true);
         if (PauseButtScript is not null)
@@ -107,6 +116,19 @@ public sealed class CraneTask6 : Script, IRampsTask
         StopCrane();
         CraneHookBottom?.SetActive(false);
         TaskEnds.OpenDoneMenu(LastTask, TaskMoneyValue, LevelCompMenu, LevelCompMenuScript, TaskCompMenu, TaskCompMenuScript, ThisTaskPoint ?? SceneObject, NextTaskPoint);
+    }
+
+    private System.Collections.IEnumerator ShowHookAfterWindUp()
+    {
+        while (MultipleCraneScript is { WindingUp: true })
+        {
+            yield return null;
+        }
+
+        if (Running)
+        {
+            CraneHookBottom?.SetActive(true);
+        }
     }
 
     /// <summary>Received by broadcast when the pause menu opens: the crane stops without winding up.</summary>

@@ -89,7 +89,8 @@ public sealed class DualMachTask6 : Script, ICraneClosedReceiver
         if (Scene.Name == TurnedJibLevel && Prefs.GetInt(PrefKeys.LevelProgress(Scene.Name)) == TurnedJibTask &&
             MultipleCraneScript is { CraneParts.Length: > 1 } tower && tower.CraneParts[1] is { } jib)
         {
-            jib.LocalRotation = Euler.ToQuaternion(TurnedJibAngles);
+            // The rope and hook hang on from the turned jib's tip instead of being jerked after it.
+            HangingRopes.TurnPart(jib, Euler.ToQuaternion(TurnedJibAngles));
             // The crane drives its parts toward the angles it read; it must read them again from here.
             tower.GetCranePartsAngles();
         }

@@ -244,6 +244,47 @@ public class RopeTests(ITestOutputHelper output)
             Assert.True(Vector3.Distance(rope.AnchorPoint, rope.EndPoint) <= rope.Length * 1.01f);
         }
     }
+    // A crane part set to a new angle in one go puts the tip 15 m further on within a frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rope_carried_along_with_a_tip_that_jumped_hangs_on_at_rest_under_it(bool hookHidden)
+    {
+        var (t, rope, hook) = Crane();
+        using (t)
+        {
+            rope.Links[^1].IsKinematic = true;
+            Rigs.RunSteps(t, 150);
+            var hung = hook.Transform.Position - rope.AnchorPoint;
+            if (hookHidden)
+            {
+                hook.SceneObject.SetActive(false);
+            }
+
+            var tip = t.Scene.Find("CraneTip")!.Transform;
+            var jump = new Vector3(-3f, 14f, 4f);
+            tip.Position += jump;
+            rope.CarryAlong(jump);
+            if (hookHidden)
+            {
+                // Put away, the hook comes back a while later where the rope's end hangs by then.
+                Rigs.RunSteps(t, 20);
+                hook.SceneObject.SetActive(true);
+                Rigs.RunSteps(t, 5);
+            }
+
+            for (int i = 0; i < 100; i++)
+            {
+                Rigs.RunSteps(t, 1);
+                var off = hook.Transform.Position - rope.AnchorPoint - hung;
+                Assert.True(off.Length() < 0.1f, $"step {i}: the hook left its place under the tip by {off}");
+                Assert.True(hook.Velocity.Length() < 0.5f, $"step {i}: the hook moves at {hook.Velocity.Length():F2} m/s");
+            }
+
+            Assert.All(rope.Links, l => Assert.True(Vector3.Distance(l.Transform.Position, rope.AnchorPoint) <= rope.Length + 0.1f, "the chain stays whole"));
+        }
+    }
+
     [Fact]
     public void A_hidden_hook_s_rope_end_hangs_straight_below_the_tip_and_rises_as_the_rope_reels_in()
     {

@@ -75,13 +75,17 @@ public sealed class CranesLevelPlayTests
         AssertPaidOnce(run, level);
     }
 
-    [Fact]
-    public void Level10s_fork_lift_carries_its_pallet_on_its_forks_to_the_marked_square()
+    // Level 10 is the fork lift's own; Level 15's yard ends its day with it, resumed there at its third task.
+    [Theory]
+    [InlineData("Level10", 0)]
+    [InlineData("Level15", 2)]
+    public void A_fork_lift_carries_its_pallet_on_its_forks_to_the_marked_square(string levelName, int taskIndex)
     {
         using var run = new HeadlessRun(GameScenes.Create());
-        run.Host.LoadSceneNow("Level10");
-        var level = LevelCatalogue.Find("Level10")!;
-        var task = run.Scene.Find("Task 1")!.GetComponent<DualMachTask6>()!;
+        run.Host.Prefs.SetInt(levelName, taskIndex);
+        run.Host.LoadSceneNow(levelName);
+        var level = LevelCatalogue.Find(levelName)!;
+        var task = run.Scene.Find("Task " + (taskIndex + 1))!.GetComponent<DualMachTask6>()!;
         var lift = task.PlayerCarScript!;
         var mast = task.SingleCraneScript!;
         var forks = lift.SceneObject.GetComponentInChildren<CraneHookBottom6>()!;
@@ -123,7 +127,7 @@ public sealed class CranesLevelPlayTests
         Assert.False(forks.CarriesLoad);
         Assert.True(Vector3.Distance(pallet.Position, point.Position) < 0.01f, "the pallet stands on its square");
         Assert.True(lever.Frames > 60, "the mast's lever did the work");
-        AssertPaidOnce(run, level);
+        AssertPaidOnce(run, level, taskIndex);
     }
 
     [Fact]
@@ -169,7 +173,7 @@ public sealed class CranesLevelPlayTests
     }
 
     /// <summary>Through the level's and the first task's start menus until <paramref name="started"/>.</summary>
-    private static void StartTask(HeadlessRun run, LevelDriver menus, Func<bool> started)
+    internal static void StartTask(HeadlessRun run, LevelDriver menus, Func<bool> started)
     {
         int frames = 0;
         while ((!started() || menus.HandleMenus()) && frames++ < 600)
@@ -185,7 +189,7 @@ public sealed class CranesLevelPlayTests
     /// Drives <paramref name="car"/> straight on with pedals and wheel until <paramref name="done"/>, or until
     /// <paramref name="hold"/> (the point of the machine that is to arrive) stands over <paramref name="target"/>; then stops.
     /// </summary>
-    private static void DriveAlong(HeadlessRun run, LevelDriver menus, PlayerCar6 car, Transform hold, Vector3 target, Func<bool> done, Action? eachFrame = null)
+    internal static void DriveAlong(HeadlessRun run, LevelDriver menus, PlayerCar6 car, Transform hold, Vector3 target, Func<bool> done, Action? eachFrame = null)
     {
         var ahead = Vector3.Normalize(Flat(target - hold.Position));
         int frames = 0;
@@ -215,14 +219,14 @@ public sealed class CranesLevelPlayTests
         Assert.True(done() || Vector2.Distance(new Vector2(hold.Position.X, hold.Position.Z), new Vector2(target.X, target.Z)) < 1f, $"{car.SceneObject.Name} stopped with {hold.Position} short of {target}");
     }
 
-    private static void Switch(HeadlessRun run, DualMachTask6 task, bool toCrane)
+    internal static void Switch(HeadlessRun run, DualMachTask6 task, bool toCrane)
     {
         Assert.True(run.Host.RunUntil(() => task.SwitchMachButt!.ActiveInHierarchy, 120), "the switch is offered at rest");
         Tap(run, task.SwitchMachButt!, SwitchFinger);
         Assert.Equal(toCrane, task.UsingCrane);
     }
 
-    private static void Hold(HeadlessRun run, LeverFinger lever, Vector2 dir, int frames)
+    internal static void Hold(HeadlessRun run, LeverFinger lever, Vector2 dir, int frames)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -234,7 +238,7 @@ public sealed class CranesLevelPlayTests
         run.Host.Step(2);
     }
 
-    private static void Tap(HeadlessRun run, SceneObject button, int finger = ButtonFinger)
+    internal static void Tap(HeadlessRun run, SceneObject button, int finger = ButtonFinger)
     {
         var controls = run.Scene.FindCamera(Worksite.Content.Play.PlayRig.ControlsCameraName)!;
         run.Fingers.Tap(finger, LeverFinger.Screen(controls, button.Transform.Position));
@@ -242,15 +246,19 @@ public sealed class CranesLevelPlayTests
         run.Host.Frame();
     }
 
-    /// <summary>The task-complete menu is open, the first task's money was paid, and a while later not again.</summary>
-    private static void AssertPaidOnce(HeadlessRun run, LevelDefinition level)
+    /// <summary>
+    /// The task's done menu is open (the level-complete menu after its last task), its money was paid, and a while later not
+    /// again; the level goes on at the next task, or starts again once complete.
+    /// </summary>
+    private static void AssertPaidOnce(HeadlessRun run, LevelDefinition level, int taskIndex = 0)
     {
         var prefs = run.Host.Prefs;
-        Assert.True(run.Scene.Find("Task Complete Menu")!.ActiveInHierarchy);
-        Assert.Equal(StartMoney + level.Tasks[0].Money, prefs.GetInt(PrefKeys.Money));
-        Assert.Equal(1, prefs.GetInt(level.SceneName));
+        bool last = taskIndex == level.Tasks.Count - 1;
+        Assert.True(run.Scene.Find(last ? "Level Complete Menu" : "Task Complete Menu")!.ActiveInHierarchy);
+        Assert.Equal(StartMoney + level.Tasks[taskIndex].Money, prefs.GetInt(PrefKeys.Money));
+        Assert.Equal(last ? TaskOrganizer6.Completed : taskIndex + 1, prefs.GetInt(level.SceneName));
         run.Host.Step(120);
-        Assert.Equal(StartMoney + level.Tasks[0].Money, prefs.GetInt(PrefKeys.Money));
+        Assert.Equal(StartMoney + level.Tasks[taskIndex].Money, prefs.GetInt(PrefKeys.Money));
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -15,9 +15,6 @@ public sealed class LiftingLevelCatalogueTests
     /// <summary>How far apart two Cranes levels' loads and points keep at the least: each level works its own part of town.</summary>
     private const float SiteSeparation = 20f;
 
-    /// <summary>Level 15 was built with two tasks, one short of the rule; it is to be filled in with the Construction levels.</summary>
-    private const string ShortLevel = "Level15";
-
     public static TheoryData<string> LiftingLevels() =>
         new(LevelCatalogue.Levels.Where(l => l.BuildIndex is >= FirstLifting and <= LastLifting).Select(l => l.SceneName));
 
@@ -26,7 +23,7 @@ public sealed class LiftingLevelCatalogueTests
     public void A_lifting_level_builds_with_its_share_of_tasks_each_with_its_target_on_the_mini_map(string sceneName)
     {
         var level = LevelCatalogue.Find(sceneName)!;
-        int min = level.BuildIndex == LastLifting ? 11 : level.SceneName == ShortLevel ? 2 : 3;
+        int min = level.BuildIndex == LastLifting ? 11 : 3;
         int max = level.BuildIndex == LastLifting ? int.MaxValue : 6;
         Assert.InRange(level.Tasks.Count, min, max);
 
@@ -43,11 +40,12 @@ public sealed class LiftingLevelCatalogueTests
             var target = marker!.SceneObject.GetComponent<MiniMapTarget6>();
             Assert.True(target?.MiniMapScript is not null, $"{sceneName} task {i + 1}'s target is on no map");
 
-            // The target lies where the task is worked: over its first placement point when it lifts.
+            // The target lies where the task is worked: over its first placement point when it lifts, at the
+            // truck's bay when the loads go onto the truck's bed.
             var task = level.Tasks[i];
             if (task.Lifts.Count > 0)
             {
-                var to = task.Lifts[0].To;
+                var to = task.Kind == LevelTaskKind.TruckLoading ? task.Spot!.Value.Position : task.Lifts[0].To;
                 float off = Vector2.Distance(new Vector2(marker.Position.X, marker.Position.Z), new Vector2(to.X, to.Z));
                 Assert.True(off < 25f, $"{sceneName} task {i + 1}'s target is {off:0} m from its first placement point");
             }
@@ -75,6 +73,22 @@ public sealed class LiftingLevelCatalogueTests
         Assert.True(clashes.Count == 0, string.Join("; ", clashes));
     }
 
+    [Fact]
+    public void Level21s_site_lies_apart_from_every_other_levels()
+    {
+        var finale = LevelCatalogue.Find("Level21")!;
+        foreach (var other in LevelCatalogue.Levels.Where(l => l != finale))
+        {
+            foreach (var p in Spots(finale))
+            {
+                foreach (var q in Spots(other))
+                {
+                    Assert.True(Vector3.Distance(p, q) > SiteSeparation, $"Level21 works at {p}, {other.SceneName} at {q}");
+                }
+            }
+        }
+    }
+
     /// <summary>Where a level puts its loads and machines.</summary>
     private static IEnumerable<Vector3> Spots(LevelDefinition level)
     {
@@ -83,7 +97,9 @@ public sealed class LiftingLevelCatalogueTests
             foreach (var lift in t.Lifts)
             {
                 yield return lift.From;
-                yield return lift.To;
+
+                // A load lifted onto the truck goes down where the truck stands: its place is in the truck's frame.
+                yield return t.Kind == LevelTaskKind.TruckLoading ? t.Spot!.Value.Position : lift.To;
             }
         }
 
@@ -98,7 +114,7 @@ public sealed class LiftingLevelCatalogueTests
 
         // A truck crane that is driven to its spot starts on a town street, as every vehicle may: only one that stands to work counts.
         bool craneDriven = level.Tasks.Any(t => t.Vehicle == LevelVehicle.CraneTruck && t.Kind == LevelTaskKind.Dual);
-        foreach (var start in new Worksite.Content.Town.TownPose?[] { craneDriven ? null : level.CraneStart, level.TowerStart, level.ForkLiftStart, level.LowLoaderStart, level.RollerStart })
+        foreach (var start in new Worksite.Content.Town.TownPose?[] { craneDriven ? null : level.CraneStart, level.TowerStart, level.ForkLiftStart, level.LowLoaderStart, level.RollerStart, level.TruckStartPose })
         {
             if (start is { } s)
             {

@@ -272,10 +272,27 @@ public sealed class LiftingLevelPlayTests
         Assert.Equal(StartMoney + level.Tasks[0].Money, prefs.GetInt(PrefKeys.Money));
         Assert.Equal(1, prefs.GetInt(level.SceneName));
 
-        // A crane task after it works the same crane where it stands, started while the crane still stows.
+        // The crane task after it opens while the crane still stows: the hook stays put away until the crane is
+        // closed (out early, it would come down with the boom and heave the truck crane off its place); then it
+        // works the same crane where it stands, to the task's end.
         if (level.Tasks[1].Kind == LevelTaskKind.Crane)
         {
             var next = run.Scene.Find("Task 2")!.GetComponent<CraneTask6>()!;
+            bool waited = false;
+            for (int f = 0; f < 60 * 30 && machine.Crane.WindingUp; f++)
+            {
+                run.Host.Frame();
+                waited |= next.Running;
+                Assert.False(hook.SceneObject.ActiveSelf && machine.Crane.WindingUp, "the hook came out while the crane was still stowing");
+                Assert.True(Vector3.Distance(parked, truck.Transform.Position) < 0.15f, $"the stowing crane moved the truck to {truck.Transform.Position} from {parked}");
+            }
+
+            Assert.True(waited, "the crane task did not open while the crane was still stowing");
+            Assert.False(machine.Crane.WindingUp, "the crane never finished stowing");
+            run.Host.Step(60);
+            Assert.True(hook.SceneObject.ActiveSelf, "the hook came out once the crane was closed");
+            Assert.True(Vector3.Distance(parked, truck.Transform.Position) < 0.15f, $"the crane task moved the truck to {truck.Transform.Position} from {parked}");
+
             PlayCraneTask(run, new LevelDriver(run), next, 1);
             run.Host.Step(2);
             Assert.Equal(StartMoney + level.Tasks[0].Money + level.Tasks[1].Money, prefs.GetInt(PrefKeys.Money));

@@ -75,8 +75,11 @@ public static class CarTaskPoint
 
     // A painted bay with bright kerb lines, a translucent beacon column and a down arrow over it:
     // one draw for each of the three materials.
-    /// <summary>The bay's look, also where a dual task's truck crane is to be parked.</summary>
-    internal static SceneObject BuildMark(Scene scene, Transform parent, Vector3 size)
+    /// <summary>
+    /// The bay's look, also where a dual task's truck crane is to be parked. Without <paramref name="beacon"/> only the
+    /// painted bay: where a crane lowers loads onto the parked truck, a beacon would stand in the way of the view.
+    /// </summary>
+    internal static SceneObject BuildMark(Scene scene, Transform parent, Vector3 size, bool beacon = true)
     {
         var markObject = ScenePieces.Group(scene, "Parking Mark", parent);
         var mark = markObject.Transform;
@@ -92,10 +95,14 @@ public static class CarTaskPoint
         pieces.Add(mark, Shapes.UnitBox, PieceGroups.Pose(new Vector3(size.X * 0.5f, 0.04f, 0f), new Vector3(w, 0.04f, size.Z)), line, castShadows: false);
         pieces.Add(mark, Shapes.UnitBox, PieceGroups.Pose(new Vector3(0f, 0.04f, size.Z * 0.5f), new Vector3(size.X + w, 0.04f, w)), line, castShadows: false);
         pieces.Add(mark, Shapes.UnitBox, PieceGroups.Pose(new Vector3(0f, 0.04f, -size.Z * 0.5f), new Vector3(size.X + w, 0.04f, w)), line, castShadows: false);
-        var beacon = MathF.Min(size.X, size.Z) * 0.9f;
-        pieces.Add(mark, Column, PieceGroups.Pose(new Vector3(0f, 7f, 0f), new Vector3(beacon, 14f, beacon)), glow, castShadows: false);
-        pieces.Add(mark, Arrow, PieceGroups.Pose(new Vector3(0f, 6.5f, 0f), new Vector3(2.2f, 2.6f, 2.2f), new Vector3(180f, 45f, 0f)), arrow, castShadows: false);
-        pieces.Add(mark, Shapes.UnitBox, PieceGroups.Pose(new Vector3(0f, 8.6f, 0f), new Vector3(0.8f, 2f, 0.8f)), arrow, castShadows: false);
+        if (beacon)
+        {
+            var width = MathF.Min(size.X, size.Z) * 0.9f;
+            pieces.Add(mark, Column, PieceGroups.Pose(new Vector3(0f, 7f, 0f), new Vector3(width, 14f, width)), glow, castShadows: false);
+            pieces.Add(mark, Arrow, PieceGroups.Pose(new Vector3(0f, 6.5f, 0f), new Vector3(2.2f, 2.6f, 2.2f), new Vector3(180f, 45f, 0f)), arrow, castShadows: false);
+            pieces.Add(mark, Shapes.UnitBox, PieceGroups.Pose(new Vector3(0f, 8.6f, 0f), new Vector3(0.8f, 2f, 0.8f)), arrow, castShadows: false);
+        }
+
         pieces.Bake();
         return markObject;
     }

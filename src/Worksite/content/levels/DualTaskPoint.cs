@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Content.Machines;
 using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Content.Town;
@@ -7,6 +8,7 @@ using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Scenes;
+using Worksite.Machines;
 using Worksite.Tasks;
 using Worksite.Vehicle;
 
@@ -22,6 +24,9 @@ public static class DualTaskPoint
 {
     /// <summary>The marked bay: room round the truck crane for its outriggers.</summary>
     public static readonly Vector3 BaySize = new(7f, 4f, 11f);
+
+    /// <summary>A truck's bay under a crane: the truck and a little room round it, so that its bed is where the crane expects it.</summary>
+    public static readonly Vector3 TruckBaySize = new(4f, 4f, 9f);
 
     /// <summary>Called by a level builder in task order, as <see cref="CarTaskPoint.Build"/> is.</summary>
     public static DualMachTask6 Build(Scene scene, PlayRig rig, LevelMenus menus, TaskOrganizer6 organizer, LevelCrane crane, int taskId, bool lastTask, int money, string description, TownPose spot, LiftSite? site)
@@ -68,6 +73,26 @@ public static class DualTaskPoint
         point.Tag = Tags.DualTask;
         var task = Wire(scene, menus, organizer, rig, point, switchButton, lift.Truck, taskId, lastTask, money, description);
         task.SingleCraneScript = lift.Mast;
+        task.PlacementPointHolder = site.Points;
+        task.LiftObjectsHolder = site.Loads;
+        TaskPointChain.Append(organizer, point);
+        return task;
+    }
+
+    /// <summary>
+    /// A truck driven to <paramref name="spot"/> (its bay marked, its target on the map) under a crane standing on its
+    /// own footing, which then lifts the loads onto the truck's bed. Such a crane reports itself closed as soon as it is
+    /// stopped, so the truck is handed back on the next frame; a load still on the hook goes back where it was taken up.
+    /// </summary>
+    public static DualMachTask6 Build(Scene scene, PlayRig rig, LevelMenus menus, TaskOrganizer6 organizer, PlayerCar6 truck, CraneMulti6 crane, HookRig hook, SceneObject switchButton, int taskId, bool lastTask, int money, string description, TownPose spot, LiftSite site)
+    {
+        TaskPointChain.CheckNext(organizer, taskId);
+        var point = ScenePieces.Group(scene, "Task " + (taskId + 1), null, spot.Position, spot.EulerAngles);
+        point.Tag = Tags.DualTask;
+        CarTaskPoint.BuildMark(scene, point.Transform, TruckBaySize, beacon: false);
+        var task = Wire(scene, menus, organizer, rig, point, switchButton, truck, taskId, lastTask, money, description);
+        task.MultipleCraneScript = crane;
+        task.CraneHookBottom = hook.Hook.SceneObject;
         task.PlacementPointHolder = site.Points;
         task.LiftObjectsHolder = site.Loads;
         TaskPointChain.Append(organizer, point);

@@ -8,7 +8,7 @@ namespace Worksite.Content.Levels;
 /// Every career level as data. A level's money on the level-complete menu is the sum of its tasks,
 /// so the menu never promises more than it pays.
 /// </summary>
-public static class LevelCatalogue
+public static partial class LevelCatalogue
 {
     public const string CityDriving = "City driving";
 
@@ -202,8 +202,15 @@ public static class LevelCatalogue
                 2500,
                 "Pipe to the rack",
                 "A concrete pipe is waiting behind the crane. Lift it across to the marked square.",
-                new LevelLift(LevelLoad.Pipe, new Vector3(59.5f, 0f, 110f), 90f, new Vector3(48.5f, 0f, 109.5f), 90f))),
+                new LevelLift(LevelLoad.Pipe, new Vector3(59.5f, 0f, 110f), 90f, new Vector3(48.5f, 0f, 109.5f), 90f)),
+            // The yard's fork lift waits by the office, clear of the truck crane's way in through the gate.
+            ForkJob(TownPlaces.Yard, 2000, "Stack it by the gate", "Now the yard's fork lift: drive under the pallet by the office, Attach, carry it ahead to the marked square.",
+                new LevelLift(LevelLoad.Pallet, new Vector3(56f, 0f, 89.5f), 0f, new Vector3(56f, 0f, 97f), 0f))) with
+        {
+            ForkLiftStart = new TownPose(new Vector3(56f, 0f, 83.5f), 0f),
+        },
         .. ConstructionLevels(),
+        EastEndLevel(),
     ];
 
     public static LevelDefinition? Find(string sceneName)

@@ -15,6 +15,9 @@ public sealed record LevelDefinition(
 {
     public bool UsesCar => CarStart is not null;
 
+    /// <summary>Where the level's truck stands at the start when not at its town place <see cref="TruckStart"/>.</summary>
+    public TownPose? TruckStartPose { get; init; }
+
     /// <summary>True when a task hands the player the plain truck; lifting levels may have none.</summary>
     public bool UsesTruck => Tasks.Any(t => t.Vehicle == LevelVehicle.Truck);
 

@@ -81,7 +81,7 @@ public sealed class LevelMachines
     public static LevelMachines Build(Scene scene, PlayRig rig, DriveControls controls, LevelDefinition level, LevelCrane? crane)
     {
         var machines = new LevelMachines(scene, rig, crane);
-        if (Uses(level, LevelVehicle.TowerCrane))
+        if (Uses(level, LevelVehicle.TowerCrane) || level.Tasks.Any(t => t.Kind == LevelTaskKind.TruckLoading))
         {
             var stand = Start(level, level.TowerStart, "the tower crane");
             HookRig? hook = null;

@@ -38,7 +38,7 @@ public static class LevelScene
         PlayerCar6? truck = null;
         if (level.UsesTruck)
         {
-            var truckStart = town.Place(level.TruckStart);
+            var truckStart = level.TruckStartPose ?? town.Place(level.TruckStart);
             truck = VehicleBuilder.BuildTruck(scene, rig, controls, rig.OrbitCamera, TruckName, truckStart.Position, truckStart.Heading);
         }
 
@@ -119,7 +119,7 @@ public static class LevelScene
 
             if (task.Vehicle != LevelVehicle.CraneTruck)
             {
-                BuildMachineTask(scene, rig, menus, organizer, map, machines, level, i, lastTask, saved, savedParents);
+                BuildMachineTask(scene, rig, menus, organizer, map, machines, truck, level, i, lastTask, saved, savedParents);
                 continue;
             }
 
@@ -166,7 +166,7 @@ public static class LevelScene
     }
 
     /// <summary>A task worked with the tower crane, the fork lift or the low-loader; its loads join the save list.</summary>
-    private static void BuildMachineTask(Scene scene, PlayRig rig, LevelMenus menus, TaskOrganizer6 organizer, MiniMapRig map, LevelMachines machines, LevelDefinition level, int i, bool lastTask, List<Transform> saved, List<Transform> savedParents)
+    private static void BuildMachineTask(Scene scene, PlayRig rig, LevelMenus menus, TaskOrganizer6 organizer, MiniMapRig map, LevelMachines machines, PlayerCar6? truck, LevelDefinition level, int i, bool lastTask, List<Transform> saved, List<Transform> savedParents)
     {
         var task = level.Tasks[i];
         string name = "Task " + (i + 1);
@@ -181,15 +181,25 @@ public static class LevelScene
             return;
         }
 
-        var site = LiftSite.Build(scene, rig, machines.DetachButton, machines.PlacedNotice, name, task.Lifts);
+        // Loads lifted onto the truck ride on its body group, where a resumed level puts them back.
+        var bed = task.Kind == LevelTaskKind.TruckLoading && task.Vehicle == LevelVehicle.Truck ? truck?.Transform.GetChild(0) : null;
+        var site = LiftSite.Build(scene, rig, machines.DetachButton, machines.PlacedNotice, name, task.Lifts, bed);
         saved.AddRange(site.LoadObjects);
         savedParents.Add(site.Loads);
+        if (bed is not null)
+        {
+            savedParents.Add(bed);
+        }
+
         var first = task.Lifts[0].To;
         switch (task.Vehicle, task.Kind)
         {
             case (LevelVehicle.TowerCrane, LevelTaskKind.Crane):
                 var tower = machines.Tower!;
                 CraneTaskPoint.Build(scene, menus, organizer, tower.Crane, machines.TowerHook!, map.Map, i, lastTask, task.Money, task.Description, task.Spot ?? new TownPose(tower.Root.Transform.Position, 0f), site);
+                break;
+            case (LevelVehicle.Truck, LevelTaskKind.TruckLoading) when bed is not null && task.Spot is { } bay:
+                DualTaskPoint.Build(scene, rig, menus, organizer, truck!, machines.Tower!.Crane, machines.TowerHook!, machines.SwitchButton, i, lastTask, task.Money, task.Description, bay, site);
                 break;
             case (LevelVehicle.ForkLift, LevelTaskKind.Dual):
                 DualTaskPoint.Build(scene, rig, menus, organizer, machines.ForkLift!, machines.SwitchButton, i, lastTask, task.Money, task.Description, task.Spot ?? new TownPose(new Vector3(first.X, 0f, first.Z), 0f), site);

@@ -21,4 +21,10 @@ public enum LevelTaskKind
 
     /// <summary>Drive the road roller over every stretch of a freshly laid road until all of it is rolled.</summary>
     Roll,
+
+    /// <summary>
+    /// Drive the truck to its spot under the level's tower crane, switch to the crane and lift the loads
+    /// onto the truck's bed; the tower crane stands on its own footing, so switching back needs no wind-up.
+    /// </summary>
+    TruckLoading,
 }

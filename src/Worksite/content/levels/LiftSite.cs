@@ -17,6 +17,9 @@ public sealed class LiftSite
     /// <summary>The side of a placement point's mark, in metres: a load fits with room to spare.</summary>
     private const float PointSize = 3f;
 
+    /// <summary>A point on a truck's bed keeps inside its drop sides.</summary>
+    private const float BedPointSize = 2.2f;
+
     private LiftSite(Transform loads, Transform points, Transform[] loadObjects)
     {
         Loads = loads;
@@ -34,8 +37,12 @@ public sealed class LiftSite
     public static LiftSite Build(Scene scene, PlayRig rig, LevelCrane crane, string taskName, IReadOnlyList<LevelLift> lifts) =>
         Build(scene, rig, crane.DetachButton, crane.PlacedNotice, taskName, lifts);
 
-    /// <summary>The site of a task worked with any machine: its points share the level's one detach button and placed notice.</summary>
-    public static LiftSite Build(Scene scene, PlayRig rig, SceneObject detachButton, SceneObject placedNotice, string taskName, IReadOnlyList<LevelLift> lifts)
+    /// <summary>
+    /// The site of a task worked with any machine: its points share the level's one detach button and placed notice.
+    /// With <paramref name="bed"/> (a truck's body group) the points ride on the truck, each load's set-down place
+    /// given in the truck's frame, and a load set down there stays on the bed wherever the truck is driven.
+    /// </summary>
+    public static LiftSite Build(Scene scene, PlayRig rig, SceneObject detachButton, SceneObject placedNotice, string taskName, IReadOnlyList<LevelLift> lifts, Transform? bed = null)
     {
         if (lifts.Count == 0)
         {
@@ -43,7 +50,12 @@ public sealed class LiftSite
         }
 
         var loads = ScenePieces.Group(scene, taskName + " Loads", null).Transform;
-        var points = ScenePieces.Group(scene, taskName + " Placement Points", null).Transform;
+        var points = ScenePieces.Group(scene, taskName + " Placement Points", bed).Transform;
+        if (bed?.Parent is { } truck)
+        {
+            points.SetPositionAndRotation(truck.Position, truck.Rotation);
+        }
+
         var made = new Transform[lifts.Count];
         for (int i = 0; i < lifts.Count; i++)
         {
@@ -55,7 +67,8 @@ public sealed class LiftSite
             load.Transform.GetChild(LiftObjects.GuideMarkChild).SceneObject.SetActive(false);
             made[i] = load.Transform;
             float height = load.Transform.Position.Y - lift.From.Y;
-            PlacementPoint.Build(scene, rig, name + " Point", points, lift.To, lift.ToYaw, PointSize, detachButton, placedNotice, height);
+            var point = PlacementPoint.Build(scene, rig, name + " Point", points, lift.To, lift.ToYaw, bed is null ? PointSize : BedPointSize, detachButton, placedNotice, height);
+            point.ObjParentAfterPlaced = bed;
         }
 
         return new LiftSite(loads, points, made);
