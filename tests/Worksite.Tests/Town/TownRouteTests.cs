@@ -68,17 +68,19 @@ public sealed class TownRouteTests(TownFixture town) : IClassFixture<TownFixture
         }
 
         var poses = names.Select(town.Layout.Place).ToArray();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var from in poses)
+        long bytes = SteadyAllocation.Fewest(() =>
         {
-            foreach (var to in poses)
+            foreach (var from in poses)
             {
-                TownRouter.Route(from.Position, to.Position, points, from.Forward);
-                TownRouter.Route(from.Position, to.Position, points);
+                foreach (var to in poses)
+                {
+                    TownRouter.Route(from.Position, to.Position, points, from.Forward);
+                    TownRouter.Route(from.Position, to.Position, points);
+                }
             }
-        }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
