@@ -1,6 +1,4 @@
-using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
-using Worksite.Engine.Rendering;
 using Worksite.Engine.Storage;
 using Worksite.Tasks;
 
@@ -28,8 +26,8 @@ public sealed partial class TaskOrganizer6 : Script
     public int taskID;
     public string LevelName = string.Empty;
 
-    // SettingsMenuScript and DayNightControllerScript join when the settings menu and the day and
-    // night controller exist; until then their calls are skipped.
+    // DayNightControllerScript joins when the day and night controller exists; until then its calls
+    // are skipped. The settings menu needs nothing from the organiser.
     public Transform[] NormalObjects = [];
     public Transform[] NormalObjectsParents = [];
     public int NormalObjectsLength;
@@ -68,17 +66,7 @@ public sealed partial class TaskOrganizer6 : Script
 
         Prefs.CommitSoon();
 
-        var shadows = Prefs.GetInt(PrefKeys.ShadowSettings, 1);
-        if (shadows == 1)
-        {
-            Scene.Environment.Shadows = ShadowMode.Hard;
-        }
-        else if (shadows == 0)
-        {
-            Scene.Environment.Shadows = ShadowMode.Off;
-        }
-
-        AudioListener.Volume = Prefs.GetInt(PrefKeys.VolumeSettings, 1);
+        GameSettings.ApplyStored(Scene.Environment, Prefs);
     }
 
     /// <summary>At start: the level goes straight on, asking for no advert whatever "AdsDisabled" holds.</summary>

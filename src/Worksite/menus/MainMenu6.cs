@@ -39,7 +39,12 @@ public sealed class MainMenu6 : Script
     private OutgoingLinks? links;
     private MenuButtons? buttons;
 
-    protected override void OnCreated() => links = OutgoingLinks.Load(Host.Data, Log);
+    /// <summary>At creation: the stored sound and shadow settings hold from the title screen on, before any level applies them.</summary>
+    protected override void OnCreated()
+    {
+        links = OutgoingLinks.Load(Host.Data, Log);
+        GameSettings.ApplyStored(Scene.Environment, Prefs);
+    }
 
     protected override void OnStart() => buttons = new MenuButtons(ControlsCam, PlayButtColl, FacebookButtColl, RateButtColl, QuitButtColl);
 

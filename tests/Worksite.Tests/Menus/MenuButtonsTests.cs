@@ -33,12 +33,12 @@ public sealed class MenuButtonsTests
                 var resume = OverlayBuilder.Button(scene, "Resume", menu.Transform, Vector2.Zero, new Vector2(120f, 80f), OverlayStyle.Go, "RESUME");
                 var pause = OverlayBuilder.Button(scene, "Pause", rig.Canvas.Transform, Vector2.Zero, new Vector2(120f, 80f), OverlayStyle.Neutral, "II", depth: OverlayStyle.ControlsDepth);
                 Pause = pause.AddComponent<PauseButton6>();
-                Menu = menu.AddComponent<ResumeMenu>();
+                Menu = menu.AddComponent<PauseMenu6>();
                 Pause.ControlsCam = ControlsCam;
                 Pause.PauseMenu = menu;
                 Menu.ControlsCam = ControlsCam;
-                Menu.PauseButton = pause;
-                Menu.ResumeButtColl = resume.GetComponent<Collider>();
+                Menu.PauseMenuButt = pause;
+                Menu.CloseButtColl = resume.GetComponent<Collider>();
 
                 // Scripts run in the order they first come alive: a menu open at load runs before the button.
                 menu.SetActive(menuFirst);
@@ -52,7 +52,7 @@ public sealed class MenuButtonsTests
                 Run.Host.Step();
             }
 
-            Menu.Resume();
+            Menu.OpenNewMenu(null, null, null);
             Run.Host.Step();
         }
 
@@ -62,7 +62,7 @@ public sealed class MenuButtonsTests
 
         public PauseButton6 Pause { get; private set; } = null!;
 
-        public ResumeMenu Menu { get; private set; } = null!;
+        public PauseMenu6 Menu { get; private set; } = null!;
 
         public bool Paused => Menu.SceneObject.ActiveSelf && !Pause.SceneObject.ActiveSelf;
 

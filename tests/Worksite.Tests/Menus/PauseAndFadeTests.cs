@@ -8,7 +8,7 @@ using Worksite.Tests.Tasks;
 
 namespace Worksite.Tests.Menus;
 
-/// <summary>The pause button's once-per-change pause and resume, the interim pause menu, and the screen fade.</summary>
+/// <summary>The pause button's once-per-change pause and resume, the pause menu, and the screen fade.</summary>
 public sealed class PauseAndFadeTests : IDisposable
 {
     private readonly LevelFolder folder = new();
@@ -64,7 +64,7 @@ public sealed class PauseAndFadeTests : IDisposable
             Assert.True(level.Car.StopOperating);
             Assert.True(level.Menus.PauseMenuTaskInfoHolder.GetChild(0).SceneObject.ActiveInHierarchy);
 
-            run.Fingers.Tap(0, level.ScreenPointOf(level.Menus.PauseMenuScript.ResumeButtColl!.SceneObject));
+            run.Fingers.Tap(0, level.ScreenPointOf(level.Menus.PauseMenuScript.CloseButtColl!.SceneObject));
             run.Host.Step(2);
             Assert.False(level.Menus.PauseMenu.ActiveSelf);
             Assert.True(level.Menus.PauseButton.ActiveSelf);

@@ -17,43 +17,6 @@ public sealed partial class LevelMenus
 {
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
-    /// <summary>How much nearer than the other menus the pause menu lies: past their text, short of the screen fade.</summary>
-    private const float PauseMenuLift = 3f;
-
-    private void BuildPause()
-    {
-        var screen = CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize);
-        PauseButton = OverlayBuilder.Button(scene, "Pause Button", rig.Canvas.Transform, new Vector2((-screen.X * 0.5f) + 56f, (screen.Y * 0.5f) - 56f), new Vector2(72f, 72f), OverlayStyle.Neutral, "II", Key.Escape, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
-        rig.Anchor(PauseButton, Controls.SetPosition6.SelectedPosition6.TopLeft);
-        PauseButtonScript = PauseButton.AddComponent<PauseButton6>();
-        PauseButtonScript.ControlsCam = rig.ControlsCamera;
-        PauseButtonScript.VariableHolderScript = rig.Touches;
-
-        PauseMenu = Group("Pause Menu");
-        // Nearer the camera than every other menu, with the task card it takes in: paused over a start
-        // menu, its dim and card cover that menu instead of mixing with it.
-        PauseMenu.Transform.LocalPosition = new Vector3(0f, 0f, -PauseMenuLift);
-        OverlayBuilder.Panel(scene, "Dim", PauseMenu.Transform, Vector2.Zero, screen * 2f, Dim, OverlayStyle.MenuDepth + 1f);
-        // Wider than the task card (640) that moves in here, so the card sits inside the panel.
-        OverlayBuilder.Panel(scene, "Card", PauseMenu.Transform, Vector2.Zero, new Vector2(680f, 470f), OverlayStyle.Panel, OverlayStyle.MenuDepth + 0.5f);
-        OverlayBuilder.Panel(scene, "Edge", PauseMenu.Transform, new Vector2(0f, 229f), new Vector2(680f, 12f), OverlayStyle.Accent, OverlayStyle.MenuDepth + 0.4f);
-        OverlayBuilder.Label(scene, "Title", PauseMenu.Transform, new Vector2(0f, 180f), "PAUSED", OverlayStyle.TitleSize, OverlayStyle.Text);
-        PauseMenuTaskInfoHolder = ScenePieces.Group(scene, "Task Info Holder", PauseMenu.Transform, new Vector3(0f, 55f, 0f)).Transform;
-        var resume = OverlayBuilder.Button(scene, "Resume", PauseMenu.Transform, new Vector2(0f, -95f), new Vector2(320f, 70f), OverlayStyle.Go, "RESUME", Key.Escape);
-        var leave = OverlayBuilder.Button(scene, "Main Menu", PauseMenu.Transform, new Vector2(0f, -180f), new Vector2(320f, 62f), OverlayStyle.Neutral, "MAIN MENU", Key.M);
-        PauseMenuScript = PauseMenu.AddComponent<ResumeMenu>();
-        PauseMenuScript.PauseButton = PauseButton;
-        PauseMenuScript.ControlsCam = rig.ControlsCamera;
-        PauseMenuScript.ResumeButtColl = resume.GetComponent<Collider>();
-        PauseMenuScript.ResumeButtAnimation = resume.GetComponent<PressAnimation>();
-        PauseMenuScript.MainMenuButtColl = leave.GetComponent<Collider>();
-        PauseMenuScript.MainMenuButtAnimation = leave.GetComponent<PressAnimation>();
-        PauseMenuScript.TaskInfoHolder = PauseMenuTaskInfoHolder;
-        PauseMenuScript.AudioSound = PauseMenu.AddComponent<AudioSource>();
-        PauseButtonScript.PauseMenu = PauseMenu;
-        PauseMenu.SetActive(false);
-    }
-
     private void BuildLevelStart(string levelTitle, string levelIntro)
     {
         LevelStartMenu = Group("Level Start Menu");

@@ -48,7 +48,10 @@ public sealed partial class LevelMenus
 
     public SceneObject PauseMenu { get; private set; } = null!;
 
-    public ResumeMenu PauseMenuScript { get; private set; } = null!;
+    public PauseMenu6 PauseMenuScript { get; private set; } = null!;
+
+    /// <summary>The pause menu's settings tab.</summary>
+    public SettingsMenu6 SettingsMenuScript { get; private set; } = null!;
 
     /// <summary>Where the current task's description sits inside the pause menu.</summary>
     public Transform PauseMenuTaskInfoHolder { get; private set; } = null!;

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Worksite.Content.Pieces;
+using Worksite.Content.Ui;
+using Worksite.Controls;
+using Worksite.Engine.Audio;
+using Worksite.Engine.Input;
+using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
+using Worksite.Menus;
+using Worksite.Sounds;
+
+namespace Worksite.Content.Levels;
+
+public sealed partial class LevelMenus
+{
+    /// <summary>How much nearer than the other menus the pause menu lies: past their text, short of the screen fade.</summary>
+    private const float PauseMenuLift = 3f;
+
+    private static readonly Vector2 PauseCard = new(900f, 580f);
+    private static readonly Vector2 TabSize = new(200f, 56f);
+    private static readonly Vector2 OptionSize = new(130f, 52f);
+
+    /// <summary>The option rows of the settings tab, top to bottom, in the settings menu's order.</summary>
+    private static readonly (string Caption, string[] Options)[] SettingRows =
+    [
+        ("STEERING", ["WHEEL", "BUTTONS", "TILT", "JOYSTICK"]),
+        ("TIME OF DAY", ["DAY", "NIGHT", "CYCLE"]),
+        ("SHADOWS", ["OFF", "ON"]),
+        ("SOUND", ["OFF", "ON"]),
+    ];
+
+    private void BuildPause()
+    {
+        var screen = CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize);
+        PauseButton = OverlayBuilder.Button(scene, "Pause Button", rig.Canvas.Transform, new Vector2((-screen.X * 0.5f) + 56f, (screen.Y * 0.5f) - 56f), new Vector2(72f, 72f), OverlayStyle.Neutral, "II", Key.Escape, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
+        rig.Anchor(PauseButton, Controls.SetPosition6.SelectedPosition6.TopLeft);
+        PauseButtonScript = PauseButton.AddComponent<PauseButton6>();
+        PauseButtonScript.ControlsCam = rig.ControlsCamera;
+        PauseButtonScript.VariableHolderScript = rig.Touches;
+
+        PauseMenu = Group("Pause Menu");
+        // Nearer the camera than every other menu, with the task card it takes in: paused over a start
+        // menu, its dim and card cover that menu instead of mixing with it.
+        PauseMenu.Transform.LocalPosition = new Vector3(0f, 0f, -PauseMenuLift);
+        OverlayBuilder.Panel(scene, "Dim", PauseMenu.Transform, Vector2.Zero, screen * 2f, Dim, OverlayStyle.MenuDepth + 1f);
+        // Wider than the task card (640) that moves into the information tab.
+        OverlayBuilder.Panel(scene, "Card", PauseMenu.Transform, Vector2.Zero, PauseCard, OverlayStyle.Panel, OverlayStyle.MenuDepth + 0.5f);
+        OverlayBuilder.Panel(scene, "Edge", PauseMenu.Transform, new Vector2(0f, (PauseCard.Y * 0.5f) - 6f), new Vector2(PauseCard.X, 12f), OverlayStyle.Accent, OverlayStyle.MenuDepth + 0.4f);
+        OverlayBuilder.Label(scene, "Title", PauseMenu.Transform, new Vector2(0f, 236f), "PAUSED", OverlayStyle.TitleSize, OverlayStyle.Text);
+
+        var script = PauseMenu.AddComponent<PauseMenu6>();
+        PauseMenuScript = script;
+        script.PauseMenuButt = PauseButton;
+        script.ControlsCam = rig.ControlsCamera;
+        script.AudioSound = PauseMenu.AddComponent<AudioSource>();
+
+        var info = Tab("Info", "INFO", new Vector2(-110f, 176f), out var infoHighlight);
+        script.InfoMenuButtColl = info.GetComponent<Collider>();
+        script.InfoMenuButtAnimation = info.GetComponent<PressAnimation>();
+        script.InfoMenuButtHighLighter = infoHighlight;
+        script.InfoMenu = ScenePieces.Group(scene, "Info Menu", PauseMenu.Transform);
+        PauseMenuTaskInfoHolder = ScenePieces.Group(scene, "Task Info Holder", script.InfoMenu.Transform, new Vector3(0f, 20f, 0f)).Transform;
+
+        var settings = Tab("Settings", "SETTINGS", new Vector2(110f, 176f), out var settingsHighlight);
+        script.SettingsMenuButtColl = settings.GetComponent<Collider>();
+        script.SettingsMenuButtAnimation = settings.GetComponent<PressAnimation>();
+        script.SettingMenuButtHighLighter = settingsHighlight;
+        script.SettingsMenu = BuildSettings();
+
+        const float row = -226f;
+        var restart = OverlayBuilder.Button(scene, "Restart", PauseMenu.Transform, new Vector2(-315f, row), new Vector2(190f, 62f), OverlayStyle.Neutral, "RESTART");
+        script.RestartTaskButt = restart;
+        script.RestartTaskButtColl = restart.GetComponent<Collider>();
+        script.RestartTaskButtAnimation = restart.GetComponent<PressAnimation>();
+        var freeMode = OverlayBuilder.Button(scene, "Free Mode", PauseMenu.Transform, new Vector2(-105f, row), new Vector2(190f, 62f), OverlayStyle.Neutral, "FREE MODE");
+        script.FreeModeButt = freeMode;
+        script.FreeModeButtColl = freeMode.GetComponent<Collider>();
+        script.FreeModeAnimation = freeMode.GetComponent<PressAnimation>();
+        var mainMenu = OverlayBuilder.Button(scene, "Main Menu", PauseMenu.Transform, new Vector2(105f, row), new Vector2(190f, 62f), OverlayStyle.Neutral, "MAIN MENU", Key.M);
+        script.MainMenuButt = mainMenu;
+        script.MainMenuButtColl = mainMenu.GetComponent<Collider>();
+        script.MainMenuButtAnimation = mainMenu.GetComponent<PressAnimation>();
+        var resume = OverlayBuilder.Button(scene, "Resume", PauseMenu.Transform, new Vector2(315f, row), new Vector2(190f, 62f), OverlayStyle.Go, "RESUME", Key.Escape);
+        script.CloseButtColl = resume.GetComponent<Collider>();
+        script.CloseButtAnimation = resume.GetComponent<PressAnimation>();
+
+        PauseButtonScript.PauseMenu = PauseMenu;
+        script.InfoMenu.SetActive(false);
+        script.SettingsMenu.SetActive(false);
+        infoHighlight.SetActive(false);
+        settingsHighlight.SetActive(false);
+        PauseMenu.SetActive(false);
+    }
+
+    /// <summary>A tab button of the pause menu with its highlight, a bar under it shown while its tab is open.</summary>
+    private SceneObject Tab(string name, string text, Vector2 position, out SceneObject highlight)
+    {
+        var button = OverlayBuilder.Button(scene, name + " Tab", PauseMenu.Transform, position, TabSize, OverlayStyle.Neutral, text);
+        highlight = OverlayBuilder.Panel(scene, name + " Tab Highlight", PauseMenu.Transform, position - new Vector2(0f, (TabSize.Y * 0.5f) + 5f), new Vector2(TabSize.X, 8f), OverlayStyle.Accent, OverlayStyle.MenuDepth - 0.1f);
+        return button;
+    }
+
+    /// <summary>The settings tab: a row per group, each option a button whose first child is its tick mark (a green face).</summary>
+    private SceneObject BuildSettings()
+    {
+        var menu = ScenePieces.Group(scene, "Settings Menu", PauseMenu.Transform);
+        var options = new Collider?[SettingsMenu6.OptionCount];
+        int next = 0;
+        for (int r = 0; r < SettingRows.Length; r++)
+        {
+            float y = 95f - (r * 72f);
+            OverlayBuilder.Label(scene, SettingRows[r].Caption, menu.Transform, new Vector2(-410f, y - 10f), SettingRows[r].Caption, 24f, OverlayStyle.TextDim, TextAlignment.Left);
+            for (int o = 0; o < SettingRows[r].Options.Length; o++)
+            {
+                var text = SettingRows[r].Options[o];
+                var option = OverlayBuilder.Button(scene, SettingRows[r].Caption + " " + text, menu.Transform, new Vector2(-130f + (o * 140f), y), OptionSize, OverlayStyle.Neutral, text);
+                var tick = OverlayBuilder.Panel(scene, "Tick", option.Transform, Vector2.Zero, Vector2.One, OverlayStyle.Go, -0.05f);
+                tick.Transform.SetSiblingIndex(0);
+                tick.SetActive(false);
+                options[next++] = option.GetComponent<Collider>();
+            }
+        }
+
+        var settings = menu.AddComponent<SettingsMenu6>();
+        settings.AllColliders = options;
+        settings.ControlsCam = rig.ControlsCamera;
+        settings.PauseMenu = PauseMenu;
+        settings.ButtonSoundClip = GameSounds.Library.Click;
+        var sound = menu.AddComponent<AudioSource>();
+        sound.Clip = GameSounds.Library.MenuOpen;
+        SettingsMenuScript = settings;
+        return menu;
+    }
+}
