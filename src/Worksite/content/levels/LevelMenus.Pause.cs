@@ -18,6 +18,10 @@ public sealed partial class LevelMenus
     private const float PauseMenuLift = 3f;
 
     private static readonly Vector2 PauseCard = new(900f, 580f);
+
+    // Opaque, unlike the other cards: it writes depth, so the text of a menu it was opened over (labels
+    // are drawn after every panel) stays hidden behind it instead of showing through.
+    private static readonly Color PauseCardColor = OverlayStyle.Panel with { A = 1f };
     private static readonly Vector2 TabSize = new(200f, 56f);
     private static readonly Vector2 OptionSize = new(130f, 52f);
 
@@ -30,7 +34,7 @@ public sealed partial class LevelMenus
         ("SOUND", ["OFF", "ON"]),
     ];
 
-    private void BuildPause()
+    private void BuildPause(string levelTitle)
     {
         var screen = CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize);
         PauseButton = OverlayBuilder.Button(scene, "Pause Button", rig.Canvas.Transform, new Vector2((-screen.X * 0.5f) + 56f, (screen.Y * 0.5f) - 56f), new Vector2(72f, 72f), OverlayStyle.Neutral, "II", Key.Escape, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
@@ -45,7 +49,7 @@ public sealed partial class LevelMenus
         PauseMenu.Transform.LocalPosition = new Vector3(0f, 0f, -PauseMenuLift);
         OverlayBuilder.Panel(scene, "Dim", PauseMenu.Transform, Vector2.Zero, screen * 2f, Dim, OverlayStyle.MenuDepth + 1f);
         // Wider than the task card (640) that moves into the information tab.
-        OverlayBuilder.Panel(scene, "Card", PauseMenu.Transform, Vector2.Zero, PauseCard, OverlayStyle.Panel, OverlayStyle.MenuDepth + 0.5f);
+        OverlayBuilder.Panel(scene, "Card", PauseMenu.Transform, Vector2.Zero, PauseCard, PauseCardColor, OverlayStyle.MenuDepth + 0.5f);
         OverlayBuilder.Panel(scene, "Edge", PauseMenu.Transform, new Vector2(0f, (PauseCard.Y * 0.5f) - 6f), new Vector2(PauseCard.X, 12f), OverlayStyle.Accent, OverlayStyle.MenuDepth + 0.4f);
         OverlayBuilder.Label(scene, "Title", PauseMenu.Transform, new Vector2(0f, 236f), "PAUSED", OverlayStyle.TitleSize, OverlayStyle.Text);
 
@@ -60,6 +64,7 @@ public sealed partial class LevelMenus
         script.InfoMenuButtAnimation = info.GetComponent<PressAnimation>();
         script.InfoMenuButtHighLighter = infoHighlight;
         script.InfoMenu = ScenePieces.Group(scene, "Info Menu", PauseMenu.Transform);
+        OverlayBuilder.Label(scene, "Level Title", script.InfoMenu.Transform, new Vector2(0f, 118f), levelTitle.ToUpperInvariant(), 26f, OverlayStyle.Accent);
         PauseMenuTaskInfoHolder = ScenePieces.Group(scene, "Task Info Holder", script.InfoMenu.Transform, new Vector3(0f, 20f, 0f)).Transform;
 
         var settings = Tab("Settings", "SETTINGS", new Vector2(110f, 176f), out var settingsHighlight);
@@ -110,7 +115,7 @@ public sealed partial class LevelMenus
         for (int r = 0; r < SettingRows.Length; r++)
         {
             float y = 95f - (r * 72f);
-            OverlayBuilder.Label(scene, SettingRows[r].Caption, menu.Transform, new Vector2(-410f, y - 10f), SettingRows[r].Caption, 24f, OverlayStyle.TextDim, TextAlignment.Left);
+            OverlayBuilder.Label(scene, SettingRows[r].Caption, menu.Transform, new Vector2(-410f, y), SettingRows[r].Caption, 24f, OverlayStyle.TextDim, TextAlignment.Left);
             for (int o = 0; o < SettingRows[r].Options.Length; o++)
             {
                 var text = SettingRows[r].Options[o];

@@ -64,7 +64,7 @@ public sealed partial class LevelMenus
     {
         var m = new LevelMenus(scene, rig);
         m.BuildScreenFade();
-        m.BuildPause();
+        m.BuildPause(levelTitle);
         m.BuildLevelStart(levelTitle, levelIntro);
         m.BuildTaskComplete();
         m.BuildLevelComplete(levelMoneyEarned);
