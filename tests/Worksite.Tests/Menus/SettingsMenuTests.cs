@@ -163,6 +163,24 @@ public sealed class SettingsMenuTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_tap_on_the_pause_menu_does_not_press_the_button_of_the_menu_under_it()
+    {
+        var (run, level) = TestLevel.Start(folder.Path);
+        using (run)
+        {
+            var start = level.Menus.LevelStartMenu.Transform.GetChild(0).SceneObject;
+            Tap(run, level, level.Menus.PauseButton);
+            Tap(run, level, start);
+            Assert.True(level.Menus.LevelStartMenu.ActiveSelf, "START under the pause menu stayed unpressed");
+
+            Tap(run, level, level.Menus.PauseMenuScript.CloseButtColl!.SceneObject);
+            Tap(run, level, start);
+            run.Host.Step(60);
+            Assert.False(level.Menus.LevelStartMenu.ActiveSelf, "START pressed once the pause menu closed");
+        }
+    }
+
     [Theory]
     [InlineData("Restart", TestLevel.Name)]
     [InlineData("Free Mode", "Hub")]

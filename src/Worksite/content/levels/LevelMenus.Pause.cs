@@ -47,7 +47,10 @@ public sealed partial class LevelMenus
         // Nearer the camera than every other menu, with the task card it takes in: paused over a start
         // menu, its dim and card cover that menu instead of mixing with it.
         PauseMenu.Transform.LocalPosition = new Vector3(0f, 0f, -PauseMenuLift);
-        OverlayBuilder.Panel(scene, "Dim", PauseMenu.Transform, Vector2.Zero, screen * 2f, Dim, OverlayStyle.MenuDepth + 1f);
+        var dim = OverlayBuilder.Panel(scene, "Dim", PauseMenu.Transform, Vector2.Zero, screen * 2f, Dim, OverlayStyle.MenuDepth + 1f);
+        // The dim takes every touch that misses the menu's own buttons: a tap on the card, or a key's
+        // finger, would otherwise press a button of the menu it covers, such as START or GO.
+        dim.AddComponent<BoxCollider>().Size = Vector3.One;
         // Wider than the task card (640) that moves into the information tab.
         OverlayBuilder.Panel(scene, "Card", PauseMenu.Transform, Vector2.Zero, PauseCard, PauseCardColor, OverlayStyle.MenuDepth + 0.5f);
         OverlayBuilder.Panel(scene, "Edge", PauseMenu.Transform, new Vector2(0f, (PauseCard.Y * 0.5f) - 6f), new Vector2(PauseCard.X, 12f), OverlayStyle.Accent, OverlayStyle.MenuDepth + 0.4f);
