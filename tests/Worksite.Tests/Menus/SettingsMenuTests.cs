@@ -1,9 +1,12 @@
 using System.Text.Json;
+using Worksite.Content.Levels;
+using Worksite.Content.Play;
 using Worksite.Core;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
+using Worksite.Engine.Scenes;
 using Worksite.Menus;
 using Worksite.Tests.Tasks;
 
@@ -196,6 +199,49 @@ public sealed class SettingsMenuTests : IDisposable
             Assert.Equal(scene, run.Scene.Name);
             Assert.NotSame(before, run.Scene);
         }
+    }
+
+    [Fact]
+    public void In_free_mode_the_pause_menu_hides_restart_and_free_mode_and_closes_an_open_levels_menu_with_every_tab_switch()
+    {
+        LevelMenus menus = null!;
+        SceneObject levels = null!;
+        using var run = new HeadlessRun(new SceneList().Add(0, GameScenes.MainMenu, _ => { }).Add(1, PauseMenu6.FreeModeScene, scene =>
+        {
+            menus = LevelMenus.Build(scene, PlayRig.Build(scene), "Free", "Free.", 0);
+            levels = scene.Create("Levels Menu");
+        }));
+        run.Host.LoadSceneNow(PauseMenu6.FreeModeScene);
+        run.Host.Step(2);
+        var pause = menus.PauseMenuScript;
+        run.Fingers.Tap(0, ScreenPoint(run, menus.PauseButton));
+        run.Host.Step(2);
+        Assert.True(pause.ThisIsFreeMode);
+        Assert.Equal((false, false, true), (pause.RestartTaskButt!.ActiveInHierarchy, pause.FreeModeButt!.ActiveInHierarchy, pause.MainMenuButt!.ActiveInHierarchy));
+
+        pause.ActiveLevelsMenu = levels;
+        run.Fingers.Tap(0, ScreenPoint(run, pause.SettingsMenuButtColl!.SceneObject));
+        run.Host.Step(2);
+        Assert.False(levels.ActiveSelf);
+        Assert.True(pause.SettingsMenu!.ActiveInHierarchy);
+
+        levels.SetActive(true);
+        run.Fingers.Tap(0, ScreenPoint(run, pause.CloseButtColl!.SceneObject));
+        run.Host.Step(2);
+        Assert.False(levels.ActiveSelf);
+        Assert.False(menus.PauseMenu.ActiveSelf);
+
+        run.Fingers.Tap(0, ScreenPoint(run, menus.PauseButton));
+        run.Host.Step(2);
+        run.Fingers.Tap(0, ScreenPoint(run, pause.MainMenuButtColl!.SceneObject));
+        run.Host.Step(3);
+        Assert.Equal(GameScenes.MainMenu, run.Scene.Name);
+    }
+
+    private static System.Numerics.Vector2 ScreenPoint(HeadlessRun run, SceneObject button)
+    {
+        var p = run.Scene.FindCamera(PlayRig.ControlsCameraName)!.WorldToScreenPoint(button.Transform.Position);
+        return new System.Numerics.Vector2(p.X, p.Y);
     }
 
     private static (bool Info, bool Settings, bool InfoMark, bool SettingsMark) Tabs(PauseMenu6 pause) =>
