@@ -4,6 +4,7 @@ using Worksite.Content.Play;
 using Worksite.Core;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Hosting;
+using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
@@ -181,6 +182,40 @@ public sealed class SettingsMenuTests : IDisposable
             Tap(run, level, start);
             run.Host.Step(60);
             Assert.False(level.Menus.LevelStartMenu.ActiveSelf, "START pressed once the pause menu closed");
+        }
+    }
+
+    [Fact]
+    public void Esc_pauses_and_closes_the_pause_menu_Enter_presses_nothing_under_it_and_M_leaves_for_the_main_menu()
+    {
+        var (run, level) = TestLevel.Start(folder.Path);
+        using (run)
+        {
+            var keys = new KeyStates();
+            var driver = new KeyBindingDriver();
+            void Press(Key key)
+            {
+                keys.MarkPressed(key);
+                for (int i = 0; i < 3; i++)
+                {
+                    driver.Update(run.Scene, keys, run.Fingers);
+                    run.Host.Step();
+                    keys.NextFrame();
+                }
+            }
+
+            Press(Key.Escape);
+            Assert.True(level.Menus.PauseMenu.ActiveSelf);
+            Press(Key.Enter);
+            Assert.True(level.Menus.PauseMenu.ActiveSelf);
+            Assert.True(level.Menus.LevelStartMenu.ActiveSelf, "Enter reached START under the pause menu");
+            Press(Key.Escape);
+            Assert.False(level.Menus.PauseMenu.ActiveSelf);
+            Assert.True(level.Menus.PauseButton.ActiveSelf);
+            Press(Key.Escape);
+            Assert.True(level.Menus.PauseMenu.ActiveSelf);
+            Press(Key.M);
+            Assert.Equal(GameScenes.MainMenu, run.Scene.Name);
         }
     }
 
