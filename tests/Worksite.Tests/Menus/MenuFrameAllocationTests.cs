@@ -23,4 +23,19 @@ public sealed class MenuFrameAllocationTests : IDisposable
             Assert.Equal(0, SteadyAllocation.Fewest(() => run.Host.Step(60)));
         }
     }
+
+    [Fact]
+    public void Frames_with_the_settings_tab_open_and_a_finger_held_on_an_option_allocate_nothing()
+    {
+        var (run, level) = TestLevel.Start(folder.Path);
+        using (run)
+        {
+            level.Menus.PauseMenu.SetActive(true);
+            var pause = level.Menus.PauseMenuScript;
+            pause.OpenNewMenu(pause.SettingsMenu, null, pause.SettingMenuButtHighLighter);
+            run.Fingers.Begin(0, level.ScreenPointOf(level.Menus.SettingsMenuScript.AllColliders[1]!.SceneObject));
+            run.Host.Step(30);
+            Assert.Equal(0, SteadyAllocation.Fewest(() => run.Host.Step(60)));
+        }
+    }
 }
