@@ -117,7 +117,10 @@ public sealed class FuelControls
         var bars = new SceneObject[PlayerCarFuel6.BarCount];
         for (int i = 0; i < bars.Length; i++)
         {
-            var bar = ScenePieces.Group(scene, "Bar " + i, gauge.Transform, new Vector3(24f, -30f + (i * 15f), Depth));
+            // A dark slot behind each bar shows how much of the tank is gone.
+            var at = new Vector2(24f, -30f + (i * 15f));
+            OverlayBuilder.Panel(scene, "Bar Slot", gauge.Transform, at, new Vector2(32f, 13f), OverlayStyle.Neutral, Depth + 0.1f);
+            var bar = ScenePieces.Group(scene, "Bar " + i, gauge.Transform, new Vector3(at, Depth));
             bar.Layer = GameLayers.Controls;
             var color = i == 0 ? BarLast : i == 1 ? BarLow : BarFull;
             OverlayBuilder.Panel(scene, "Bar Fill", bar.Transform, Vector2.Zero, new Vector2(30f, 11f), color, 0f);
