@@ -34,7 +34,9 @@ public sealed class BuyFuelPumpButt6 : Script
 
     protected override void OnFrame()
     {
-        if (buttons!.Tapped(Input) != 0 || IsInvoking(nameof(WaitAndDoWork)))
+        // A paused task has stopped its vehicle: the pump waits until it drives again, or buying would
+        // start it under the pause.
+        if (buttons!.Tapped(Input) != 0 || IsInvoking(nameof(WaitAndDoWork)) || PlayerCarScript is null || PlayerCarScript.StopOperating)
         {
             return;
         }

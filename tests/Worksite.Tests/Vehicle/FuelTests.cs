@@ -1,4 +1,7 @@
 using System.Numerics;
+using Worksite.Checks;
+using Worksite.Engine.Hosting;
+using Worksite.Engine.Scenes;
 using Worksite.Content.Ui;
 using Worksite.Core;
 using Worksite.Engine.Input;
@@ -206,6 +209,15 @@ public sealed class FuelTests
         Pump(driving);
         driving.Host.Step(2);
         Assert.True(driving.Controls.Fuel.PumpButton.ActiveSelf);
+
+        // Paused, the truck is stopped: F opens no menu that could start it under the pause.
+        driving.Car.StopTheVehicle(true);
+        var keys = new KeyStates();
+        var driver = new KeyBindingDriver();
+        Press(driving, keys, driver, Key.F);
+        Frames(driving, keys, driver, 40);
+        Assert.False(driving.Controls.Fuel.PumpMenu.ActiveSelf);
+        driving.Car.StartTheVehicle(false);
         driving.Press(1, driving.Controls.GasPedalT);
         Assert.True(driving.Host.RunUntil(() => driving.Position.Z > 12f, 60 * 20));
         driving.Host.Step(2);
@@ -252,6 +264,30 @@ public sealed class FuelTests
         Assert.True(yard.Car.StopOperating);
         Assert.False(yard.Controls.PedalsObject.ActiveSelf);
         Assert.Equal(1000, yard.Host.Prefs.GetInt(PrefKeys.Money, 0));
+    }
+
+    [Theory]
+    [InlineData(FuelCheck.Variant, true)]
+    [InlineData(FuelCheck.EmptyVariant, false)]
+    public void In_town_the_truck_meets_the_fuel_station_s_pumps_or_runs_dry_on_the_way(string variant, bool reachesPump)
+    {
+        string folder = Directory.CreateTempSubdirectory("worksite-game-test-").FullName;
+        try
+        {
+            using var host = new GameHost(new HeadlessBackend(), GameScenes.Create(), new HostOptions { DataDirectory = folder, RethrowScriptErrors = true, EchoLog = false });
+            host.LoadSceneNow(VehiclesCheck.Name + SceneList.VariantSeparator + variant);
+            var truck = host.ActiveScene.Find("Starter")!.GetComponent<FuelCheckStarter>()!.Vehicle!;
+            var pumpButton = host.ActiveScene.Find("Buy Fuel Button")!;
+            var roadside = host.ActiveScene.Find("Buy Fuel Menu Car")!;
+            Assert.True(host.RunUntil(() => pumpButton.ActiveSelf || roadside.ActiveSelf, 60 * 10));
+            Assert.Equal(reachesPump, pumpButton.ActiveSelf);
+            Assert.Equal(!reachesPump, roadside.ActiveSelf);
+            Assert.Equal(!reachesPump, truck.StopOperating);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     /// <summary>A pump's volume, tagged as the town's is, round the truck where it stands.</summary>
