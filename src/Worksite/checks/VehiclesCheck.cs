@@ -47,6 +47,7 @@ public static class VehiclesCheck
         list.AddVariant(Name, "crane", BuildCrane);
         TowerCraneCheck.AddTo(list);
         ForkLiftCheck.AddTo(list);
+        FuelCheck.AddTo(list);
     }
 
     private static void BuildCrane(Scene scene)

@@ -49,7 +49,18 @@ public sealed partial class PlayerCar6
 
         SetActive(MiniMap, true);
         MainCamScript?.ChangeTarget(ThisTransform ?? Transform, CameraDistance, FromDualMachTask);
-        // The fuel check joins here once fuel exists.
+        if (ThisVehicleFuelScript is not null)
+        {
+            ThisVehicleFuelScript.CheckFuelLevel();
+
+            // A dry tank has already stopped the vehicle and opened the roadside menu: it stays
+            // stopped, its controls hidden, until fuel is bought.
+            if (ThisVehicleFuelScript.IsEmpty)
+            {
+                return;
+            }
+        }
+
         StopOperating = false;
         EnableControls();
     }
@@ -63,6 +74,10 @@ public sealed partial class PlayerCar6
         }
 
         MiniMapScript?.TaskFinished();
+
+        // The vehicle is handed back: a fuel menu still open for it must not start it again.
+        BuyFuelMenuPumpButtScript?.Withdraw(this);
+        ThisVehicleFuelScript?.WithdrawMenus();
 
         SetActive(OptionsMenuButt, false);
         if (UsingHorn)
@@ -103,7 +118,7 @@ public sealed partial class PlayerCar6
         VariableHolderScript?.ResetAllTouches();
         DisableControls();
         SetActive(MiniMap, false);
-        // Saving the fuel level joins here once fuel exists.
+        ThisVehicleFuelScript?.SaveFuelLevel();
     }
 
     public void EnableControls()

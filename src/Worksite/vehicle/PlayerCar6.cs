@@ -21,6 +21,7 @@ public sealed partial class PlayerCar6 : Script
     public Collider? InCarCamColl;
     public VariableHolder6? VariableHolderScript;
     public PlayerCar6? ThisVehicleScript;
+    public PlayerCarFuel6? ThisVehicleFuelScript;
     public PhysicsBody? ThisRigidBody;
     public Transform? ThisTransform;
     public PhysicsWheel[] ColliderWheels = [];
@@ -53,6 +54,7 @@ public sealed partial class PlayerCar6 : Script
     public SceneObject? OptionsMenuButt;
     public SceneObject? FuelConsumptionSymbol;
     public SceneObject? BuyFuelMenuPumpButt;
+    public BuyFuelPumpButt6? BuyFuelMenuPumpButtScript;
     public SceneObject? MiniMap;
     public MiniMap6? MiniMapScript;
     public Transform[] VisualWheels = [];
@@ -92,6 +94,8 @@ public sealed partial class PlayerCar6 : Script
     /// <summary>A pedal's scale while released; the drive controls build the pedals at it.</summary>
     public static readonly Vector3 ReleasedScale = new(1.2f, 1.2f, 1.2f);
 
+    private int pumpColliders;
+
     private const float SmokeSpeedLimit = 2f;
     private const float SmokePuffSeconds = 1.2f;
     private static readonly Vector3 PressedScale = new(0.9f, 0.9f, 0.9f);
@@ -128,6 +132,11 @@ public sealed partial class PlayerCar6 : Script
         }
 
         ThisVehicleScript = this;
+        if (FuelConsumptionSymbol is not null)
+        {
+            ThisVehicleFuelScript = GetComponent<PlayerCarFuel6>();
+        }
+
         Kind = VehicleKinds.Of(SceneObject.Name);
         if (!VehicleKinds.HasHorn(Kind))
         {
@@ -178,6 +187,41 @@ public sealed partial class PlayerCar6 : Script
         }
 
         CollisionSound.PlayOneShot(CollisionSound.Clip);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag != Tags.Fuel || ThisVehicleFuelScript is null)
+        {
+            return;
+        }
+
+        // Every collider of the vehicle reports its own entry; the button goes once the last is out.
+        pumpColliders++;
+
+        // Only a vehicle being driven pulls up at a pump: one parked in the volume must not offer fuel
+        // that would start it while the player drives another.
+        if (StopOperating || BuyFuelMenuPumpButtScript is null)
+        {
+            return;
+        }
+
+        BuyFuelMenuPumpButtScript.AssignValues(50 - (int)ThisVehicleFuelScript.RemainingFuel, this, ThisVehicleFuelScript);
+        SetActive(BuyFuelMenuPumpButt, true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.SceneObject.Tag != Tags.Fuel || ThisVehicleFuelScript is null || pumpColliders == 0)
+        {
+            return;
+        }
+
+        pumpColliders--;
+        if (pumpColliders == 0)
+        {
+            BuyFuelMenuPumpButtScript?.Leave(this);
+        }
     }
 
     public void ThroughSmokeNow()

@@ -27,11 +27,15 @@ public sealed partial class DriveControls
     private static readonly Mesh Box = Shapes.UnitBox;
     private static readonly Mesh Disc = Shapes.Cylinder(0.5f, 1f, 40);
 
-    private DriveControls(SceneObject pedals, SteerWheel6 wheel)
+    private DriveControls(SceneObject pedals, SteerWheel6 wheel, FuelControls fuel)
     {
         PedalsObject = pedals;
         SteerWheel = wheel;
+        Fuel = fuel;
     }
+
+    /// <summary>The fuel gauge, pump button and fuel menus every vehicle of the scene shares.</summary>
+    public FuelControls Fuel { get; }
 
     /// <summary>The pedal panel; children 0 gas, 1 brake, 2 gear lever, 3 horn.</summary>
     public SceneObject PedalsObject { get; }
@@ -65,10 +69,10 @@ public sealed partial class DriveControls
         pieces.Bake();
         pedals.SetActive(false);
         wheel.SceneObject.SetActive(false);
-        return new DriveControls(pedals, wheel);
+        return new DriveControls(pedals, wheel, FuelControls.Build(scene, rig));
     }
 
-    /// <summary>Hands the controls and the rig to a vehicle's drive script.</summary>
+    /// <summary>Hands the controls, the rig and a tank on the shared fuel gauge to a vehicle's drive script.</summary>
     public void Connect(Vehicle.PlayerCar6 car, PlayRig rig)
     {
         car.ControlsCam = rig.ControlsCamera;
@@ -83,6 +87,7 @@ public sealed partial class DriveControls
         car.GearLeverColl = GearLever.SceneObject.GetComponent<Collider>();
         car.GearLeverFwdPosObj = GearLeverFwdPos;
         car.GearLeverRevPosObj = GearLeverRevPos;
+        Fuel.Connect(car, rig);
     }
 
     private static void Piece(SwatchPieces pieces, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 size, float roll = 0f) =>
