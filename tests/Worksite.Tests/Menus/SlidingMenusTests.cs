@@ -106,38 +106,36 @@ public sealed class SlidingMenusTests
         public void PutAt(float x) => Menu.Transform.Position = new Vector3(x, -1000f, 0f);
     }
 
-    [Fact]
-    public void A_drag_moves_the_row_against_the_finger_at_a_fixed_rate_whatever_the_frame_time()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void A_drag_moves_the_row_against_the_finger_at_a_fixed_rate_whatever_the_frame_time(int fps)
     {
-        foreach (float frameTime in new[] { 1f / 30f, 1f / 144f })
-        {
-            using var row = new Row();
-            row.Run.Backend.FrameTime = frameTime;
-            row.Drag(-300f, hold: true);
+        using var row = new Row();
+        row.Run.Backend.FrameTime = 1f / fps;
+        row.Drag(-300f, hold: true);
 
-            // 300 pixels at a hundredth of a unit each, and the row kept on the z = 0 plane.
-            Assert.Equal(3f, row.X, 3);
-            Assert.Equal(0f, row.Menu.Transform.Position.Z);
-            Assert.Equal(-1000f, row.Menu.Transform.Position.Y);
-        }
+        // 300 pixels at a hundredth of a unit each, and the row kept on the z = 0 plane.
+        Assert.Equal(3f, row.X, 3);
+        Assert.Equal(0f, row.Menu.Transform.Position.Z);
+        Assert.Equal(-1000f, row.Menu.Transform.Position.Y);
     }
 
     [Theory]
-    [InlineData(30, 0f, 300f, 0f)]
-    [InlineData(60, 0f, 300f, 0f)]
-    [InlineData(144, 0f, 300f, 0f)]
-    [InlineData(30, 27f, -300f, 27f)]
-    [InlineData(60, 27f, -300f, 27f)]
-    [InlineData(144, 27f, -300f, 27f)]
-    [InlineData(60, 0f, -300f, 3f)]
-    [InlineData(60, 27f, 300f, 24f)]
-    public void A_release_beyond_a_limit_glides_back_and_ends_exactly_on_it_and_one_between_them_stays(int fps, float start, float pixels, float end)
+    [InlineData(30, 0f, 300f, true, 0f)]
+    [InlineData(60, 0f, 300f, true, 0f)]
+    [InlineData(144, 0f, 300f, true, 0f)]
+    [InlineData(30, 27f, -300f, true, 27f)]
+    [InlineData(60, 27f, -300f, true, 27f)]
+    [InlineData(144, 27f, -300f, true, 27f)]
+    [InlineData(60, 0f, -300f, false, 3f)]
+    [InlineData(60, 27f, 300f, false, 24f)]
+    public void A_release_beyond_a_limit_glides_back_and_ends_exactly_on_it_and_one_between_them_stays(int fps, float start, float pixels, bool beyond, float end)
     {
         using var row = new Row();
         row.Run.Backend.FrameTime = 1f / fps;
         row.PutAt(start);
         row.Drag(pixels);
-        bool beyond = end != start + (pixels * -0.01f);
         Assert.Equal(beyond, row.Menu.Gliding);
 
         // The glide covers 3 times its remaining way a second, so it is well within 0.03 after two seconds.
@@ -191,20 +189,22 @@ public sealed class SlidingMenusTests
     }
 
     [Theory]
-    [InlineData(0f, 0, "Level1", false)]
-    [InlineData(9f, 1, "Level1", true)]
-    [InlineData(18f, 2, "Level2", true)]
-    public void Tapping_a_photo_loads_the_scene_at_its_place_in_the_row(float rowX, int photo, string expected, bool loads)
+    [InlineData(9f, 1, "Level1")]
+    [InlineData(18f, 2, "Level2")]
+    [InlineData(0f, 0, "Gallery")]
+    public void Tapping_a_photo_loads_the_scene_at_its_place_in_the_row(float rowX, int photo, string expected)
     {
         using var row = new Row();
         row.PutAt(rowX);
         row.Run.Host.Step();
+        var before = row.Run.Scene;
         var p = row.Cam.WorldToScreenPoint(row.Menu.LevelPhotosColl[photo]!.Transform.Position);
         row.Run.Fingers.Tap(0, new Vector2(p.X, p.Y));
         row.Run.Host.Step(3);
 
-        // Photo 0 stands for build index 0, the gallery itself, which loads again.
-        Assert.Equal(loads ? expected : "Gallery", row.Run.Scene.Name);
+        // Photo 0 stands for build index 0, the gallery itself, which loads afresh.
+        Assert.NotSame(before, row.Run.Scene);
+        Assert.Equal(expected, row.Run.Scene.Name);
     }
 
     private sealed class Carousel : IDisposable
