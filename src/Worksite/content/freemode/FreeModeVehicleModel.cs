@@ -1,0 +1,18 @@
+namespace Worksite.Content.FreeMode;
+
+/// <summary>Which builder makes a free-mode vehicle.</summary>
+public enum FreeModeVehicleModel
+{
+    Truck,
+    Car,
+    Jeep,
+    TowTruck,
+    ForkLift,
+    DumpTruck,
+    Roller,
+    CementTruck,
+    Loader,
+    LowLoader,
+    Excavator,
+    CraneTruck,
+}
