@@ -26,7 +26,7 @@ public sealed class LevelCrane
     /// <summary>Links the rope hangs with at the start: a raised boom holds the hook clear of the loads, a stowed one just off the ground.</summary>
     private const int RaisedLinks = 6;
 
-    private const int StowedLinks = 3;
+    public const int StowedLinks = 3;
 
     private LevelCrane(CraneTruck machine, HookRig hook, SceneObject detachButton, SceneObject placedNotice)
     {

@@ -1,0 +1,40 @@
+using Worksite.Cameras;
+using Worksite.Content.Levels;
+using Worksite.Content.Machines;
+using Worksite.Content.Play;
+using Worksite.Content.Town;
+using Worksite.Content.Ui;
+using Worksite.Content.Vehicles;
+using Worksite.Engine.Scenes;
+using Worksite.Vehicle;
+
+namespace Worksite.Content.FreeMode;
+
+/// <summary>Builds one vehicle of the free-mode fleet with the builder its model names.</summary>
+public static class FreeModeFleet
+{
+    /// <summary>Called by the free-mode scene builder for each fleet entry, at its parking place.</summary>
+    public static PlayerCar6 Build(Scene scene, PlayRig rig, DriveControls controls, MainCamera6 camera, FreeModeVehicle vehicle, TownPose at) => vehicle.Model switch
+    {
+        FreeModeVehicleModel.Car => VehicleBuilder.BuildCar(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+        FreeModeVehicleModel.Roller => VehicleBuilder.BuildRoller(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+        FreeModeVehicleModel.LowLoader => VehicleBuilder.BuildLowLoader(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+        FreeModeVehicleModel.ForkLift => VehicleBuilder.BuildForkLift(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading).Truck,
+        FreeModeVehicleModel.CraneTruck => CraneTruck(scene, rig, controls, camera, vehicle, at),
+
+        // The models still to come are driven as the truck until their own builders land.
+        _ => VehicleBuilder.BuildTruck(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+    };
+
+    // The truck crane carries its hook and rope, as in the career.
+    private static PlayerCar6 CraneTruck(Scene scene, PlayRig rig, DriveControls controls, MainCamera6 camera, FreeModeVehicle vehicle, TownPose at) =>
+        VehicleBuilder.BuildCraneTruck(
+            scene,
+            rig,
+            controls,
+            camera,
+            vehicle.ObjectName,
+            at.Position,
+            at.Heading,
+            point => HookRig.Build(scene, point, rig, LevelCrane.StowedLinks, CraneMachine.RopeMaxLinks, CraneMachine.RopeLinkLength).Controller).Truck;
+}
