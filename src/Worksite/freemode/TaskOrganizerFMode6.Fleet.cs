@@ -167,6 +167,9 @@ public sealed partial class TaskOrganizerFMode6
         StartTheVehicle(NewVehicle);
         At(DriveButtons, NewVehicle)?.SetActive(false);
         At(ActiveVehicleButtons, NewVehicle)?.SetActive(true);
+
+        // The switch itself reaches the disk too: a game ended now comes back in the new vehicle.
+        SaveOwnedVehicles();
         CanUseTouch = true;
         PauseMenu?.SetActive(false);
     }
