@@ -1,11 +1,12 @@
 using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 
 namespace Worksite.Menus;
 
 /// <summary>
 /// Shows only the items of a sliding row that stand wholly inside a window centred on this object, so a row
-/// longer than its card never spills past the card's edges while it is slid or dragged.
+/// longer than its card never spills past the card's edges while it is slid or dragged, nor takes a touch there.
 /// </summary>
 public sealed class RowWindow6 : Script
 {
@@ -20,10 +21,12 @@ public sealed class RowWindow6 : Script
 
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<TextLabel> labels = [];
+    private readonly List<Collider> colliders = [];
 
     // Per item: where its renderers and labels start in the lists, and whether it shows.
     private int[] firstRenderer = [];
     private int[] firstLabel = [];
+    private int[] firstCollider = [];
     private bool[] shown = [];
 
     protected override void OnStart()
@@ -31,25 +34,32 @@ public sealed class RowWindow6 : Script
         int n = Row?.ChildCount ?? 0;
         firstRenderer = new int[n + 1];
         firstLabel = new int[n + 1];
+        firstCollider = new int[n + 1];
         shown = new bool[n];
         var itemRenderers = new List<MeshRenderer>();
         var itemLabels = new List<TextLabel>();
+        var itemColliders = new List<Collider>();
         for (int i = 0; i < n; i++)
         {
             firstRenderer[i] = renderers.Count;
             firstLabel[i] = labels.Count;
+            firstCollider[i] = colliders.Count;
             var item = Row!.GetChild(i).SceneObject;
             itemRenderers.Clear();
             itemLabels.Clear();
+            itemColliders.Clear();
             item.GetComponentsInChildren(itemRenderers, includeInactive: true);
             item.GetComponentsInChildren(itemLabels, includeInactive: true);
+            item.GetComponentsInChildren(itemColliders, includeInactive: true);
             renderers.AddRange(itemRenderers);
             labels.AddRange(itemLabels);
+            colliders.AddRange(itemColliders);
             shown[i] = true;
         }
 
         firstRenderer[n] = renderers.Count;
         firstLabel[n] = labels.Count;
+        firstCollider[n] = colliders.Count;
         Apply();
     }
 
@@ -83,6 +93,12 @@ public sealed class RowWindow6 : Script
             for (int l = firstLabel[i]; l < firstLabel[i + 1]; l++)
             {
                 labels[l].Enabled = show;
+            }
+
+            // An item out of sight takes no touches either: it would press through the buttons beside the window.
+            for (int c = firstCollider[i]; c < firstCollider[i + 1]; c++)
+            {
+                colliders[c].Enabled = show;
             }
         }
     }
