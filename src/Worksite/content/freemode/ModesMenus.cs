@@ -144,8 +144,8 @@ public sealed partial class ModesMenus
         slide.HalfWidth = WindowHalfWidth;
         slide.ItemHalfWidth = PhotoSize.X * 0.5f;
 
-        LeftArrow = OverlayBuilder.Button(scene, "Left Arrow", ModesMenu.Transform, new Vector2(-437f, RowY), new Vector2(30f, 120f), OverlayStyle.Accent, "<", Key.Left);
-        RightArrow = OverlayBuilder.Button(scene, "Right Arrow", ModesMenu.Transform, new Vector2(437f, RowY), new Vector2(30f, 120f), OverlayStyle.Accent, ">", Key.Right);
+        LeftArrow = OverlayBuilder.Button(scene, "Left Arrow", ModesMenu.Transform, new Vector2(-426f, RowY), new Vector2(28f, 120f), OverlayStyle.Accent, "<", Key.Left);
+        RightArrow = OverlayBuilder.Button(scene, "Right Arrow", ModesMenu.Transform, new Vector2(426f, RowY), new Vector2(28f, 120f), OverlayStyle.Accent, ">", Key.Right);
         OverlayBuilder.Label(scene, "Hint", ModesMenu.Transform, new Vector2(0f, -170f), "Pick a mode to see its levels. A level costs " + MoneyCount6.Format(LevelPrice) + ".", 20f, OverlayStyle.TextDim);
 
         var script = ModesMenu.AddComponent<ModesMenu6>();
