@@ -124,4 +124,26 @@ public sealed class RequiredVehiclesTests
         f.Run.Host.Step();
         Assert.Equal("Level2", f.Run.Scene.Name);
     }
+
+    [Fact]
+    public void Keys_alone_buy_a_level_and_its_vehicle_and_escape_closes_the_list()
+    {
+        using var f = ModesFixture.Start(200000);
+        f.OpenLevels(Cranes);
+        f.Tap(f.PlayButton(Cranes, 2));
+        f.PressKey(Engine.Input.Key.Enter);
+        Assert.True(f.RequiredMenu(Cranes, 2).ActiveSelf);
+        Assert.Equal(200000 - ModesMenus.LevelPrice, f.Prefs.GetInt(PrefKeys.Money));
+
+        f.PressKey(Engine.Input.Key.Escape);
+        Assert.False(f.RequiredMenu(Cranes, 2).ActiveSelf);
+        f.Tap(f.PlayButton(Cranes, 2));
+
+        // Enter picks the first missing vehicle; the organiser's own confirm takes it from there.
+        f.PressKey(Engine.Input.Key.Enter);
+        Assert.True(f.VehicleConfirm.ActiveSelf);
+        f.Tap(f.VehicleConfirmBuy);
+        f.Run.Host.Step();
+        Assert.Equal("Level10", f.Run.Scene.Name);
+    }
 }

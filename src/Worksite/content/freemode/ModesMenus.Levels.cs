@@ -134,7 +134,7 @@ public sealed partial class ModesMenus
         for (int k = 0; k < needed.Count; k++)
         {
             var vehicle = FreeModeVehicles.All[needed[k]];
-            var photo = OverlayBuilder.Button(scene, needed[k].ToString(CultureInfo.InvariantCulture), photos.Transform, new Vector2(0f, 70f - (k * 50f)), VehiclePhotoSize, OverlayStyle.Neutral, vehicle.Title + "  " + MoneyCount6.Format(vehicle.Price), Key.None, KeyBindingMode.Tap, Near);
+            var photo = OverlayBuilder.Button(scene, needed[k].ToString(CultureInfo.InvariantCulture), photos.Transform, new Vector2(0f, 70f - (k * 50f)), VehiclePhotoSize, OverlayStyle.Neutral, vehicle.Title + "  " + MoneyCount6.Format(vehicle.Price), k == 0 ? Key.Enter : Key.None, KeyBindingMode.Tap, Near);
             Show(photo, ScenePictures.Vehicle(needed[k]));
         }
 
