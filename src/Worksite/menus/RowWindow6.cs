@@ -1,3 +1,4 @@
+using System.Numerics;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
@@ -71,13 +72,21 @@ public sealed class RowWindow6 : Script
         }
     }
 
-    protected override void OnFrame() => Apply();
+    // A row that is not shown keeps the state it was left in, which is right again when it shows: it cannot move meanwhile.
+    protected override void OnFrame()
+    {
+        if (Row is { SceneObject.ActiveInHierarchy: true })
+        {
+            Apply();
+        }
+    }
 
     private void Apply()
     {
+        Matrix4x4.Invert(Transform.LocalToWorld, out var toWindow);
         for (int i = 0; i < shown.Length; i++)
         {
-            float x = Transform.InverseTransformPoint(Row!.GetChild(i).Position).X;
+            float x = Vector3.Transform(Row!.GetChild(i).Position, toWindow).X;
             bool show = MathF.Abs(x) + ItemHalfWidth <= HalfWidth + 0.5f;
             if (show == shown[i])
             {
