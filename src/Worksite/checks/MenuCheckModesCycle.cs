@@ -9,9 +9,9 @@ public sealed class MenuCheckModesCycle : Script
 {
     public const int FramesPerView = 30;
 
-    /// <summary>The mode whose levels are shown, and the card whose required vehicles open.</summary>
+    /// <summary>The mode whose levels are shown, and the card whose required vehicles open (Level 11, which needs two).</summary>
     public const int Mode = 1;
-    public const int Card = 2;
+    public const int Card = 3;
 
     public LevelMenus Menus = null!;
     public ModesMenus Tab = null!;
@@ -44,8 +44,9 @@ public sealed class MenuCheckModesCycle : Script
         levels.SceneObject.SetActive(!modes);
         if (!modes)
         {
-            // The menu has read its cards now that it is open.
-            levels.LevelDoneOnceIcon[0]?.SetActive(true);
+            // The menu has read its cards now that it is open; the row is dragged a card along.
+            levels.LevelDoneOnceIcon[1]?.SetActive(true);
+            levels.Transform.LocalPosition = new(ModesMenus.Step / ModesMenus.RowUnit, 0f, 0f);
             levels.ConnReqdVehiclesMenu[Card]?.SetActive(view == 2);
         }
 
