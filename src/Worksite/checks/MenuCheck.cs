@@ -16,7 +16,11 @@ public static class MenuCheck
     public const int Index = 103;
     public const string Name = "MenuCheck";
 
-    public static void AddTo(SceneList list) => list.Add(Index, Name, Build);
+    public static void AddTo(SceneList list)
+    {
+        list.Add(Index, Name, Build);
+        list.AddVariant(Name, MenuCheckModes.Variant, MenuCheckModes.Build);
+    }
 
     private static void Build(Scene scene)
     {
