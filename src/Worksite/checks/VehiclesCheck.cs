@@ -48,6 +48,7 @@ public static class VehiclesCheck
         TowerCraneCheck.AddTo(list);
         ForkLiftCheck.AddTo(list);
         FuelCheck.AddTo(list);
+        FleetCheck.AddTo(list);
     }
 
     private static void BuildCrane(Scene scene)
