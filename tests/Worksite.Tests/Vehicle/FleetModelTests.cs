@@ -5,6 +5,7 @@ using Worksite.Engine.Audio;
 using Worksite.Engine.Input;
 using Worksite.FreeMode;
 using Worksite.Tests.Machines;
+using Worksite.Vehicle;
 
 namespace Worksite.Tests.Vehicle;
 
@@ -110,5 +111,26 @@ public sealed class FleetModelTests
         Assert.Equal(f.Car.ColliderWheels.Length, f.Car.VisualWheels.Length);
         Assert.InRange(f.Car.ColliderWheels.Length, 4, 6);
         Assert.InRange(f.Draws(), 1, draws);
+    }
+
+    [Fact]
+    public void The_mixer_drum_turns_about_its_own_axis_while_the_truck_is_driven_and_stands_while_it_is_parked()
+    {
+        using var f = new FleetRun(FreeModeVehicleModel.CementTruck);
+        var drum = f.Car.Transform.Find("Body/Drum Tilt/Mixer Drum")!;
+        var mixer = drum.SceneObject.GetComponent<MixerDrum>()!;
+        float a = mixer.Angle;
+        f.Host.RunSeconds(1f);
+        Assert.Equal(a + MixerDrum.TurnSpeed, mixer.Angle, 1.5f);
+        // About its own axis only: the axis keeps its tilt, low at the cab and high at the mouth over the tail.
+        var axis = f.Car.Transform.InverseTransformDirection(drum.TransformDirection(Vector3.UnitZ));
+        Assert.True(axis.Z > 0.95f && axis.Y < -0.2f, $"axis {axis}");
+        Assert.True(drum.LocalRotation != Quaternion.Identity);
+
+        f.Car.StopTheTask();
+        f.Host.Step(2);
+        var parked = drum.LocalRotation;
+        f.Host.RunSeconds(1f);
+        Assert.Equal(parked, drum.LocalRotation);
     }
 }

@@ -18,15 +18,15 @@ public static partial class VehicleBuilder
     /// <summary>The excavator's crane part indexes, as its levers drive them.</summary>
     public const int ExcavatorSlew = 0;
     public const int ExcavatorBoom = 1;
-    public const int ExcavatorStick = 2;
-    public const int ExcavatorBucket = 3;
+    public const int ExcavatorBucket = 2;
+    public const int ExcavatorStick = 3;
 
-    /// <summary>Each part's range as the crane reads it, degrees: slew, boom, stick, bucket.</summary>
+    /// <summary>Each part's range as the crane reads it, degrees, by part index: slew, boom, bucket, stick.</summary>
     public static readonly float[] ExcavatorMin = [10f, 0f, 0f, 0f];
-    public static readonly float[] ExcavatorMax = [350f, 70f, 110f, 150f];
+    public static readonly float[] ExcavatorMax = [350f, 70f, 150f, 110f];
 
-    /// <summary>How the arm stands when built, in the same degrees: straight ahead, boom up, stick and bucket tucked in to drive.</summary>
-    public static readonly float[] ExcavatorTravelPose = [180f, 45f, 10f, 40f];
+    /// <summary>How the arm stands when built, in the same degrees: straight ahead, boom up, bucket and stick tucked in to drive.</summary>
+    public static readonly float[] ExcavatorTravelPose = [180f, 45f, 40f, 10f];
 
     /// <summary>How high the upper body's slewing ring sits above the ground.</summary>
     private const float SlewRingHeight = 1.4f;
@@ -35,8 +35,8 @@ public static partial class VehicleBuilder
     /// A 9 t wheeled excavator: an undercarriage on four wheels with a dozer blade, and on child 5
     /// ("Excavator", the multi-section crane) the upper body on its child 0, which slews on its ring
     /// and carries the boom, the stick and the bucket, each turned about its own hinge by the levers:
-    /// the left joystick slews (A/D) and raises the boom (W/S), the right one swings the stick (Up and
-    /// Down) and curls the bucket (Left and Right). No rope and no outriggers. The upper body is built
+    /// the left joystick slews (A/D) and raises the boom (W/S), the right one curls the bucket (Left and
+    /// Right) and swings the stick (Up and Down). No rope and no outriggers. The upper body is built
     /// turned half round, so the slew's range runs from straight ahead both ways. At start the drive
     /// model moves the lights and both cabins onto the upper body, and with them the engine's exhaust
     /// (child 1 of child 6, "Engine"). Its name must start with "Excav" and end in "MDM". Called by
@@ -160,7 +160,7 @@ public static partial class VehicleBuilder
 
         parts.Bake();
 
-        Transform[] moving = [u, bm, st, bk];
+        Transform[] moving = [u, bm, bk, st];
         Vector3[] axes = [Vector3.UnitY, Vector3.UnitX, Vector3.UnitX, Vector3.UnitX];
         for (int i = 0; i < moving.Length; i++)
         {
@@ -174,15 +174,15 @@ public static partial class VehicleBuilder
         var levers = CraneLevers.Root(scene, rig, name + " Levers");
         var pieces = new SwatchPieces(scene, name + " Levers", GameLayers.Controls);
         var left = CraneLevers.Lever(pieces, levers.Transform, "FourBL Slew And Boom", "A/D SLEW   W/S BOOM", Key.W, Key.S, Key.A, Key.D);
-        var right = CraneLevers.Lever(pieces, levers.Transform, "FourBR Stick And Bucket", "ARROWS: STICK / BUCKET", Key.Up, Key.Down, Key.Left, Key.Right);
+        var right = CraneLevers.Lever(pieces, levers.Transform, "FourBR Stick And Bucket", "LT/RT BUCKET   UP/DN STICK", Key.Up, Key.Down, Key.Left, Key.Right);
         pieces.Bake();
         levers.SetActive(false);
         crane.CraneControlsObject = levers;
 
         // Each joystick drives its first part with its horizontal axis and its second with its vertical one.
-        // Pushed right slews right and curls the bucket out; pushed up raises the boom and swings the stick
+        // Pushed right slews right and tips the bucket out; pushed up raises the boom and swings the stick
         // out: the thumb's sense reads inverted for all four.
-        crane.CraneParts = [u, bm, st, bk];
+        crane.CraneParts = [u, bm, bk, st];
         crane.Bars = [left, left, right, right];
         crane.RotMovRop = [0, 0, 0, 0];
         crane.CranePartAxis = [1, 0, 0, 0];
