@@ -27,6 +27,7 @@ public static class FreeModeFleet
         FreeModeVehicleModel.CementTruck => VehicleBuilder.BuildCementTruck(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
         FreeModeVehicleModel.Loader => VehicleBuilder.BuildLoader(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
         FreeModeVehicleModel.Excavator => VehicleBuilder.BuildExcavator(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+        // The truck, and the first vehicle a company starts with.
         _ => VehicleBuilder.BuildTruck(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
     };
 
