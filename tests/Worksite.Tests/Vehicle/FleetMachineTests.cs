@@ -1,6 +1,9 @@
 using System.Numerics;
 using Worksite.Content.FreeMode;
+using Worksite.Content.Play;
+using Worksite.Content.Ui;
 using Worksite.Content.Vehicles;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.FreeMode;
@@ -154,6 +157,43 @@ public sealed class FleetMachineTests
         f.Machine.Keys.SetDown(Key.W, true);
         f.Machine.KeyFrames(MachineRun.Frames(2f));
         Assert.True(Vector3.Distance(at, f.Car.Transform.Position) > 1f);
+    }
+
+    [Fact]
+    public void The_free_mode_organiser_hands_the_excavator_its_arm_after_the_upper_body_has_taken_the_cabins()
+    {
+        TaskOrganizerFMode6 organiser = null!;
+        DualMachTaskFMode6 task = null!;
+        PlayerCar6 excavator = null!;
+        using var run = HeadlessRun.Of(scene =>
+        {
+            var rig = PlayRig.Build(scene);
+            var controls = DriveControls.Build(scene, rig);
+            var entry = Worksite.Checks.FleetCheck.EntryOf(FreeModeVehicleModel.Excavator);
+            excavator = FreeModeFleet.Build(scene, rig, controls, rig.OrbitCamera, entry, new Worksite.Content.Town.TownPose(Vector3.Zero, 0f));
+            var holder = scene.Create("Free Work");
+            holder.SetActive(false);
+            task = holder.AddComponent<DualMachTaskFMode6>();
+            organiser = scene.Create("Organiser").AddComponent<TaskOrganizerFMode6>();
+            organiser.DualMachTask = holder;
+            organiser.DualMachTaskScript = task;
+            organiser.AllVehiclesGO = [excavator.SceneObject];
+            organiser.AllVehiclesT = [excavator.Transform];
+        });
+        run.Host.Step(5);
+        var arm = excavator.Transform.Find("Excavator")!.SceneObject.GetComponent<CraneMulti6>()!;
+        Assert.NotSame(arm.Transform, excavator.Transform.GetChild(5));
+
+        // Taken back and handed over again, long after its start moved its children up.
+        organiser.StopTheVehicle(0);
+        run.Host.Step(2);
+        organiser.StartTheVehicle(0);
+        run.Host.Step(2);
+        Assert.Same(arm, task.MultipleCraneScript);
+        Assert.Same(excavator, task.PlayerCarScript);
+        task.SwitchToCrane();
+        run.Host.Step(2);
+        Assert.False(arm.StopOperating);
     }
 
     private static bool CraneStopped(FleetRun f) => f.Single?.StopOperating ?? f.Multi!.StopOperating;
