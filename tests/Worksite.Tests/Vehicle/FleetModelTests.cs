@@ -1,8 +1,13 @@
 using System.Numerics;
 using Worksite.Content.FreeMode;
+using Worksite.Content.Play;
+using Worksite.Content.Town;
+using Worksite.Content.Ui;
 using Worksite.Core;
 using Worksite.Engine.Audio;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Input;
+using Worksite.Engine.Rendering;
 using Worksite.FreeMode;
 using Worksite.Tests.Machines;
 using Worksite.Vehicle;
@@ -132,5 +137,37 @@ public sealed class FleetModelTests
         var parked = drum.LocalRotation;
         f.Host.RunSeconds(1f);
         Assert.Equal(parked, drum.LocalRotation);
+    }
+
+    [Fact]
+    public void The_fleet_builder_gives_every_fleet_entry_a_body_of_its_own_model()
+    {
+        var built = new List<PlayerCar6>();
+        using var run = HeadlessRun.Of(scene =>
+        {
+            var rig = PlayRig.Build(scene);
+            var controls = DriveControls.Build(scene, rig);
+            for (int i = 0; i < FreeModeVehicles.All.Count; i++)
+            {
+                built.Add(FreeModeFleet.Build(scene, rig, controls, rig.OrbitCamera, FreeModeVehicles.All[i], new TownPose(new Vector3(i * 14f, 0f, 0f), 0f)));
+            }
+        });
+        run.Host.Step(2);
+
+        // What a body and its cab are drawn from tells one model from another: none stands in for another.
+        var looks = built.Select(car =>
+        {
+            var renderers = new List<MeshRenderer>();
+            car.Transform.GetChild(0).SceneObject.GetComponentsInChildren(renderers);
+            var cab = new List<MeshRenderer>();
+            car.Transform.Find("Simple Cabin")?.SceneObject.GetComponentsInChildren(cab);
+            return (renderers.Sum(r => r.Mesh.VertexCount), cab.Sum(r => r.Mesh.VertexCount));
+        }).ToList();
+        Assert.Equal(looks.Count, looks.Distinct().Count());
+        for (int i = 0; i < built.Count; i++)
+        {
+            Assert.Equal(FreeModeVehicles.All[i].ObjectName, built[i].SceneObject.Name);
+            Assert.Equal(i * 14f, built[i].Transform.Position.X, 0.01f);
+        }
     }
 }
