@@ -17,7 +17,8 @@ namespace Worksite.Checks;
 /// the car parked beside it. Reached with --scene VehicleCheck; it is in no menu. Its variant "car"
 /// drives the car instead, the truck standing side-on ahead to be looked at; "traffic" drives the
 /// car with a row of parked traffic cars, one in each town paint, to its left; "crane" operates
-/// the truck crane, outriggers opening and boom raised, its levers shown.
+/// the truck crane, outriggers opening and boom raised, its levers shown. The free-mode fleet's own
+/// models have a variant each (<see cref="FleetCheck"/>).
 /// </summary>
 public static class VehiclesCheck
 {
@@ -48,6 +49,7 @@ public static class VehiclesCheck
         TowerCraneCheck.AddTo(list);
         ForkLiftCheck.AddTo(list);
         FuelCheck.AddTo(list);
+        FleetCheck.AddTo(list);
     }
 
     private static void BuildCrane(Scene scene)

@@ -1,4 +1,5 @@
 using Worksite.Core;
+using Worksite.Engine.Objects;
 using Worksite.Machines;
 using Worksite.Vehicle;
 
@@ -8,6 +9,22 @@ public sealed partial class TaskOrganizerFMode6
 {
     /// <summary>Called by the tutorial when it ends, and at once on a later visit: the current vehicle goes to its task.</summary>
     public void StartTheGame() => StartTheVehicle(DataToFromDisk.CurrentVehicleIdentity);
+
+    /// <summary>Each vehicle's crane child, as the vehicle was built.</summary>
+    private Transform?[] machines = [];
+
+    /// <summary>
+    /// Reads each vehicle's crane child while the vehicles stand as built: at its start an excavator
+    /// moves its lights and cabins onto its upper body, and the crane is then no longer its child 5.
+    /// </summary>
+    private void FindMachines()
+    {
+        machines = new Transform?[AllVehiclesT.Length];
+        for (int i = 0; i < machines.Length; i++)
+        {
+            machines[i] = At(AllVehiclesT, i) is { ChildCount: > CraneChild } t ? t.GetChild(CraneChild) : null;
+        }
+    }
 
     /// <summary>Hands vehicle <paramref name="ThisVehicle"/> to the free-mode task of its kind.</summary>
     public void StartTheVehicle(int ThisVehicle)
@@ -35,7 +52,7 @@ public sealed partial class TaskOrganizerFMode6
             return;
         }
 
-        var crane = At(AllVehiclesT, ThisVehicle) is { ChildCount: > CraneChild } t ? t.GetChild(CraneChild) : null;
+        var crane = At(machines, ThisVehicle);
         DualMachTaskScript.PlayerCarScript = car;
         DualMachTaskScript.SingleCraneScript = kind == SingleCraneVehicle ? crane?.SceneObject.GetComponent<CraneSingle6>() : null;
         DualMachTaskScript.MultipleCraneScript = kind == MultiCraneVehicle ? crane?.SceneObject.GetComponent<CraneMulti6>() : null;

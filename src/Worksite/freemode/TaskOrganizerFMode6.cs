@@ -85,6 +85,7 @@ public sealed partial class TaskOrganizerFMode6 : Script
         DataToFromDisk = new OwnedVehiclesIdentity();
         BF = Host.Records;
         GameSettings.ApplyStored(Scene.Environment, Prefs);
+        FindMachines();
     }
 
     /// <summary>At start: remembers free mode as the place to continue, sets up or reloads the fleet, shows the board.</summary>

@@ -21,8 +21,13 @@ public static class FreeModeFleet
         FreeModeVehicleModel.LowLoader => VehicleBuilder.BuildLowLoader(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
         FreeModeVehicleModel.ForkLift => VehicleBuilder.BuildForkLift(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading).Truck,
         FreeModeVehicleModel.CraneTruck => CraneTruck(scene, rig, controls, camera, vehicle, at),
-
-        // The models still to come are driven as the truck until their own builders land.
+        FreeModeVehicleModel.Jeep => VehicleBuilder.BuildJeep(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+        FreeModeVehicleModel.TowTruck => VehicleBuilder.BuildTowTruck(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+        FreeModeVehicleModel.DumpTruck => VehicleBuilder.BuildDumpTruck(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+        FreeModeVehicleModel.CementTruck => VehicleBuilder.BuildCementTruck(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+        FreeModeVehicleModel.Loader => VehicleBuilder.BuildLoader(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+        FreeModeVehicleModel.Excavator => VehicleBuilder.BuildExcavator(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+        // The truck, and the first vehicle a company starts with.
         _ => VehicleBuilder.BuildTruck(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
     };
 

@@ -3,11 +3,9 @@ using Worksite.Cameras;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
 using Worksite.Core;
-using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
-using Worksite.Sounds;
 using Worksite.Vehicle;
 
 namespace Worksite.Content.Vehicles;
@@ -46,9 +44,7 @@ public static partial class VehicleBuilder
             ExhaustEuler = new Vector3(-10f, 180f, 0f),
             BuildBody = CarBody,
         });
-        var horn = car.Transform.GetChild(1).SceneObject.AddComponent<AudioSource>();
-        horn.Clip = GameSounds.Library.Horn;
-        horn.Loop = true;
+        CarHorn(car);
         return car;
     }
 

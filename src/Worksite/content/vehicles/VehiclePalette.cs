@@ -27,6 +27,8 @@ public sealed class VehiclePalette
         new(0.78f, 0.8f, 0.83f),
         new(0.35f, 0.36f, 0.38f),
         new(0.95f, 0.93f, 0.82f),
+        new(0.3f, 0.36f, 0.2f),
+        new(0.72f, 0.1f, 0.08f),
     ];
 
     // A power of two wide, so every mip level still holds whole texels; faces of one texel have no
@@ -65,6 +67,12 @@ public sealed class VehiclePalette
 
     /// <summary>An unlit head lamp's lens, for vehicles whose lamps never light.</summary>
     public VehicleFinish HeadLens => Swatch(12);
+
+    /// <summary>The off-road green of a field car.</summary>
+    public VehicleFinish Olive => Swatch(13);
+
+    /// <summary>The bright red of a breakdown truck.</summary>
+    public VehicleFinish SignalRed => Swatch(14);
 
     private VehicleFinish Swatch(int index) => new(Paint, new Vector2((index + 0.5f) / SwatchWidth, 0.5f));
 
