@@ -96,7 +96,7 @@ public static class PictureCheck
         frame.Subject = car.SceneObject;
         frame.Ground = ground;
         frame.Yaw = -40f;
-        frame.DistanceScale = 0.75f;
+        frame.DistanceScale = 0.9f;
     }
 
     private static PictureFrame Frame(Scene scene)
