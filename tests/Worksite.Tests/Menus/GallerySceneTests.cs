@@ -158,4 +158,36 @@ public sealed class GallerySceneTests : IDisposable
         Press(Key.Escape, 1);
         Assert.Equal(home, Cam.Transform.Position);
     }
+
+    [Fact]
+    public void Frames_with_a_row_being_dragged_or_the_carousel_moving_allocate_nothing()
+    {
+        Press(Key.Digit1, 1);
+        var from = Cam.WorldToScreenPoint(Row.Transform.Position + new System.Numerics.Vector3(0f, -0.85f, 0f));
+        var at = new Vector2(from.X, from.Y);
+        run.Fingers.Begin(0, at);
+        Frames(2);
+        long dragging = SteadyAllocation.Fewest(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                at.X -= 3f;
+                run.Fingers.Move(0, at);
+                Frames(1);
+            }
+        });
+        Assert.True(Row.Transform.Position.X > 0.5f, $"the row is at {Row.Transform.Position.X}");
+        run.Fingers.End(0);
+        Press(Key.Escape, 1);
+
+        Press(Key.Digit2, 1);
+        keys.SetDown(Key.Right, true);
+        Frames(10);
+        long holding = SteadyAllocation.Fewest(() => Frames(20));
+        keys.SetDown(Key.Right, false);
+        Frames(2);
+        Assert.True(Carousel.CamAlreadyMoving);
+        long moving = SteadyAllocation.Fewest(() => Frames(5));
+        Assert.True(dragging == 0 && holding == 0 && moving == 0, $"dragging {dragging}, flick held {holding}, camera moving {moving} bytes a window");
+    }
 }
