@@ -25,7 +25,7 @@ public static class PictureCheck
     public const string Name = "Picture";
     public const int Index = 108;
 
-    /// <summary>Where the modes without levels look: the gravel works (the plant), a street, the home yard.</summary>
+    /// <summary>Where the last three modes look while they have no levels: the gravel works (the plant), a street, the home yard.</summary>
     private static readonly (string Place, Vector3 From, Vector3 Look)[] ModeViews =
     [
         (TownPlaces.WorksWest, new(-16f, 8f, -24f), new(2f, 1f, 4f)),
@@ -47,7 +47,7 @@ public static class PictureCheck
             int m = mode;
             list.AddVariant(Name, Stem(ScenePictures.ModeFile(mode)), first is not null
                 ? scene => BuildLevel(scene, first, -30f, 1.7f)
-                : scene => BuildTownView(scene, ModeViews[Math.Min(ModeViews.Length - 1, Math.Max(0, m - 3))]));
+                : scene => BuildTownView(scene, ModeViews[Math.Clamp(m - (ScenePictures.Modes - ModeViews.Length), 0, ModeViews.Length - 1)]));
         }
 
         for (int v = 0; v < FreeModeVehicles.All.Count; v++)

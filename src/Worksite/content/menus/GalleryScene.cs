@@ -87,7 +87,7 @@ public static class GalleryScene
         buttons.PhotosButtColl = photosButton.GetComponent<Collider>();
         buttons.VehiclesButtColl = vehiclesButton.GetComponent<Collider>();
         buttons.LeaveButtColl = leave.GetComponent<Collider>();
-        buttons.PhotosMenu = photos.SceneObject.Transform.Parent!.SceneObject;
+        buttons.PhotosMenu = photos.ThisMenu;
         buttons.VehiclesMenu = vehicles.SceneObject;
         buttons.VehiclesControls = vehicleControls;
     }
