@@ -1,7 +1,9 @@
 using Raylib_cs;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Input;
+using Worksite.Engine.Rendering;
 using Worksite.Engine.Scenes;
+using Worksite.Engine.Storage;
 
 namespace Worksite.Desktop;
 
@@ -20,6 +22,7 @@ public sealed class DesktopBackend : IBackend
     private Scene? currentScene;
     private long framesRendered;
     private bool disposed;
+    private (string Path, int Shrink)? pendingCapture;
 
     /// <summary>The smallest window in which every menu and on-screen control fits and can be used.</summary>
     public const int MinWidth = 640;
@@ -120,6 +123,12 @@ public sealed class DesktopBackend : IBackend
             WriteScreenshot(options.ScreenshotPath);
         }
 
+        if (pendingCapture is var (capturePath, shrink))
+        {
+            pendingCapture = null;
+            WriteScreenshot(capturePath, shrink);
+        }
+
         if (input.TakeScreenshotPressed())
         {
             string? shot = scene.Host.Data.PathOf($"screenshot-{scene.Host.Clock.FrameCount}.png");
@@ -208,22 +217,23 @@ public sealed class DesktopBackend : IBackend
         RendererName = NativeLog.RendererName;
     }
 
-    private void WriteScreenshot(string path)
+    /// <summary>
+    /// Called between frames: the next frame drawn is also written to <paramref name="path"/> as a PNG,
+    /// <paramref name="shrink"/> times smaller each way (the menu pictures are rendered large and shrunk,
+    /// which smooths their edges too).
+    /// </summary>
+    public void CaptureNextFrame(string path, int shrink)
+    {
+        pendingCapture = (path, Math.Max(1, shrink));
+    }
+
+    private void WriteScreenshot(string path, int shrink = 1)
     {
         try
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null)
-            {
-                Directory.CreateDirectory(dir);
-            }
-
             Rlgl.DrawRenderBatchActive();
-            // TakeScreenshot drops the directory part of its path; export the screen image ourselves.
-            var img = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(img, Path.GetFullPath(path));
-            Raylib.UnloadImage(img);
-            if (ok)
+            var picture = ReadScreen().Shrink(shrink);
+            if (new AtomicFile(log).TryWrite(path, PngCodec.Encode(picture)))
             {
                 log.Info($"Screenshot written to {Path.GetFullPath(path)}.");
             }
@@ -235,6 +245,29 @@ public sealed class DesktopBackend : IBackend
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Error($"The screenshot could not be written to {path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>The frame drawn so far, top row first, as raylib reads it back from the screen (always 8-bit RGBA).</summary>
+    private static unsafe PngImage ReadScreen()
+    {
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            var rgba = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, rgba.Length).CopyTo(rgba);
+
+            // The window's own alpha is meaningless in a picture of it.
+            for (int i = 3; i < rgba.Length; i += 4)
+            {
+                rgba[i] = 255;
+            }
+
+            return new PngImage(img.Width, img.Height, rgba);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
         }
     }
 }

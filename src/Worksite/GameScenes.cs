@@ -28,6 +28,7 @@ public static class GameScenes
         // the continue after a finished level both land in a real level.
         list.AddAlias(HubIndex, LevelCatalogue.Levels[0].SceneName);
 
+        list.Add(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Builder());
         CheckScenes.AddTo(list);
         return list;
     }

@@ -6,7 +6,7 @@ namespace Worksite;
 internal sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: Worksite [--scene NAME|INDEX] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hidden] [--record FILE] [--input FILE]";
+        "usage: Worksite [--scene NAME|INDEX] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hidden] [--record FILE] [--input FILE] [--pictures DIR]";
 
     public string? Scene { get; private set; }
 
@@ -36,6 +36,9 @@ internal sealed class LaunchOptions
 
     /// <summary>Play the recording in this file instead of live input.</summary>
     public string? Input { get; private set; }
+
+    /// <summary>Render every menu picture into this folder and quit (window only).</summary>
+    public string? Pictures { get; private set; }
 
     /// <summary>Open the window hidden (visual tests that only want the screenshot).</summary>
     public bool Hidden { get; private set; }
@@ -114,6 +117,14 @@ internal sealed class LaunchOptions
                     }
 
                     options.Record = value;
+                    break;
+                case "--pictures":
+                    if (!NeedValue(out error))
+                    {
+                        return false;
+                    }
+
+                    options.Pictures = value;
                     break;
                 case "--input":
                     if (!NeedValue(out error))

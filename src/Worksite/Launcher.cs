@@ -19,6 +19,11 @@ internal static class Launcher
         }
 
         var scenes = GameScenes.Create(LinkOpenerFor(options));
+        if (options.Pictures is not null)
+        {
+            return PictureRun.Run(options, scenes, errors);
+        }
+
         if (!TryPickScene(scenes, options.Scene, out var entry, out error))
         {
             errors.WriteLine(error);

@@ -15,5 +15,6 @@ public static class CheckScenes
         MenuCheck.AddTo(list);
         VehiclesCheck.AddTo(list);
         HookCheck.AddTo(list);
+        PictureCheck.AddTo(list);
     }
 }

@@ -16,6 +16,8 @@ public class LauncherTests
     [InlineData("--data-dir")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--input", "/nonexistent/replay.txt")]
+    [InlineData("--pictures")]
+    [InlineData("--headless", "--pictures", "pictures")]
     public void A_bad_command_line_prints_one_line_and_exits_with_2(params string[] args)
     {
         var errors = new StringWriter();
