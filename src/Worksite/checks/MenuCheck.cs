@@ -16,7 +16,11 @@ public static class MenuCheck
     public const int Index = 103;
     public const string Name = "MenuCheck";
 
-    public static void AddTo(SceneList list) => list.Add(Index, Name, Build);
+    public static void AddTo(SceneList list)
+    {
+        list.Add(Index, Name, Build);
+        TutorialCheck.AddTo(list);
+    }
 
     private static void Build(Scene scene)
     {
