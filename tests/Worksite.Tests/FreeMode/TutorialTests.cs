@@ -250,4 +250,16 @@ public sealed class TutorialTests
         Assert.Equal(1, replay.Scene.Find(Worksite.Content.FreeMode.TutorialBuilder.Name)!.GetComponent<Worksite.FreeMode.TutorialMenu6>()!.CurrentSlide);
         Assert.Equal("Road Co", replay.Scene.Find(TutorialCheck.BoardName)!.GetComponent<TextLabel>()!.Text);
     }
+
+    [Fact]
+    public void Frames_while_the_name_is_edited_with_a_finger_held_on_a_key_allocate_nothing()
+    {
+        using var t = TutorialRun.Start();
+        t.Run.Typing.Type("Steady");
+        t.Frames(1);
+        t.Run.Fingers.Begin(0, t.PointOf(t.Run.Scene.Find("Key Q")!));
+        t.Frames(30);
+        Assert.True(t.Field.Editing);
+        Assert.Equal(0, SteadyAllocation.Fewest(() => t.Frames(60)));
+    }
 }
