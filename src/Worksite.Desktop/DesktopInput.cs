@@ -23,6 +23,8 @@ internal sealed class DesktopInput
     private readonly KeyBindingDriver bindings = new();
     private readonly List<Touch> frameTouches = new(TouchScreen.MaxTouches);
     private readonly List<TextStroke> frameStrokes = new(TouchScreen.MaxStrokes);
+    private readonly TextEdit[] endings = new TextEdit[4];
+    private int endingCount;
     private readonly int[] lastTouchIds = new int[MaxRealTouches];
     private readonly Vector2[] lastTouchPositions = new Vector2[MaxRealTouches];
     private int lastTouchCount;
@@ -56,9 +58,6 @@ internal sealed class DesktopInput
             }
         }
 
-        // Characters before editing keys: within one frame a name is typed, then Enter ends it.
-        TypedCharacters();
-
         // The key queue keeps presses shorter than a frame that IsKeyDown never saw.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
@@ -75,10 +74,31 @@ internal sealed class DesktopInput
                 keys.MarkPressed((Key)index);
             }
 
-            AddEdit(EditOf((KeyboardKey)code));
+            // raylib keeps characters and keys in separate queues, so their order within one frame is
+            // lost: caret moves and deletions go before the frame's characters (a caret moved, then a
+            // letter typed there), Enter and Esc after them (a name typed, then ended).
+            var edit = EditOf((KeyboardKey)code);
+            if (edit is TextEdit.Enter or TextEdit.Escape)
+            {
+                if (endingCount < endings.Length)
+                {
+                    endings[endingCount++] = edit.Value;
+                }
+            }
+            else
+            {
+                AddEdit(edit);
+            }
         }
 
         RepeatedEdits();
+        TypedCharacters();
+        for (int i = 0; i < endingCount; i++)
+        {
+            AddEdit(endings[i]);
+        }
+
+        endingCount = 0;
 
         bindings.Update(scene, keys, fingers, frameTime);
         int touchCount = Raylib.GetTouchPointCount();
