@@ -13,8 +13,8 @@ public sealed class WindowTypingTests
     // Typed, a trailing space removed, the caret moved back over the other one and a letter put there;
     // Enter ends the editing and the second Enter, no longer typing, is the next button.
     private const string Keys =
-        GameProcess.WaitForWindow + "sleep 2; xdotool type --delay 120 'Road Cö  '; sleep 0.5; xdotool key BackSpace; " +
-        "xdotool key Left; xdotool type X; sleep 0.5; xdotool key Return; sleep 0.8; xdotool key Return; sleep 1";
+        GameProcess.WaitForWindow + "sleep 2; xdotool type --delay 150 'Road Cö  '; sleep 0.6; xdotool key BackSpace; sleep 0.4; " +
+        "xdotool key Left; sleep 0.4; xdotool type X; sleep 0.6; xdotool key Return; sleep 0.8; xdotool key Return; sleep 1";
 
     [WindowFact]
     public void A_name_typed_in_the_window_is_stored_and_replays_headless_to_the_same_name()
