@@ -9,6 +9,8 @@ namespace Worksite.Desktop;
 /// Mouse, touch screen and keyboard into the engine's touches. The mouse is finger 0 with our own
 /// edge detection (raylib loses a press and release inside one frame); keys press bound controls
 /// as extra fingers; the wheel pinches with two fingers; arrow keys and A/D tilt the accelerometer.
+/// Typed characters (raylib's character queue, so the layout and shift apply) and the editing keys go
+/// to the frame's typed text; while a text field has the keyboard, keys neither press nor tilt.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -20,6 +22,9 @@ internal sealed class DesktopInput
     private readonly KeyStates keys = new();
     private readonly KeyBindingDriver bindings = new();
     private readonly List<Touch> frameTouches = new(TouchScreen.MaxTouches);
+    private readonly List<TextStroke> frameStrokes = new(TouchScreen.MaxStrokes);
+    private readonly TextEdit[] endings = new TextEdit[4];
+    private int endingCount;
     private readonly int[] lastTouchIds = new int[MaxRealTouches];
     private readonly Vector2[] lastTouchPositions = new Vector2[MaxRealTouches];
     private int lastTouchCount;
@@ -42,6 +47,7 @@ internal sealed class DesktopInput
     public void BeginFrame(Scene scene, TouchScreen input, int width, int height, float frameTime)
     {
         frameTouches.Clear();
+        frameStrokes.Clear();
         keys.NextFrame();
         var map = KeyMap.ToRaylib;
         for (int k = 1; k < map.Length; k++)
@@ -67,7 +73,32 @@ internal sealed class DesktopInput
             {
                 keys.MarkPressed((Key)index);
             }
+
+            // raylib keeps characters and keys in separate queues, so their order within one frame is
+            // lost: caret moves and deletions go before the frame's characters (a caret moved, then a
+            // letter typed there), Enter and Esc after them (a name typed, then ended).
+            var edit = EditOf((KeyboardKey)code);
+            if (edit is TextEdit.Enter or TextEdit.Escape)
+            {
+                if (endingCount < endings.Length)
+                {
+                    endings[endingCount++] = edit.Value;
+                }
+            }
+            else
+            {
+                AddEdit(edit);
+            }
         }
+
+        RepeatedEdits();
+        TypedCharacters();
+        for (int i = 0; i < endingCount; i++)
+        {
+            AddEdit(endings[i]);
+        }
+
+        endingCount = 0;
 
         bindings.Update(scene, keys, fingers, frameTime);
         int touchCount = Raylib.GetTouchPointCount();
@@ -84,7 +115,8 @@ internal sealed class DesktopInput
         fingers.Produce(frameTouches);
         input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameTouches));
         input.SetScreenSize(width, height);
-        Tilt(input, frameTime);
+        input.SetTyped(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameStrokes));
+        Tilt(input, frameTime, input.Keyboard.IsTakenIn(scene));
     }
 
     /// <summary>Lifts every finger (focus lost, scene change).</summary>
@@ -187,15 +219,60 @@ internal sealed class DesktopInput
         }
     }
 
-    private void Tilt(TouchScreen input, float frameTime)
+    private static TextEdit? EditOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Backspace => TextEdit.Backspace,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => TextEdit.Enter,
+        KeyboardKey.Escape => TextEdit.Escape,
+        KeyboardKey.Left => TextEdit.Left,
+        KeyboardKey.Right => TextEdit.Right,
+        KeyboardKey.Home => TextEdit.Home,
+        KeyboardKey.End => TextEdit.End,
+        _ => null,
+    };
+
+    private void AddEdit(TextEdit? edit)
+    {
+        if (edit is { } e && frameStrokes.Count < TouchScreen.MaxStrokes)
+        {
+            frameStrokes.Add(TextStroke.Key(e));
+        }
+    }
+
+    private void TypedCharacters()
+    {
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+        {
+            if (frameStrokes.Count < TouchScreen.MaxStrokes)
+            {
+                frameStrokes.Add(TextStroke.Character(ch));
+            }
+        }
+    }
+
+    /// <summary>Held editing keys repeat as the system repeats them: a held backspace keeps deleting.</summary>
+    private void RepeatedEdits()
+    {
+        foreach (var key in RepeatingKeys)
+        {
+            if (Raylib.IsKeyPressedRepeat(key))
+            {
+                AddEdit(EditOf(key));
+            }
+        }
+    }
+
+    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Backspace, KeyboardKey.Left, KeyboardKey.Right];
+
+    private void Tilt(TouchScreen input, float frameTime, bool typing)
     {
         float target = 0f;
-        if (keys.IsDown(Key.Left) || keys.IsDown(Key.A))
+        if (!typing && (keys.IsDown(Key.Left) || keys.IsDown(Key.A)))
         {
             target -= 0.6f;
         }
 
-        if (keys.IsDown(Key.Right) || keys.IsDown(Key.D))
+        if (!typing && (keys.IsDown(Key.Right) || keys.IsDown(Key.D)))
         {
             target += 0.6f;
         }

@@ -25,7 +25,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, FontFile);
         if (File.Exists(path))
         {
-            int[] codepoints = Codepoints();
+            int[] codepoints = FontGlyphs.CodePoints();
             Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
 
             var tex = Font.Texture;
@@ -171,23 +171,6 @@ internal sealed unsafe class TextRenderer : IDisposable
     }
 
     internal static RlColor ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-
-        for (int c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange([0x20AC, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7]);
-        return [.. list];
-    }
 
     private void DrawLine(ReadOnlySpan<char> line, Vector3 origin, Vector3 right, Vector3 up, float penX, float top, float scale)
     {

@@ -9,6 +9,10 @@ public sealed partial class GameHost
     public SimulatedTouches Fingers =>
         (backend as HeadlessBackend)?.Fingers ?? throw new InvalidOperationException("Only a headless host has simulated fingers.");
 
+    /// <summary>The simulated typing of a headless host.</summary>
+    public SimulatedTyping Typing =>
+        (backend as HeadlessBackend)?.Typing ?? throw new InvalidOperationException("Only a headless host has simulated typing.");
+
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {

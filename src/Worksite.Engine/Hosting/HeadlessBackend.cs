@@ -4,14 +4,15 @@ using Worksite.Engine.Scenes;
 namespace Worksite.Engine.Hosting;
 
 /// <summary>
-/// No window, no sound: a fixed 1/60 s per frame and touches from <see cref="Fingers"/>, so every
-/// run with the same input is the same run.
+/// No window, no sound: a fixed 1/60 s per frame, touches from <see cref="Fingers"/> and typed text
+/// from <see cref="Typing"/>, so every run with the same input is the same run.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
     public const float FixedFrameTime = 1f / 60f;
 
     private readonly List<Touch> frameTouches = new(TouchScreen.MaxTouches);
+    private readonly List<TextStroke> frameStrokes = new(TouchScreen.MaxStrokes);
 
     public HeadlessBackend(int screenWidth = 1280, int screenHeight = 720)
     {
@@ -21,6 +22,9 @@ public sealed class HeadlessBackend : IBackend
 
     /// <summary>Fingers that tests (and replays) drive.</summary>
     public SimulatedTouches Fingers { get; } = new();
+
+    /// <summary>Typed text that tests (and replays) queue.</summary>
+    public SimulatedTyping Typing { get; } = new();
 
     public int ScreenWidth { get; set; }
 
@@ -37,6 +41,9 @@ public sealed class HeadlessBackend : IBackend
         frameTouches.Clear();
         Fingers.Produce(frameTouches);
         input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameTouches));
+        frameStrokes.Clear();
+        Typing.Produce(frameStrokes);
+        input.SetTyped(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameStrokes));
         input.SetAcceleration(Acceleration);
         input.SetScreenSize(ScreenWidth, ScreenHeight);
         frameTime = FrameTime;

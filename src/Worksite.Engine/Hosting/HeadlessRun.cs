@@ -28,6 +28,9 @@ public sealed class HeadlessRun : IDisposable
     /// <summary>The simulated fingers, also when a recorder or replay wraps the backend.</summary>
     public Input.SimulatedTouches Fingers => Backend.Fingers;
 
+    /// <summary>The simulated typing, also when a recorder or replay wraps the backend.</summary>
+    public Input.SimulatedTyping Typing => Backend.Typing;
+
     public Scene Scene => Host.ActiveScene;
 
     /// <summary>A run of a one-scene build list named "Test" built by <paramref name="build"/>, already loaded.</summary>

@@ -31,6 +31,7 @@ public sealed class ReplayBackend : IBackend
 
         var f = frames[next++];
         input.SetTouches(f.Touches);
+        input.SetTyped(f.Typed ?? []);
         input.SetAcceleration(f.Acceleration);
         input.SetScreenSize(f.ScreenWidth, f.ScreenHeight);
         frameTime = f.FrameTime;

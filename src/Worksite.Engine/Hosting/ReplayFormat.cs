@@ -9,7 +9,11 @@ namespace Worksite.Engine.Hosting;
 /// The text format of input recordings. The first line is <c>worksite-replay 1</c>; then one line
 /// per frame: <c>f DT WIDTH HEIGHT AX AY AZ N</c> followed by N touches, each
 /// <c>ID PHASE X Y DX DY</c> with PHASE one of B M S E C (began, moved, stationary, ended,
-/// cancelled). Numbers use the invariant culture and round-trip exactly; lines starting with # are comments.
+/// cancelled). A frame in which text was typed goes on with <c>t K</c> and K strokes, each a character
+/// <c>cCODE</c> (its Unicode code point in decimal, so spaces and any letter survive the line) or an
+/// editing key: <c>bs enter esc left right home end</c>. A frame with nothing typed has no <c>t</c> part,
+/// so recordings made before typed text was kept read as they always did. Numbers use the invariant
+/// culture and round-trip exactly; lines starting with # are comments.
 /// </summary>
 public static class ReplayFormat
 {
@@ -35,6 +39,25 @@ public static class ReplayFormat
                 .Append(' ').Append(t.Position.Y.ToString("R", c))
                 .Append(' ').Append(t.DeltaPosition.X.ToString("R", c))
                 .Append(' ').Append(t.DeltaPosition.Y.ToString("R", c));
+        }
+
+        if (input.StrokeCount == 0)
+        {
+            return;
+        }
+
+        line.Append(" t ").Append(input.StrokeCount.ToString(c));
+        foreach (var stroke in input.Typed)
+        {
+            line.Append(' ');
+            if (stroke.Edit == TextEdit.Character)
+            {
+                line.Append('c').Append(stroke.CodePoint.ToString(c));
+            }
+            else
+            {
+                line.Append(EditWord(stroke.Edit));
+            }
         }
     }
 
@@ -131,9 +154,17 @@ public static class ReplayFormat
             return false;
         }
 
-        if (parts.Length != 8 + (n * 6))
+        int touchEnd = 8 + (n * 6);
+        bool typed = parts.Length > touchEnd && parts[touchEnd] == "t";
+        if (!typed && parts.Length != touchEnd)
         {
             error = $"the frame says {n} touches but has {parts.Length - 8} touch fields";
+            return false;
+        }
+
+        var strokes = Array.Empty<TextStroke>();
+        if (typed && !TryStrokes(parts, touchEnd + 1, out strokes, out error))
+        {
             return false;
         }
 
@@ -152,9 +183,71 @@ public static class ReplayFormat
             touches[i] = new Touch(id, phase, new Vector2(x, y), new Vector2(dx, dy));
         }
 
-        frame = new ReplayFrame(dt, w, h, new Vector3(ax, ay, az), touches);
+        frame = new ReplayFrame(dt, w, h, new Vector3(ax, ay, az), touches, strokes);
         return true;
     }
+
+    /// <summary>Reads the <c>K</c> strokes that follow a frame's <c>t</c>, from <paramref name="at"/> (the count).</summary>
+    private static bool TryStrokes(string[] parts, int at, out TextStroke[] strokes, out string error)
+    {
+        strokes = [];
+        error = string.Empty;
+        if (at >= parts.Length || !I(parts[at], out int k) || k < 1 || k > TouchScreen.MaxStrokes || parts.Length != at + 1 + k)
+        {
+            error = "the typed text is not 't K' followed by K strokes";
+            return false;
+        }
+
+        strokes = new TextStroke[k];
+        for (int i = 0; i < k; i++)
+        {
+            string word = parts[at + 1 + i];
+            if (word.Length > 1 && word[0] == 'c' && I(word[1..], out int code) && code >= 0 && code <= 0x10FFFF)
+            {
+                strokes[i] = TextStroke.Character(code);
+            }
+            else if (TryEditWord(word, out var edit))
+            {
+                strokes[i] = TextStroke.Key(edit);
+            }
+            else
+            {
+                error = $"typed stroke {i} ('{word}') is neither 'cCODE' nor an editing key";
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static string EditWord(TextEdit edit) => edit switch
+    {
+        TextEdit.Backspace => "bs",
+        TextEdit.Enter => "enter",
+        TextEdit.Escape => "esc",
+        TextEdit.Left => "left",
+        TextEdit.Right => "right",
+        TextEdit.Home => "home",
+        _ => "end",
+    };
+
+    private static bool TryEditWord(string word, out TextEdit edit)
+    {
+        foreach (var e in EditKeys)
+        {
+            if (word == EditWord(e))
+            {
+                edit = e;
+                return true;
+            }
+        }
+
+        edit = TextEdit.Character;
+        return false;
+    }
+
+    private static readonly TextEdit[] EditKeys =
+        [TextEdit.Backspace, TextEdit.Enter, TextEdit.Escape, TextEdit.Left, TextEdit.Right, TextEdit.Home, TextEdit.End];
 
     private static bool F(string s, out float value) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);

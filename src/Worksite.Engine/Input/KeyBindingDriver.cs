@@ -5,7 +5,8 @@ namespace Worksite.Engine.Input;
 
 /// <summary>
 /// Turns key states into finger steps for the scene's key bindings, once a frame before the touches
-/// are produced. Fingers of bindings that went away while held are lifted. Allocates nothing.
+/// are produced. Fingers of bindings that went away while held are lifted; while a text field has the
+/// keyboard every finger is lifted and no key presses anything, so typed keys only type. Allocates nothing.
 /// </summary>
 public sealed class KeyBindingDriver
 {
@@ -37,6 +38,12 @@ public sealed class KeyBindingDriver
                 b.DialAngle = 0f;
                 holding.RemoveAt(i);
             }
+        }
+
+        if (scene.Host.Input.Keyboard.IsTakenIn(scene))
+        {
+            ReleaseAll(fingers);
+            return;
         }
 
         var bindings = scene.KeyBindings.Bindings;

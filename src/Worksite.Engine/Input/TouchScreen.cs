@@ -3,15 +3,19 @@ using System.Numerics;
 namespace Worksite.Engine.Input;
 
 /// <summary>
-/// This frame's input as scripts read it: the touches in finger order, the accelerometer, and the
-/// screen size in pixels. The backend writes it at the start of every frame.
+/// This frame's input as scripts read it: the touches in finger order, the text typed, the
+/// accelerometer, and the screen size in pixels. The backend writes it at the start of every frame.
 /// </summary>
 public sealed class TouchScreen
 {
     /// <summary>More fingers than any screen reports; extra touches in one frame are dropped.</summary>
     public const int MaxTouches = 16;
 
+    /// <summary>More strokes than anyone types in one frame; extra strokes in one frame are dropped.</summary>
+    public const int MaxStrokes = 32;
+
     private readonly Touch[] touches = new Touch[MaxTouches];
+    private readonly TextStroke[] strokes = new TextStroke[MaxStrokes];
 
     // Touches of this frame that a control has taken, as bits by touch index.
     private uint claimed;
@@ -33,6 +37,14 @@ public sealed class TouchScreen
     /// <summary>This frame's touches.</summary>
     public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, TouchCount);
 
+    /// <summary>This frame's typed characters and editing keys, in the order they were typed.</summary>
+    public ReadOnlySpan<TextStroke> Typed => strokes.AsSpan(0, StrokeCount);
+
+    public int StrokeCount { get; private set; }
+
+    /// <summary>The text field that has the keyboard, if any; key bindings press nothing while one has it.</summary>
+    public KeyboardFocus Keyboard { get; } = new();
+
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)TouchCount)
@@ -50,6 +62,14 @@ public sealed class TouchScreen
         frameTouches[..n].CopyTo(touches);
         TouchCount = n;
         claimed = 0;
+    }
+
+    /// <summary>Backends only: replaces this frame's typed strokes.</summary>
+    public void SetTyped(ReadOnlySpan<TextStroke> frameStrokes)
+    {
+        int n = Math.Min(frameStrokes.Length, MaxStrokes);
+        frameStrokes[..n].CopyTo(strokes);
+        StrokeCount = n;
     }
 
     /// <summary>

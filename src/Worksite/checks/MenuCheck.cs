@@ -20,6 +20,7 @@ public static class MenuCheck
     {
         list.Add(Index, Name, Build);
         list.AddVariant(Name, MenuCheckModes.Variant, MenuCheckModes.Build);
+        TutorialCheck.AddTo(list);
     }
 
     private static void Build(Scene scene)
