@@ -1,0 +1,172 @@
+using System.Numerics;
+using Worksite.Content.FreeMode;
+using Worksite.Content.Town;
+using Worksite.Core;
+using Worksite.Engine.Physics;
+using Worksite.FreeMode;
+
+namespace Worksite.Tests.FreeMode;
+
+/// <summary>The free-mode scene played by touches: the first visit, buying, driving another vehicle, resetting, and coming back.</summary>
+public sealed class FreeModeSceneTests
+{
+    [Fact]
+    public void A_first_visit_owns_and_drives_the_first_vehicle_and_parks_no_other()
+    {
+        using var game = FreeModeRun.Start();
+        var o = game.Organizer;
+        Assert.Equal(FreeModeVehicles.All.Count, o.ArrayLength);
+        Assert.Equal(0, o.DataToFromDisk.CurrentVehicleIdentity);
+        Assert.Equal([1, .. Enumerable.Repeat(0, o.ArrayLength - 1)], o.DataToFromDisk.VehiclesIdentitySeq);
+        Assert.True(o.CarTask!.ActiveSelf, "the first vehicle is handed to its task at once when there is no tutorial");
+        Assert.True(game.Vehicle(0).SceneObject.ActiveSelf);
+        Assert.False(game.Vehicle(0).StopOperating, "the first vehicle is driven");
+        for (int i = 1; i < o.ArrayLength; i++)
+        {
+            Assert.False(o.AllVehiclesGO[i]!.ActiveSelf, $"vehicle {i} is not owned and stays off");
+            Assert.False(o.AllFakeVehiclesGO[i]!.ActiveSelf, $"vehicle {i} has no parked look-alike");
+        }
+
+        Assert.True(File.Exists(Path.Combine(game.Run.Folder, "VehiclesDetails.dat")));
+        Assert.Equal(GameScenes.HubIndex, game.Host.Prefs.GetInt(PrefKeys.SavedLevel));
+
+        // Each card is named by its price first, and shows buy or the driving marker as its vehicle is owned.
+        for (int i = 0; i < o.ArrayLength; i++)
+        {
+            Assert.Equal(FreeModeVehicles.MenuEntryName(FreeModeVehicles.All[i]), o.VehiclesMenu!.Transform.GetChild(i).SceneObject.Name);
+            Assert.Equal(FreeModeVehicles.All[i].Price, o.DataToFromDisk.VehiclePrices[i]);
+        }
+
+        game.OpenVehicles();
+        Assert.True(o.ActiveVehicleButtons[0]!.ActiveInHierarchy);
+        Assert.False(o.BuyButtons[0]!.ActiveInHierarchy);
+        Assert.True(o.BuyButtons[1]!.ActiveInHierarchy);
+        Assert.False(o.CustomizeButtons[0]!.ActiveSelf, "no customisation scene yet: the button stays hidden");
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void Buying_needs_money_equal_to_the_price_and_writes_the_fleet_at_once(int overPrice, bool bought)
+    {
+        int price = FreeModeVehicles.All[1].Price;
+        using var game = FreeModeRun.Start(money: price + overPrice);
+        var o = game.Organizer;
+        game.OpenVehicles();
+        game.Tap(o.BuyButtons[1]!);
+        Assert.Equal(bought, o.ConfirmMenu!.ActiveSelf);
+        Assert.Equal(!bought, o.RejectMenu!.ActiveSelf);
+        if (!bought)
+        {
+            game.Tap(o.RejectMenuCloseButtColl!.SceneObject);
+            Assert.False(o.RejectMenu.ActiveSelf);
+            Assert.Equal(price + overPrice, game.Money);
+            Assert.Equal(0, o.DataToFromDisk.VehiclesIdentitySeq[1]);
+            return;
+        }
+
+        Assert.Contains(MoneyCount6.Format(price), o.ConfirmMenu.GetComponent<VehiclePricePrompt>()!.Prompt!.Text, StringComparison.Ordinal);
+        game.Tap(o.ConfirmMenuBuyButtColl!.SceneObject);
+        Assert.False(o.ConfirmMenu.ActiveSelf);
+        Assert.Equal(0, game.Money);
+        Assert.True(o.DriveButtons[1]!.ActiveInHierarchy, "the bought card offers to drive it");
+        Assert.False(o.BuyButtons[1]!.ActiveSelf);
+        Assert.True(o.AllFakeVehiclesGO[1]!.ActiveSelf, "the bought vehicle stands parked in its bay");
+
+        // On disk already, and the money with it, before anything else is done.
+        Assert.True(game.Host.Records.TryRead(Path.Combine(game.Run.Folder, "VehiclesDetails.dat"), TaskOrganizerFMode6.OwnedVehiclesIdentity.Shape, out var record));
+        Assert.Equal(1, TaskOrganizerFMode6.OwnedVehiclesIdentity.FromRecord(record).VehiclesIdentitySeq[1]);
+        Assert.Contains("\"Money\": 0", File.ReadAllText(Path.Combine(game.Run.Folder, "prefs.json")).Replace(":0", ": 0", StringComparison.Ordinal), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Driving_another_vehicle_parks_the_first_where_it_stood_and_moves_the_marker()
+    {
+        using var game = FreeModeRun.Start();
+        var o = game.Organizer;
+        game.DriveAhead(game.Vehicle(0), 1.5f);
+        var left = game.Vehicle(0).Transform;
+        var (pose, turn) = (left.Position, left.Rotation);
+        Assert.True(Vector3.Distance(pose, TownBuilder.HomeBay(0).Position) > 1f, "the truck drove out of its bay");
+
+        game.OpenVehicles();
+        game.Tap(o.BuyButtons[1]!);
+        game.Tap(o.ConfirmMenuBuyButtColl!.SceneObject);
+        game.Tap(o.DriveButtons[1]!);
+
+        Assert.False(o.PauseMenu!.ActiveSelf, "driving another vehicle closes the pause menu");
+        Assert.Equal(1, o.DataToFromDisk.CurrentVehicleIdentity);
+        Assert.False(game.Vehicle(0).SceneObject.ActiveSelf);
+        var fake = o.AllFakeVehiclesGO[0]!.Transform;
+        Assert.True(o.AllFakeVehiclesGO[0]!.ActiveSelf);
+        Assert.True(Vector3.Distance(pose, fake.Position) < 0.05f, $"the look-alike stands at {fake.Position}, the truck was left at {pose}");
+        Assert.True(Quaternion.Dot(turn, fake.Rotation) is > 0.999f or < -0.999f);
+        Assert.True(game.Vehicle(1).SceneObject.ActiveSelf);
+        Assert.False(game.Vehicle(1).StopOperating, "the pickup is driven");
+        Assert.False(o.AllFakeVehiclesGO[1]!.ActiveSelf);
+
+        game.OpenVehicles();
+        Assert.True(o.ActiveVehicleButtons[1]!.ActiveInHierarchy);
+        Assert.False(o.ActiveVehicleButtons[0]!.ActiveSelf);
+        Assert.True(o.DriveButtons[0]!.ActiveInHierarchy);
+        Assert.False(o.DriveButtons[1]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Reset_position_puts_the_vehicle_back_in_its_bay_at_rest()
+    {
+        using var game = FreeModeRun.Start();
+        var car = game.Vehicle(0);
+        game.Run.Fingers.Begin(1, game.ScreenPointOf(car.GasPedalT!.SceneObject));
+        game.Host.RunSeconds(2f);
+        Assert.True(car.ThisRigidBody!.Velocity.Length() > 1f, "the truck is moving when reset is pressed");
+        game.Run.Fingers.End(1);
+        game.Tap(game.PauseMenu.PauseMenuButt!);
+        game.Tap(game.PauseMenu.ResetVehiclePosButt!, frames: 1);
+
+        var bay = TownBuilder.HomeBay(0).Position;
+        Assert.False(game.Organizer.PauseMenu!.ActiveSelf);
+        Assert.True(new Vector2(car.Transform.Position.X - bay.X, car.Transform.Position.Z - bay.Z).Length() < 0.05f, $"reset to {car.Transform.Position}, the bay is at {bay}");
+        Assert.True(car.ThisRigidBody.Velocity.Length() < 0.01f, $"still moving at {car.ThisRigidBody.Velocity} after the reset");
+        game.Host.RunSeconds(2f);
+        Assert.True(new Vector2(car.Transform.Position.X - bay.X, car.Transform.Position.Z - bay.Z).Length() < 0.3f, "it stays in its bay");
+    }
+
+    [Fact]
+    public void A_second_host_on_the_same_folder_finds_both_vehicles_owned_and_the_one_driven_where_it_was_left()
+    {
+        string folder = Directory.CreateTempSubdirectory("worksite-freemode-").FullName;
+        try
+        {
+            Vector3 left;
+            using (var game = FreeModeRun.Start(folder))
+            {
+                var o = game.Organizer;
+                game.OpenVehicles();
+                game.Tap(o.BuyButtons[1]!);
+                game.Tap(o.ConfirmMenuBuyButtColl!.SceneObject);
+                game.Tap(o.DriveButtons[1]!);
+                game.DriveAhead(game.Vehicle(1), 1.5f);
+                left = game.Vehicle(1).Transform.Position;
+                game.Tap(game.PauseMenu.PauseMenuButt!);
+                game.Tap(game.PauseMenu.MainMenuButtColl!.SceneObject, frames: 5);
+                Assert.Equal(GameScenes.MainMenu, game.Run.Scene.Name);
+            }
+
+            using var again = FreeModeRun.Start(folder);
+            var back = again.Organizer;
+            Assert.Equal(1, back.DataToFromDisk.VehiclesIdentitySeq[0]);
+            Assert.Equal(1, back.DataToFromDisk.VehiclesIdentitySeq[1]);
+            Assert.Equal(1, back.DataToFromDisk.CurrentVehicleIdentity);
+            Assert.Equal(50000 - FreeModeVehicles.All[1].Price, again.Money);
+            var at = again.Vehicle(1).Transform.Position;
+            Assert.True(new Vector2(at.X - left.X, at.Z - left.Z).Length() < 0.3f, $"the pickup is back at {at}, it was left at {left}");
+            Assert.True(back.AllFakeVehiclesGO[0]!.ActiveSelf, "the truck stands parked");
+            Assert.False(again.Vehicle(1).StopOperating);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
