@@ -67,6 +67,19 @@ internal sealed class FreeModeRun : IDisposable
         Assert.True(Organizer.VehiclesMenu!.ActiveInHierarchy);
     }
 
+    /// <summary>Glides the open vehicles row with its arrows until card <paramref name="i"/> shows.</summary>
+    public void ShowCard(int i)
+    {
+        var card = Organizer.VehiclesMenu!.Transform.GetChild(i).SceneObject;
+        for (int tries = 0; !card.ActiveSelf && tries < Organizer.ArrayLength; tries++)
+        {
+            bool later = -(Row.MenuSlider!.LocalPosition.X + card.Transform.LocalPosition.X) > Row.ShownTo;
+            Tap(later ? Row.MoreAfter! : Row.MoreBefore!, frames: 90);
+        }
+
+        Assert.True(card.ActiveSelf, $"card {i} does not come into view");
+    }
+
     /// <summary>Holds the gas pedal of the vehicle being driven for <paramref name="seconds"/>, then lets go and waits for it to stop.</summary>
     public void DriveAhead(PlayerCar6 car, float seconds)
     {

@@ -169,4 +169,36 @@ public sealed class FreeModeSceneTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_crane_vehicle_left_with_its_crane_working_comes_back_with_the_crane_working()
+    {
+        int forkLift = Enumerable.Range(0, FreeModeVehicles.All.Count).First(i => TaskOrganizerFMode6.KindOf(FreeModeVehicles.All[i].ObjectName) == TaskOrganizerFMode6.SingleCraneVehicle && FreeModeVehicles.All[i].Model == FreeModeVehicleModel.ForkLift);
+        using var game = FreeModeRun.Start();
+        var o = game.Organizer;
+        var dual = o.DualMachTaskScript!;
+        game.OpenVehicles();
+        game.ShowCard(forkLift);
+        game.Tap(o.BuyButtons[forkLift]!);
+        game.Tap(o.ConfirmMenuBuyButtColl!.SceneObject);
+        game.Tap(o.DriveButtons[forkLift]!);
+        Assert.True(o.DualMachTask!.ActiveSelf);
+        Assert.False(dual.UsingCrane, "a crane vehicle first comes out driving");
+        game.Host.Step(5);
+        game.Tap(dual.SwitchMachButt!);
+        Assert.True(dual.UsingCrane);
+
+        game.OpenVehicles();
+        game.ShowCard(0);
+        game.Tap(o.DriveButtons[0]!);
+        Assert.False(o.DualMachTask.ActiveSelf);
+        Assert.True(o.CarTask!.ActiveSelf);
+
+        game.OpenVehicles();
+        game.ShowCard(forkLift);
+        game.Tap(o.DriveButtons[forkLift]!);
+        Assert.True(dual.UsingCrane, "the fork lift comes back with its mast working");
+        Assert.True(game.Vehicle(forkLift).StopOperating, "its drive waits while the mast works");
+        Assert.True(dual.SwitchMachButt!.ActiveInHierarchy, "the switch back to driving shows");
+    }
 }
