@@ -1,9 +1,13 @@
 using System.Numerics;
 using Worksite.Content.FreeMode;
+using Worksite.Content.Menus;
+using Worksite.Content.Play;
 using Worksite.Content.Town;
 using Worksite.Core;
+using Worksite.Engine.Hosting;
 using Worksite.Engine.Physics;
 using Worksite.FreeMode;
+using Worksite.Menus;
 
 namespace Worksite.Tests.FreeMode;
 
@@ -200,5 +204,23 @@ public sealed class FreeModeSceneTests
         Assert.True(dual.UsingCrane, "the fork lift comes back with its mast working");
         Assert.True(game.Vehicle(forkLift).StopOperating, "its drive waits while the mast works");
         Assert.True(dual.SwitchMachButt!.ActiveInHierarchy, "the switch back to driving shows");
+    }
+
+    [Fact]
+    public void Play_on_a_fresh_install_opens_free_mode_and_free_mode_is_what_play_resumes_next_time()
+    {
+        using var run = new HeadlessRun(GameScenes.Create());
+        foreach (var round in (ReadOnlySpan<int>)[1, 2])
+        {
+            run.Host.LoadSceneNow(GameScenes.MainMenu);
+            run.Host.Step(2);
+            var menu = run.Scene.Find(MainMenuScene.MenuObjectName)!.GetComponent<MainMenu6>()!;
+            var p = run.Scene.FindCamera(PlayRig.ControlsCameraName)!.WorldToScreenPoint(menu.PlayButtColl!.Transform.Position);
+            run.Fingers.Tap(0, new Vector2(p.X, p.Y));
+            run.Host.RunSeconds(menu.PlayButtAnimation!.ClipLength + 0.2f);
+            Assert.True(run.Scene.Name == FreeModeScene.SceneName, $"play {round} opened {run.Scene.Name}");
+            run.Host.Step(2);
+            Assert.Equal(GameScenes.HubIndex, run.Host.Prefs.GetInt(PrefKeys.SavedLevel));
+        }
     }
 }
