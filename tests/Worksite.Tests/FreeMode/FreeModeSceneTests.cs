@@ -223,4 +223,46 @@ public sealed class FreeModeSceneTests
             Assert.Equal(GameScenes.HubIndex, run.Host.Prefs.GetInt(PrefKeys.SavedLevel));
         }
     }
+
+    [Fact]
+    public void A_parked_truck_crane_keeps_its_hook_and_brings_it_back_under_the_boom_wherever_it_was_left()
+    {
+        int crane = FreeModeVehicles.All.Count - 1;
+        Assert.Equal(FreeModeVehicleModel.CraneTruck, FreeModeVehicles.All[crane].Model);
+        using var game = FreeModeRun.Start(money: 200000);
+        var o = game.Organizer;
+        var keeper = game.Vehicle(crane).GetComponent<VehicleHookKeeper>()!;
+        game.Host.Step(120);
+        Assert.False(keeper.Hook!.SceneObject.ActiveSelf, "the hook of a crane not yet bought is off with it");
+        Assert.All(keeper.Parts, p => Assert.False(p!.ActiveSelf));
+
+        game.OpenVehicles();
+        game.ShowCard(crane);
+        game.Tap(o.BuyButtons[crane]!);
+        game.Tap(o.ConfirmMenuBuyButtColl!.SceneObject);
+        game.Tap(o.DriveButtons[crane]!);
+        game.Host.Step(120);
+        AssertHangs();
+
+        // Driven off, left for the truck, and taken again: the hook comes back under the boom where the crane stands.
+        game.DriveAhead(game.Vehicle(crane), 2f);
+        game.OpenVehicles();
+        game.ShowCard(0);
+        game.Tap(o.DriveButtons[0]!);
+        Assert.False(keeper.Hook.SceneObject.ActiveSelf);
+        game.Host.Step(60);
+        game.OpenVehicles();
+        game.ShowCard(crane);
+        game.Tap(o.DriveButtons[crane]!);
+        game.Host.Step(120);
+        AssertHangs();
+
+        void AssertHangs()
+        {
+            Assert.True(keeper.Hook!.SceneObject.ActiveSelf);
+            var below = keeper.RopePoint!.Position - keeper.Hook.Transform.Position;
+            Assert.True(below.Y > 0f && below.Y < keeper.HangDrop + 1f && new Vector2(below.X, below.Z).Length() < 1f, $"the hook hangs {below} from its rope point");
+            Assert.True(keeper.Hook.Velocity.Length() < 0.5f, $"the hook swings at {keeper.Hook.Velocity}");
+        }
+    }
 }

@@ -2,6 +2,8 @@ using Worksite.Content.Play;
 using Worksite.Content.Town;
 using Worksite.Content.Ui;
 using Worksite.Engine.Objects;
+using Worksite.Engine.Physics;
+using Worksite.Machines;
 using Worksite.Engine.Scenes;
 using Worksite.FreeMode;
 using Worksite.Vehicle;
@@ -44,10 +46,45 @@ public static partial class FreeModeScene
             var car = FreeModeFleet.Build(scene, rig, controls, rig.OrbitCamera, all[i], TownBuilder.HomeBay(i));
             map.Connect(car);
             lookAlikes[i] = VehicleLookAlike.Build(scene, car.Transform, all[i].ObjectName + LookAlikeSuffix);
+            KeepHookWith(scene, car);
             car.SceneObject.SetActive(false);
             vehicles[i] = car;
         }
 
         return new Fleet(vehicles, lookAlikes);
+    }
+
+    /// <summary>A crane vehicle's hook rig stands apart from it in the scene: it goes off and on with the vehicle.</summary>
+    private static void KeepHookWith(Scene scene, PlayerCar6 car)
+    {
+        var rope = car.SceneObject.GetComponentInChildren<Rope>();
+        if (rope?.End is not { } hook)
+        {
+            return;
+        }
+
+        var parts = new List<SceneObject> { hook.SceneObject };
+        foreach (var root in scene.Roots)
+        {
+            if (root.GetComponent<RopeCable>() is { } cable && cable.RopeScript == rope)
+            {
+                parts.Add(root);
+            }
+        }
+
+        if (rope.Transform.Parent?.SceneObject.GetComponentInChildren<CraneHookTarget6>() is { TargetSymbol: { } symbol })
+        {
+            parts.Add(symbol.SceneObject);
+        }
+
+        var keeper = car.SceneObject.AddComponent<VehicleHookKeeper>();
+        keeper.Parts = [.. parts];
+        keeper.Hook = hook;
+        keeper.RopePoint = rope.Transform.Parent;
+        keeper.HangDrop = keeper.RopePoint is null ? 0f : keeper.RopePoint.Position.Y - hook.Transform.Position.Y;
+        foreach (var part in parts)
+        {
+            part.SetActive(false);
+        }
     }
 }
