@@ -265,4 +265,33 @@ public sealed class FreeModeSceneTests
             Assert.True(keeper.Hook.Velocity.Length() < 0.5f, $"the hook swings at {keeper.Hook.Velocity}");
         }
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Harbour Haulage")]
+    public void The_company_board_in_the_yard_shows_a_stored_name_and_stays_off_without_one(string? name)
+    {
+        string folder = Directory.CreateTempSubdirectory("worksite-freemode-").FullName;
+        try
+        {
+            if (name is not null)
+            {
+                using var first = new HeadlessRun(GameScenes.Create(), dataDirectory: folder);
+                first.Host.Prefs.SetString(PrefKeys.CompanyName, name);
+                first.Host.Prefs.Commit();
+            }
+
+            using var game = FreeModeRun.Start(folder);
+            var board = game.Organizer.CompanyNameDisplayBoard!;
+            Assert.Equal(name is not null, board.ActiveInHierarchy);
+            if (name is not null)
+            {
+                Assert.Equal(name, board.GetComponent<Engine.Rendering.TextLabel>()!.Text);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
