@@ -44,7 +44,7 @@ public static partial class TownBuilder
     /// <summary>
     /// Builds the town under a "Town" root in <paramref name="scene"/> (call once, while the scene
     /// is built, after <see cref="PlayRig.Build"/>: the rig owns the sun and sky). Adds drawn
-    /// scenery and static colliders only; no scripts.
+    /// scenery and static colliders, and no script but the company board's (off until free mode shows it).
     /// </summary>
     public static TownLayout Build(Scene scene)
     {
