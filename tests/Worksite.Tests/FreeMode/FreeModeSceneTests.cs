@@ -294,4 +294,26 @@ public sealed class FreeModeSceneTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_home_base_has_its_own_pumps_where_a_vehicle_stopping_beside_them_is_offered_fuel()
+    {
+        using var game = FreeModeRun.Start();
+        var car = game.Vehicle(0);
+        var pumps = FindPumps(game).ToList();
+        Assert.Equal(2, pumps.Count);
+        var yardPumps = Assert.Single(pumps, p => p.Transform.Position.X > TownBuilder.HomeBase.X);
+        Assert.False(car.BuyFuelMenuPumpButt!.ActiveSelf);
+        var at = yardPumps.Transform.Position;
+        car.ThisRigidBody!.PlaceAtRest(new Vector3(at.X, car.Transform.Position.Y, at.Z), Quaternion.CreateFromYawPitchRoll(0f, 0f, 0f));
+        game.Host.Step(10);
+        Assert.True(car.BuyFuelMenuPumpButt.ActiveSelf, "FUEL shows beside the yard's pumps");
+
+        static IEnumerable<Engine.Objects.SceneObject> FindPumps(FreeModeRun game)
+        {
+            var all = new List<Engine.Objects.SceneObject>();
+            game.Run.Scene.CollectObjects(all);
+            return all.Where(o => o.Tag == Tags.Fuel && o.GetComponent<BoxCollider>() is { IsTrigger: true });
+        }
+    }
 }
