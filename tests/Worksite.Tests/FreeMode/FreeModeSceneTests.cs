@@ -316,4 +316,26 @@ public sealed class FreeModeSceneTests
             return all.Where(o => o.Tag == Tags.Fuel && o.GetComponent<BoxCollider>() is { IsTrigger: true });
         }
     }
+
+    [Theory]
+    [InlineData(FreeModeVehicleModel.ForkLift, true)]
+    [InlineData(FreeModeVehicleModel.CraneTruck, true)]
+    [InlineData(FreeModeVehicleModel.DumpTruck, false)]
+    [InlineData(FreeModeVehicleModel.Excavator, false)]
+    public void A_crane_named_vehicle_offers_the_switch_only_when_it_has_a_crane_to_switch_to(FreeModeVehicleModel model, bool offered)
+    {
+        int v = Enumerable.Range(0, FreeModeVehicles.All.Count).Single(i => FreeModeVehicles.All[i].Model == model);
+        Assert.NotEqual(TaskOrganizerFMode6.OrdinaryVehicle, TaskOrganizerFMode6.KindOf(FreeModeVehicles.All[v].ObjectName));
+        using var game = FreeModeRun.Start(money: 200000);
+        var o = game.Organizer;
+        game.OpenVehicles();
+        game.ShowCard(v);
+        game.Tap(o.BuyButtons[v]!);
+        game.Tap(o.ConfirmMenuBuyButtColl!.SceneObject);
+        game.Tap(o.DriveButtons[v]!);
+        game.Host.Step(10);
+        Assert.True(o.DualMachTask!.ActiveSelf);
+        Assert.Equal(offered, o.DualMachTaskScript!.SwitchMachButt!.ActiveSelf);
+        Assert.False(game.Vehicle(v).StopOperating, "it is driven either way");
+    }
 }
