@@ -1,4 +1,5 @@
 using Worksite.Checks;
+using Worksite.Content.FreeMode;
 using Worksite.Content.Levels;
 using Worksite.Content.Menus;
 using Worksite.Engine.Scenes;
@@ -24,9 +25,8 @@ public static class GameScenes
             list.Add(level.BuildIndex, level.SceneName, LevelScene.Builder(level));
         }
 
-        // Until free mode exists, the hub index plays the first level, so a fresh install's play and
-        // the continue after a finished level both land in a real level.
-        list.AddAlias(HubIndex, LevelCatalogue.Levels[0].SceneName);
+        // Free mode is the hub: a fresh install's play and the continue after a finished level land there.
+        list.Add(HubIndex, FreeModeScene.SceneName, FreeModeScene.Builder());
 
         list.Add(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Builder());
         CheckScenes.AddTo(list);

@@ -59,7 +59,7 @@ public sealed class DualMachTaskFMode6 : Script, ICraneClosedReceiver
             PauseButtScript.ConnectedTask = SceneObject;
         }
 
-        SwitchMachButt?.SetActive(true);
+        SwitchMachButt?.SetActive(HasCrane);
         StopOperating = false;
     }
 
@@ -198,6 +198,10 @@ public sealed class DualMachTaskFMode6 : Script, ICraneClosedReceiver
         }
 
         VehicleSpeed = (int)MathF.Round(PlayerCarScript.CarSpeed, MidpointRounding.ToEven);
-        SwitchMachButt?.SetActive(VehicleSpeed < DualMachTask6.SwitchSpeedLimit);
+        SwitchMachButt?.SetActive(HasCrane && VehicleSpeed < DualMachTask6.SwitchSpeedLimit);
     }
+
+    // A vehicle named as a crane vehicle whose crane is not built yet drives only: a switch would stop it
+    // with nothing to work.
+    private bool HasCrane => SingleCraneScript is not null || MultipleCraneScript is not null;
 }

@@ -59,8 +59,8 @@ public sealed class CheckSceneVariantTests : IDisposable
 
     [Theory]
     [InlineData("TownCheck:street", "TownCheck", 101)]
-    [InlineData("43", "Level1", 43)]
-    public void The_command_line_starts_the_entry_it_picked_variant_and_alias_alike(string requested, string name, int index)
+    [InlineData("43", "FreeMode", 43)]
+    public void The_command_line_starts_the_entry_it_picked_by_variant_or_index(string requested, string name, int index)
     {
         Assert.True(Launcher.TryPickScene(host.Scenes, requested, out var entry, out string error), error);
         host.LoadSceneNow(entry);

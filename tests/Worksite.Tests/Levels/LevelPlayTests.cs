@@ -53,16 +53,18 @@ public class LevelPlayTests
         Assert.Equal(GameScenes.HubIndex, prefs.GetInt(PrefKeys.SavedLevel));
         Assert.Equal(1, prefs.GetInt(PrefKeys.DoneOnce(definition.SceneName)));
 
-        // Continue goes to the hub index, which plays the first level afresh from its start menu.
+        // Continue goes to the hub index, free mode; the level stays done.
         var complete = run.Scene.Find("Level Complete Menu")!.GetComponent<Worksite.Tasks.LevelCompMenu6>()!;
         var cam = run.Scene.FindCamera(PlayRig.ControlsCameraName)!;
         var at = cam.WorldToScreenPoint(complete.ContinueButtColl!.Transform.Position);
         run.Fingers.Tap(4, new System.Numerics.Vector2(at.X, at.Y));
         run.Host.Step(5);
         Assert.Equal(GameScenes.HubIndex, run.Scene.BuildIndex);
-        Assert.Equal(LevelCatalogue.Levels[0].SceneName, run.Scene.Name);
-        Assert.True(run.Scene.Find("Level Start Menu")!.ActiveInHierarchy);
-        Assert.Equal(0, prefs.GetInt(LevelCatalogue.Levels[0].SceneName));
+        Assert.Equal("FreeMode", run.Scene.Name);
+        // A company's first visit to free mode teaches it first; the first vehicle is handed over after.
+        Assert.True(run.Scene.Find(Worksite.Content.FreeMode.TutorialBuilder.Name)!.ActiveSelf);
+        Assert.False(run.Scene.Find("Car Task FMode")!.ActiveSelf);
+        Assert.Equal(99, prefs.GetInt(definition.SceneName));
     }
 
     [Fact]

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Worksite.Content.Pieces;
+using Worksite.Content.Play;
 using Worksite.Content.Ui;
 using Worksite.Controls;
+using Worksite.Core;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
+using Worksite.Engine.Scenes;
 using Worksite.Menus;
 using Worksite.Sounds;
 
@@ -36,32 +39,7 @@ public sealed partial class LevelMenus
 
     private void BuildPause(string levelTitle)
     {
-        var screen = CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize);
-        PauseButton = OverlayBuilder.Button(scene, "Pause Button", rig.Canvas.Transform, new Vector2((-screen.X * 0.5f) + 56f, (screen.Y * 0.5f) - 56f), new Vector2(72f, 72f), OverlayStyle.Neutral, "II", Key.Escape, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
-        rig.Anchor(PauseButton, Controls.SetPosition6.SelectedPosition6.TopLeft);
-        PauseButtonScript = PauseButton.AddComponent<PauseButton6>();
-        PauseButtonScript.ControlsCam = rig.ControlsCamera;
-        PauseButtonScript.VariableHolderScript = rig.Touches;
-
-        PauseMenu = Group("Pause Menu");
-        // Nearer the camera than every other menu, with the task card it takes in: paused over a start
-        // menu, its dim and card cover that menu instead of mixing with it.
-        PauseMenu.Transform.LocalPosition = new Vector3(0f, 0f, -PauseMenuLift);
-        var dim = OverlayBuilder.Panel(scene, "Dim", PauseMenu.Transform, Vector2.Zero, screen * 2f, Dim, OverlayStyle.MenuDepth + 1f);
-        // The dim takes every touch that misses the menu's own buttons: a tap on the card, or a key's
-        // finger, would otherwise press a button of the menu it covers, such as START or GO.
-        dim.AddComponent<BoxCollider>().Size = Vector3.One;
-        // Wider than the task card (640) that moves into the information tab.
-        OverlayBuilder.Panel(scene, "Card", PauseMenu.Transform, Vector2.Zero, PauseCard, PauseCardColor, OverlayStyle.MenuDepth + 0.5f);
-        OverlayBuilder.Panel(scene, "Edge", PauseMenu.Transform, new Vector2(0f, (PauseCard.Y * 0.5f) - 6f), new Vector2(PauseCard.X, 12f), OverlayStyle.Accent, OverlayStyle.MenuDepth + 0.4f);
-        OverlayBuilder.Label(scene, "Title", PauseMenu.Transform, new Vector2(0f, 236f), "PAUSED", OverlayStyle.TitleSize, OverlayStyle.Text);
-
-        var script = PauseMenu.AddComponent<PauseMenu6>();
-        PauseMenuScript = script;
-        script.PauseMenuButt = PauseButton;
-        script.ControlsCam = rig.ControlsCamera;
-        script.AudioSound = PauseMenu.AddComponent<AudioSource>();
-
+        var script = BuildPauseFrame();
         var info = Tab("Info", "INFO", new Vector2(-110f, 176f), out var infoHighlight);
         script.InfoMenuButtColl = info.GetComponent<Collider>();
         script.InfoMenuButtAnimation = info.GetComponent<PressAnimation>();
@@ -98,6 +76,158 @@ public sealed partial class LevelMenus
         script.SettingsMenu.SetActive(false);
         infoHighlight.SetActive(false);
         settingsHighlight.SetActive(false);
+        PauseMenu.SetActive(false);
+    }
+
+    /// <summary>The pause button and the menu's frame every play scene shares: the dim, the card, its title and the script.</summary>
+    private PauseMenu6 BuildPauseFrame()
+    {
+        var screen = CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize);
+        PauseButton = OverlayBuilder.Button(scene, "Pause Button", rig.Canvas.Transform, new Vector2((-screen.X * 0.5f) + 56f, (screen.Y * 0.5f) - 56f), new Vector2(72f, 72f), OverlayStyle.Neutral, "II", Key.Escape, KeyBindingMode.Tap, OverlayStyle.ControlsDepth);
+        rig.Anchor(PauseButton, Controls.SetPosition6.SelectedPosition6.TopLeft);
+        PauseButtonScript = PauseButton.AddComponent<PauseButton6>();
+        PauseButtonScript.ControlsCam = rig.ControlsCamera;
+        PauseButtonScript.VariableHolderScript = rig.Touches;
+
+        PauseMenu = Group("Pause Menu");
+        // Nearer the camera than every other menu, with the task card it takes in: paused over a start
+        // menu, its dim and card cover that menu instead of mixing with it.
+        PauseMenu.Transform.LocalPosition = new Vector3(0f, 0f, -PauseMenuLift);
+        var dim = OverlayBuilder.Panel(scene, "Dim", PauseMenu.Transform, Vector2.Zero, screen * 2f, Dim, OverlayStyle.MenuDepth + 1f);
+        // The dim takes every touch that misses the menu's own buttons: a tap on the card, or a key's
+        // finger, would otherwise press a button of the menu it covers, such as START or GO.
+        dim.AddComponent<BoxCollider>().Size = Vector3.One;
+        // Wider than the task card (640) that moves into the information tab.
+        OverlayBuilder.Panel(scene, "Card", PauseMenu.Transform, Vector2.Zero, PauseCard, PauseCardColor, OverlayStyle.MenuDepth + 0.5f);
+        OverlayBuilder.Panel(scene, "Edge", PauseMenu.Transform, new Vector2(0f, (PauseCard.Y * 0.5f) - 6f), new Vector2(PauseCard.X, 12f), OverlayStyle.Accent, OverlayStyle.MenuDepth + 0.4f);
+        OverlayBuilder.Label(scene, "Title", PauseMenu.Transform, new Vector2(0f, 236f), "PAUSED", OverlayStyle.TitleSize, OverlayStyle.Text);
+
+        var script = PauseMenu.AddComponent<PauseMenu6>();
+        PauseMenuScript = script;
+        script.PauseMenuButt = PauseButton;
+        script.ControlsCam = rig.ControlsCamera;
+        script.AudioSound = PauseMenu.AddComponent<AudioSource>();
+        return script;
+    }
+
+    /// <summary>
+    /// The free-mode pause menu: the pause button and the menu as in a level, with the tabs INFO, SETTINGS,
+    /// VEHICLES and MODES and the buttons RESET POSITION, MAIN MENU and RESUME. The vehicles and modes tabs
+    /// open empty groups that the free-mode scene fills. Called once by the free-mode scene builder.
+    /// </summary>
+    public static LevelMenus BuildFreeMode(Scene scene, PlayRig rig, string title, string info)
+    {
+        var m = new LevelMenus(scene, rig);
+        m.BuildFreeModePause(title, info);
+        return m;
+    }
+
+    /// <summary>In free mode: the vehicles tab's group, where the vehicles row goes.</summary>
+    public SceneObject? VehiclesTab { get; private set; }
+
+    /// <summary>In free mode: the modes tab's group, empty until the modes menu joins it.</summary>
+    public SceneObject? ModesTab { get; private set; }
+
+    /// <summary>In free mode: the reset-position button, pressed through the free-mode organiser.</summary>
+    public SceneObject? ResetButton { get; private set; }
+
+    /// <summary>
+    /// In free mode: the modes menu becomes the MODES tab's page in place of its empty group, so the pause
+    /// menu opens and closes the menu itself (which hides itself when it opens a levels menu). The Tab key
+    /// goes on from it, and from every levels menu, to the first tab.
+    /// </summary>
+    public void JoinModesTab(SceneObject modesMenu, IEnumerable<SceneObject> levelsMenus)
+    {
+        var group = ModesTab ?? throw new InvalidOperationException("only the free-mode pause menu has a modes tab");
+        var finger = group.Transform.Find(NextTabKeyName)!;
+        var first = finger.Position;
+        finger.SetParent(modesMenu.Transform, true);
+        foreach (var levels in levelsMenus)
+        {
+            NextTabKey(levels.Transform, Vector3.Zero).Position = first;
+        }
+
+        PauseMenuScript.ModeMenu = modesMenu;
+        ModesTab = modesMenu;
+        group.Destroy();
+    }
+
+    private const string NextTabKeyName = "Next Tab Key";
+
+    // A finger on the tab after the page's own, pressed by Tab while the page is open.
+    private Transform NextTabKey(Transform page, Vector3 localPosition)
+    {
+        var finger = ScenePieces.Group(scene, NextTabKeyName, page, localPosition);
+        finger.Layer = GameLayers.Controls;
+        var key = finger.AddComponent<KeyBinding>();
+        key.Key = Key.Tab;
+        key.Mode = KeyBindingMode.Tap;
+        return finger.Transform;
+    }
+
+    private void BuildFreeModePause(string title, string info)
+    {
+        var script = BuildPauseFrame();
+        var tabs = new[] { new Vector2(-330f, 176f), new Vector2(-110f, 176f), new Vector2(110f, 176f), new Vector2(330f, 176f) };
+
+        var infoTab = Tab("Info", "INFO", tabs[0], out var infoHighlight);
+        script.InfoMenuButtColl = infoTab.GetComponent<Collider>();
+        script.InfoMenuButtAnimation = infoTab.GetComponent<PressAnimation>();
+        script.InfoMenuButtHighLighter = infoHighlight;
+        script.InfoMenu = ScenePieces.Group(scene, "Info Menu", PauseMenu.Transform);
+        OverlayBuilder.Label(scene, "Title", script.InfoMenu.Transform, new Vector2(0f, 100f), title.ToUpperInvariant(), 30f, OverlayStyle.Accent);
+        OverlayBuilder.Label(scene, "About", script.InfoMenu.Transform, new Vector2(0f, -10f), OverlayBuilder.Wrap(info, 56), 24f, OverlayStyle.Text);
+        PauseMenuTaskInfoHolder = script.InfoMenu.Transform;
+
+        var settingsTab = Tab("Settings", "SETTINGS", tabs[1], out var settingsHighlight);
+        script.SettingsMenuButtColl = settingsTab.GetComponent<Collider>();
+        script.SettingsMenuButtAnimation = settingsTab.GetComponent<PressAnimation>();
+        script.SettingMenuButtHighLighter = settingsHighlight;
+        script.SettingsMenu = BuildSettings();
+
+        var vehiclesTab = Tab("Vehicles", "VEHICLES", tabs[2], out var vehiclesHighlight);
+        script.VehiclesMenuButt = vehiclesTab;
+        script.VehiclesMenuButtColl = vehiclesTab.GetComponent<Collider>();
+        script.VehiclesMenuButtAnimation = vehiclesTab.GetComponent<PressAnimation>();
+        script.VehiclesMenuButtHighLighter = vehiclesHighlight;
+        VehiclesTab = script.VehiclesMenu = ScenePieces.Group(scene, "Vehicles Tab", PauseMenu.Transform);
+
+        var modesTab = Tab("Modes", "MODES", tabs[3], out var modesHighlight);
+        script.ModeMenuButt = modesTab;
+        script.ModeMenuButtColl = modesTab.GetComponent<Collider>();
+        script.ModeMenuButtAnimation = modesTab.GetComponent<PressAnimation>();
+        script.ModeMenuButtHighLighter = modesHighlight;
+        ModesTab = script.ModeMenu = ScenePieces.Group(scene, "Modes Tab", PauseMenu.Transform);
+
+        // Tab presses the tab after the open one: each tab's page carries the finger for the next.
+        var pages = new[] { script.InfoMenu, script.SettingsMenu, VehiclesTab, ModesTab };
+        for (int i = 0; i < pages.Length; i++)
+        {
+            NextTabKey(pages[i].Transform, new Vector3(tabs[(i + 1) % tabs.Length], 0f));
+        }
+
+        const float row = -226f;
+        var reset = OverlayBuilder.Button(scene, "Reset Position", PauseMenu.Transform, new Vector2(-280f, row), new Vector2(250f, 62f), OverlayStyle.Neutral, "RESET POSITION");
+        script.ResetVehiclePosButt = ResetButton = reset;
+        var mainMenu = OverlayBuilder.Button(scene, "Main Menu", PauseMenu.Transform, new Vector2(0f, row), new Vector2(250f, 62f), OverlayStyle.Neutral, "MAIN MENU", Key.M);
+        script.MainMenuButt = mainMenu;
+        script.MainMenuButtColl = mainMenu.GetComponent<Collider>();
+        script.MainMenuButtAnimation = mainMenu.GetComponent<PressAnimation>();
+        var resume = OverlayBuilder.Button(scene, "Resume", PauseMenu.Transform, new Vector2(280f, row), new Vector2(250f, 62f), OverlayStyle.Go, "RESUME", Key.Escape);
+        script.CloseButtColl = resume.GetComponent<Collider>();
+        script.CloseButtAnimation = resume.GetComponent<PressAnimation>();
+
+        PauseButtonScript.PauseMenu = PauseMenu;
+        foreach (var page in pages)
+        {
+            page.SetActive(false);
+        }
+
+        foreach (var highlight in (ReadOnlySpan<SceneObject>)[infoHighlight, settingsHighlight, vehiclesHighlight, modesHighlight])
+        {
+            highlight.SetActive(false);
+        }
+
         PauseMenu.SetActive(false);
     }
 

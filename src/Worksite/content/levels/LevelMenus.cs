@@ -16,7 +16,8 @@ namespace Worksite.Content.Levels;
 /// <summary>
 /// The menus of a career level in front of the controls camera, built once per level scene: level
 /// start, task complete, level complete, the pause button with its pause menu, the screen fade, and one
-/// task start menu per task (<see cref="AddTaskStartMenu"/>). Everything starts closed.
+/// task start menu per task (<see cref="AddTaskStartMenu"/>). Everything starts closed. The free-mode
+/// scene takes only the pause button and its own pause menu (<see cref="BuildFreeMode"/>).
 /// </summary>
 public sealed partial class LevelMenus
 {

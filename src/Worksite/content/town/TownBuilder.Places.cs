@@ -12,16 +12,7 @@ public static partial class TownBuilder
         var p = ctx.Palette;
         var b = ctx.Batch;
         // Island with pumps under a canopy held up by two pillars on the island, clear of the lane.
-        b.Box(p.Concrete, new Vector3(39f, 0f, 12.5f), new Vector3(55f, 0.2f, 14.5f));
-        Solid(ctx, "Pump Island", Tags.Building, new Vector3(39f, 0f, 12.5f), new Vector3(55f, 0.2f, 14.5f));
-        foreach (float x in (ReadOnlySpan<float>)[43f, 47f, 51f])
-        {
-            b.Box(p.Red, new Vector3(x - 0.45f, 0.2f, 13.2f), new Vector3(x + 0.45f, 1.9f, 13.8f));
-            b.Box(p.Trim, new Vector3(x - 0.35f, 1.2f, 13.15f), new Vector3(x + 0.35f, 1.7f, 13.2f));
-            b.Box(p.Steel, new Vector3(x - 0.5f, 1.9f, 13.15f), new Vector3(x + 0.5f, 2.05f, 13.85f));
-        }
-
-        Solid(ctx, "Pumps", Tags.Building, new Vector3(42.5f, 0.2f, 13.2f), new Vector3(51.5f, 2.05f, 13.8f));
+        PumpIsland(ctx, new Vector3(47f, 0f, 13.5f), alongX: true, laneSide: -1f);
         foreach (float x in (ReadOnlySpan<float>)[40f, 54f])
         {
             b.Add(p.Steel, Shapes.Cylinder(0.3f, 5f, 8), At(new Vector3(x, 2.7f, 13.5f), Vector3.One));
@@ -40,14 +31,6 @@ public static partial class TownBuilder
         Post(ctx, "Price Pole", new Vector3(58.6f, 0f, 17.5f), 0.15f, 5f);
         var price = new Material(Color.White, Texture.Sign("Prices", "DIESEL  1.59\nPETROL  1.72", new Color(0.1f, 0.12f, 0.16f), new Color(1f, 0.85f, 0.3f), 256, 256)) { Name = "Sign Prices" };
         b.Add(price, Shapes.Quad(2.2f, 2.2f), At(new Vector3(58.6f, 5.6f, 17.38f), Vector3.One));
-
-        // Vehicles stopping at the pumps enter this volume.
-        var fuel = ctx.Scene.Create("Fuel Pumps", ctx.Solids);
-        fuel.Tag = Tags.Fuel;
-        fuel.Transform.Position = new Vector3(47f, 1.5f, 9f);
-        var trigger = fuel.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(14f, 3f, 6f);
-        trigger.IsTrigger = true;
     }
 
     private static void BuildSite(TownContext ctx)

@@ -10,7 +10,7 @@ namespace Worksite.Content.Town;
 
 /// <summary>
 /// Builds the town into a play scene: streets, blocks, the fuel station, the building site, the
-/// yard, the countryside to the horizon, and the static colliders vehicles meet. Scenery is merged
+/// yard, the company's home yard, the countryside to the horizon, and the static colliders vehicles meet. Scenery is merged
 /// per material so the whole town costs a few dozen draw calls.
 /// </summary>
 public static partial class TownBuilder
@@ -31,6 +31,7 @@ public static partial class TownBuilder
         new(TownPlaces.FuelStation, 28f, 5f, 62f, 19f, 270f),
         new(TownPlaces.BuildingSite, 12f, 75f, 30f, 95f, 0f),
         new(TownPlaces.Yard, 50f, 96f, 65f, 114f, 270f),
+        HomeYardLot(),
         .. WorksLots(),
     ];
 
@@ -43,7 +44,7 @@ public static partial class TownBuilder
     /// <summary>
     /// Builds the town under a "Town" root in <paramref name="scene"/> (call once, while the scene
     /// is built, after <see cref="PlayRig.Build"/>: the rig owns the sun and sky). Adds drawn
-    /// scenery and static colliders only; no scripts.
+    /// scenery and static colliders, and no script but the company board's (off until free mode shows it).
     /// </summary>
     public static TownLayout Build(Scene scene)
     {
@@ -61,6 +62,7 @@ public static partial class TownBuilder
         BuildFuelStation(ctx);
         BuildSite(ctx);
         BuildYard(ctx);
+        var board = BuildHomeYard(ctx);
         BuildStreetTrees(ctx);
         BuildStreetFurniture(ctx);
         BuildEdge(ctx);
@@ -85,7 +87,7 @@ public static partial class TownBuilder
             junctions[n] = TownPlan.NodePosition(n);
         }
 
-        return new TownLayout(places, junctions, lights);
+        return new TownLayout(places, junctions, lights) { CompanyBoard = board };
     }
 
     /// <summary>A static box collider from <paramref name="min"/> to <paramref name="max"/>, tagged.</summary>

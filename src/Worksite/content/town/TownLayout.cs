@@ -34,6 +34,9 @@ public sealed class TownLayout
 
     public StreetLightSet StreetLights { get; }
 
+    /// <summary>The company board in the home yard: its label, off until free mode shows a stored name.</summary>
+    public Engine.Objects.SceneObject? CompanyBoard { get; init; }
+
     /// <summary>The right-hand lane of every road, both ways, clear of the junctions: where a vehicle may be put down on a road.</summary>
     public IReadOnlyList<World.RoadLane> Lanes => TownLanes.All;
 

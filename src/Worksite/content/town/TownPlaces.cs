@@ -9,6 +9,9 @@ public static class TownPlaces
     public const string FuelStation = "FuelStation";
     public const string BuildingSite = "BuildingSite";
     public const string Yard = "Yard";
+
+    /// <summary>The company's own yard, where the free-mode fleet is parked.</summary>
+    public const string HomeYard = "HomeYard";
     public const string BayMarket = "Bay.Market";
     public const string BayOffice = "Bay.Office";
     public const string BayHouses = "Bay.Houses";
