@@ -142,6 +142,58 @@ public sealed class VehiclesRowTests
         Assert.False(pause.ThisMenu.ActiveSelf);
     }
 
+    [Fact]
+    public void Number_keys_buy_and_drive_the_card_in_that_place_of_the_window()
+    {
+        using var game = FreeModeRun.Start(money: 50000);
+        var keys = new KeyStates();
+        var driver = new KeyBindingDriver();
+        void Press(Key key, int frames = 90)
+        {
+            keys.SetDown(key, true);
+            Frame();
+            keys.SetDown(key, false);
+            for (int i = 0; i < frames; i++)
+            {
+                Frame();
+            }
+        }
+
+        void Frame()
+        {
+            driver.Update(game.Host.ActiveScene, keys, game.Host.Fingers, game.Run.Backend.FrameTime);
+            game.Host.Step();
+            keys.NextFrame();
+        }
+
+        var o = game.Organizer;
+        Press(Key.Escape, 3);
+        Press(Key.Tab, 3);
+        Press(Key.Tab, 3);
+        Assert.True(o.VehiclesMenu!.ActiveInHierarchy);
+
+        // The row one card on: the pickup (vehicle 1) stands first, the jeep (2) second.
+        Press(Key.Right);
+        Press(Key.Digit2, 3);
+        Assert.True(o.ConfirmMenu!.ActiveSelf);
+        Assert.Equal(2, o.VehicleToBuySeq);
+        Press(Key.Enter, 3);
+        Assert.Equal(50000 - FreeModeVehicles.All[2].Price, game.Money);
+
+        Press(Key.Digit2, 3);
+        Assert.Equal(2, o.DataToFromDisk.CurrentVehicleIdentity);
+        Assert.False(game.PauseMenu.ThisMenu!.ActiveSelf, "driving another vehicle closes the pause menu");
+        Assert.True(o.AllVehiclesGO[2]!.ActiveSelf);
+
+        // The first place holds the city truck again once the row is back: now DRIVE, and back in it.
+        Press(Key.Escape, 3);
+        Press(Key.Tab, 3);
+        Press(Key.Tab, 3);
+        Press(Key.Left);
+        Press(Key.Digit1, 3);
+        Assert.Equal(0, o.DataToFromDisk.CurrentVehicleIdentity);
+    }
+
     private static void Drag(FreeModeRun game, Vector2 from, Vector2 by, int steps)
     {
         game.Run.Fingers.Begin(0, from);

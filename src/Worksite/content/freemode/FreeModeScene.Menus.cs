@@ -29,6 +29,9 @@ public static partial class FreeModeScene
     private const float CardHeight = 300f;
     private const float RowY = -20f;
 
+    // Where on a card its BUY, DRIVE or DRIVING sits, below the card's centre.
+    private const float MainButtonY = -108f;
+
     // The row hangs in a frame mirrored across and scaled to a hundred pixels a unit: the drag moves it
     // against the finger in row units, which the mirror turns into following the finger on screen.
     private const float RowScale = 100f;
@@ -113,14 +116,27 @@ public static partial class FreeModeScene
             OverlayBuilder.Label(scene, "Title", c, new Vector2(0f, -14f), vehicle.Title.ToUpperInvariant(), 22f, OverlayStyle.Text, TextAlignment.Center, -0.5f);
             price[i] = OverlayBuilder.Label(scene, "Price", c, new Vector2(0f, -52f), MoneyCount6.Format(vehicle.Price), 26f, OverlayStyle.Money, TextAlignment.Center, -0.5f);
             customise[i] = OverlayBuilder.Button(scene, "Customise", c, new Vector2(0f, -52f), new Vector2(CardWidth - 30f, 40f), OverlayStyle.Neutral, "CUSTOMISE", Key.None, KeyBindingMode.Tap, -0.2f);
-            buy[i] = OverlayBuilder.Button(scene, "Buy", c, new Vector2(0f, -108f), new Vector2(CardWidth - 30f, 52f), OverlayStyle.Go, "BUY", Key.None, KeyBindingMode.Tap, -0.2f);
-            drive[i] = OverlayBuilder.Button(scene, "Drive", c, new Vector2(0f, -108f), new Vector2(CardWidth - 30f, 52f), OverlayStyle.Accent, "DRIVE", Key.None, KeyBindingMode.Tap, -0.2f);
-            driving[i] = OverlayBuilder.Panel(scene, "Driving", c, new Vector2(0f, -108f), new Vector2(CardWidth - 30f, 52f), OverlayStyle.Neutral, -0.2f);
+            buy[i] = OverlayBuilder.Button(scene, "Buy", c, new Vector2(0f, MainButtonY), new Vector2(CardWidth - 30f, 52f), OverlayStyle.Go, "BUY", Key.None, KeyBindingMode.Tap, -0.2f);
+            drive[i] = OverlayBuilder.Button(scene, "Drive", c, new Vector2(0f, MainButtonY), new Vector2(CardWidth - 30f, 52f), OverlayStyle.Accent, "DRIVE", Key.None, KeyBindingMode.Tap, -0.2f);
+            driving[i] = OverlayBuilder.Panel(scene, "Driving", c, new Vector2(0f, MainButtonY), new Vector2(CardWidth - 30f, 52f), OverlayStyle.Neutral, -0.2f);
             var mark = OverlayBuilder.Label(scene, "Driving Label", driving[i].Transform, Vector2.Zero, "DRIVING", 24f, OverlayStyle.Accent, TextAlignment.Center, -0.1f);
             mark.Transform.LocalScale = new Vector3(1f / (CardWidth - 30f), 1f / 52f, 1f);
             customise[i].SetActive(false);
             drive[i].SetActive(false);
             driving[i].SetActive(false);
+        }
+
+        // Keys 1 to 4 press the BUY or DRIVE of the card standing in that place of the window, so a
+        // vehicle is bought and driven without the pointer: Left and Right bring the card, the number takes it.
+        for (int slot = 0; slot < CardsShown; slot++)
+        {
+            var at = new Vector2(firstX + (slot * CardPitch), RowY + MainButtonY);
+            var finger = ScenePieces.Group(scene, "Card Key " + (slot + 1), tab.Transform, new Vector3(at, 0f));
+            finger.Layer = GameLayers.Controls;
+            var key = finger.AddComponent<KeyBinding>();
+            key.Key = Key.Digit1 + slot;
+            key.Mode = KeyBindingMode.Tap;
+            OverlayBuilder.Label(scene, "Card Key Hint " + (slot + 1), tab.Transform, at + new Vector2(62f, 0f), "[" + (slot + 1) + "]", 18f, OverlayStyle.Text, TextAlignment.Center, OverlayStyle.MenuTextDepth - 0.5f);
         }
 
         // The arrows sit in the card's margins, beside the first and last card shown.
