@@ -39,8 +39,12 @@ public static partial class FreeModeScene
     // Cards in front of the pause card (its faces lie 0.5 behind the menu's depth), buttons in front of the cards.
     private const float CardDepth = OverlayStyle.MenuDepth + 0.3f;
 
-    /// <summary>How much nearer than the pause menu the confirm and reject menus lie: past its text.</summary>
-    private const float PurchaseMenuLift = 4.5f;
+    /// <summary>
+    /// How much nearer than the overlay's own depths the confirm and reject menus lie: past the pause menu's
+    /// text and the needed-vehicles list they are opened over, whose text lies 1.8 from the camera, and short
+    /// of the camera's near plane with their own text at 0.5.
+    /// </summary>
+    private const float PurchaseMenuLift = 5f;
 
     private static readonly Color CardFace = new(0.16f, 0.19f, 0.24f, 1f);
     private static readonly Color PictureFace = new(0.3f, 0.36f, 0.44f, 1f);
@@ -136,7 +140,7 @@ public static partial class FreeModeScene
             var key = finger.AddComponent<KeyBinding>();
             key.Key = Key.Digit1 + slot;
             key.Mode = KeyBindingMode.Tap;
-            OverlayBuilder.Label(scene, "Card Key Hint " + (slot + 1), tab.Transform, at + new Vector2(62f, 0f), "[" + (slot + 1) + "]", 18f, OverlayStyle.Text, TextAlignment.Center, OverlayStyle.MenuTextDepth - 0.5f);
+            OverlayBuilder.Label(scene, "Card Key Hint " + (slot + 1), tab.Transform, at + new Vector2(62f, 0f), "[" + (slot + 1) + "]", 18f, OverlayStyle.Text, TextAlignment.Center, CardDepth - 0.5f);
         }
 
         // The arrows sit in the card's margins, beside the first and last card shown.

@@ -76,7 +76,7 @@ public static partial class FreeModeScene
         organizer.ResetVehiclePosButtColl = reset.GetComponent<Engine.Physics.Collider>();
         organizer.ResetVehiclePosButtAnimation = reset.GetComponent<Engine.Rendering.PressAnimation>();
         var modes = ModesMenus.Build(scene, rig, menus.PauseMenu.Transform, menus.PauseMenuScript, organizer);
-        menus.JoinModesTab(modes.ModesMenu, modes.LevelsMenus.Select(l => l.SceneObject));
+        menus.JoinModesTab(modes.ModesMenu);
         organizer.TutorialMenu = TutorialBuilder.Build(scene, rig, organizer, menus.PauseButton, town.CompanyBoard!);
         cards.WireTo(organizer);
         purchase.WireTo(organizer);

@@ -95,7 +95,9 @@ public sealed partial class ModesMenus
         string number = level.BuildIndex.ToString(CultureInfo.InvariantCulture);
 
         // The play button is smaller than the card, so a drag can begin on the card beside it.
-        OverlayBuilder.Button(scene, "Play", t, new Vector2(0f, -115f), new Vector2(190f, 40f), OverlayStyle.Go, "PLAY", Key.None, KeyBindingMode.Tap, OverlayStyle.MenuDepth);
+        // Keys 1 to 9 tap the play button of the mode's first to ninth level while its card is in view.
+        var key = j < 9 ? Key.Digit1 + j : Key.None;
+        OverlayBuilder.Button(scene, "Play", t, new Vector2(0f, -115f), new Vector2(190f, 40f), OverlayStyle.Go, j < 9 ? "PLAY  [" + (j + 1).ToString(CultureInfo.InvariantCulture) + "]" : "PLAY", key, KeyBindingMode.Tap, OverlayStyle.MenuDepth);
         BuildRequiredVehicles(t, level);
 
         var done = ScenePieces.Group(scene, "Done Once", t);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Worksite.Content.Levels;
 using Worksite.Content.Pictures;
@@ -124,7 +125,9 @@ public sealed partial class ModesMenus
         for (int i = 0; i < Modes.Count; i++)
         {
             var group = ScenePieces.Group(scene, "Mode " + (i + 1), row.Transform, new Vector3(-Step + (i * Step), 0f, 0f));
-            var photo = OverlayBuilder.Button(scene, "Mode Photo", group.Transform, Vector2.Zero, PhotoSize, OverlayStyle.Neutral, string.Empty);
+            // Keys 1 to 6 tap the mode's photo while it is in view, as its number in the corner says.
+            var photo = OverlayBuilder.Button(scene, "Mode Photo", group.Transform, Vector2.Zero, PhotoSize, OverlayStyle.Neutral, string.Empty, Key.Digit1 + i);
+            OverlayBuilder.Label(scene, "Key", group.Transform, new Vector2((PhotoSize.X * 0.5f) - 22f, -90f), "[" + (i + 1).ToString(CultureInfo.InvariantCulture) + "]", 18f, OverlayStyle.TextDim);
             photos[i] = photo.GetComponent<Collider>();
             anims[i] = photo.GetComponent<PressAnimation>();
             var picture = OverlayBuilder.Panel(scene, "Picture", group.Transform, new Vector2(0f, 40f), PictureSize, new Color(0.2f, 0.23f, 0.28f), OverlayStyle.MenuDepth - 0.1f);

@@ -134,18 +134,12 @@ public sealed partial class LevelMenus
     /// <summary>
     /// In free mode: the modes menu becomes the MODES tab's page in place of its empty group, so the pause
     /// menu opens and closes the menu itself (which hides itself when it opens a levels menu). The Tab key
-    /// goes on from it, and from every levels menu, to the first tab.
+    /// goes on from it to the first tab. A levels menu takes no such finger: its every child is a level card.
     /// </summary>
-    public void JoinModesTab(SceneObject modesMenu, IEnumerable<SceneObject> levelsMenus)
+    public void JoinModesTab(SceneObject modesMenu)
     {
         var group = ModesTab ?? throw new InvalidOperationException("only the free-mode pause menu has a modes tab");
-        var finger = group.Transform.Find(NextTabKeyName)!;
-        var first = finger.Position;
-        finger.SetParent(modesMenu.Transform, true);
-        foreach (var levels in levelsMenus)
-        {
-            NextTabKey(levels.Transform, Vector3.Zero).Position = first;
-        }
+        group.Transform.Find(NextTabKeyName)!.SetParent(modesMenu.Transform, true);
 
         PauseMenuScript.ModeMenu = modesMenu;
         ModesTab = modesMenu;
@@ -155,14 +149,13 @@ public sealed partial class LevelMenus
     private const string NextTabKeyName = "Next Tab Key";
 
     // A finger on the tab after the page's own, pressed by Tab while the page is open.
-    private Transform NextTabKey(Transform page, Vector3 localPosition)
+    private void NextTabKey(Transform page, Vector3 localPosition)
     {
         var finger = ScenePieces.Group(scene, NextTabKeyName, page, localPosition);
         finger.Layer = GameLayers.Controls;
         var key = finger.AddComponent<KeyBinding>();
         key.Key = Key.Tab;
         key.Mode = KeyBindingMode.Tap;
-        return finger.Transform;
     }
 
     private void BuildFreeModePause(string title, string info)
