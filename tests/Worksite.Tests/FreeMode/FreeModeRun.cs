@@ -51,6 +51,9 @@ internal sealed class FreeModeRun : IDisposable
         return game;
     }
 
+    /// <summary>The free-mode side of a run already in "FreeMode" (reached from the main menu, say).</summary>
+    public static FreeModeRun Of(HeadlessRun run) => new(run);
+
     /// <summary>A newcomer's first visit opens the tutorial: its NEXT is tapped through to the end, the name left empty.</summary>
     public void PassTutorial()
     {
