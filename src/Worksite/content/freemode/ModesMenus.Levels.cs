@@ -109,6 +109,9 @@ public sealed partial class ModesMenus
         OverlayBuilder.Panel(scene, "Shade", locked.Transform, new Vector2(0f, 55f), CardPicture, new Color(0f, 0f, 0f, 0.6f), OverlayStyle.MenuDepth);
         OverlayBuilder.Label(scene, "Locked", locked.Transform, new Vector2(0f, 12f), "LOCKED", 22f, OverlayStyle.Text);
 
+        // The price goes with the lock: a level bought has nothing left to pay.
+        OverlayBuilder.Label(scene, "Price", locked.Transform, new Vector2(0f, -75f), MoneyCount6.Format(LevelPrice), 20f, OverlayStyle.Money);
+
         OverlayBuilder.Panel(scene, "Face", t, Vector2.Zero, CardSize, OverlayStyle.Neutral, Face);
         var picture = OverlayBuilder.Panel(scene, "Picture", t, new Vector2(0f, 55f), CardPicture, new Color(0.2f, 0.23f, 0.28f), Face - 0.1f);
         var texture = ScenePictures.Level(level.SceneName);
@@ -120,7 +123,6 @@ public sealed partial class ModesMenus
 
         OverlayBuilder.Label(scene, "Name", t, new Vector2(0f, -25f), "LEVEL " + number, 26f, OverlayStyle.Accent);
         OverlayBuilder.Label(scene, "Tasks", t, new Vector2(0f, -50f), level.Tasks.Count.ToString(CultureInfo.InvariantCulture) + " tasks", 18f, OverlayStyle.TextDim);
-        OverlayBuilder.Label(scene, "Price", t, new Vector2(0f, -75f), MoneyCount6.Format(LevelPrice), 20f, OverlayStyle.Money);
     }
 
     /// <summary>
