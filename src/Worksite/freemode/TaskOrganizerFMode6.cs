@@ -127,7 +127,7 @@ public sealed partial class TaskOrganizerFMode6 : Script
         {
             case RejectClose:
                 RejectMenuCloseButtAnim?.Play();
-                RejectMenu?.SetActive(false);
+                CloseQuestionsAfterFrame();
                 EndRequiredPurchase(false);
                 return;
             case ConfirmBuy:
@@ -136,7 +136,7 @@ public sealed partial class TaskOrganizerFMode6 : Script
                 return;
             case ConfirmClose:
                 ConfirmMenuCloseButtAnim?.Play();
-                ConfirmMenu?.SetActive(false);
+                CloseQuestionsAfterFrame();
                 EndRequiredPurchase(false);
                 return;
             case ResetPosition:
@@ -171,6 +171,18 @@ public sealed partial class TaskOrganizerFMode6 : Script
                 break;
         }
     }
+
+    /// <summary>Closes the purchase question and the not-enough-money notice.</summary>
+    public void CloseQuestions()
+    {
+        ConfirmMenu?.SetActive(false);
+        RejectMenu?.SetActive(false);
+    }
+
+    // A key that closes the question (Esc) is also the pause menu's close, pressed by another finger in the
+    // same frame. The question's dim stops that finger only while it is there, and menus made after this
+    // organiser look for their buttons later in the frame: the question goes once every menu has looked.
+    private void CloseQuestionsAfterFrame() => Invoke(nameof(CloseQuestions), 0f);
 
     /// <summary>Each card's buttons in the order a touch tries them: buy, drive, customise.</summary>
     private MenuButtons CardButtons()

@@ -185,11 +185,37 @@ public sealed class VehiclesRowTests
         Assert.False(game.PauseMenu.ThisMenu!.ActiveSelf, "driving another vehicle closes the pause menu");
         Assert.True(o.AllVehiclesGO[2]!.ActiveSelf);
 
+        // A drag that leaves the row between cards takes the numbers with it: 1 is the first card in view.
+        var at = game.ScreenPointOf(game.Row.MoreAfter!) + new Vector2(-300f, 0f);
+        Press(Key.Escape, 3);
+        Press(Key.Tab, 3);
+        Press(Key.Tab, 3);
+        Drag(game, at, new Vector2(-330f, 0f), steps: 6);
+        game.Run.Fingers.End(0);
+        game.Host.Step(3);
+        int first = Enumerable.Range(0, o.ArrayLength).First(i => o.VehiclesMenu!.Transform.GetChild(i).SceneObject.ActiveSelf);
+        Assert.True(first > 2, $"the drag brings later cards in (first in view: {first})");
+        Assert.Equal("[1]", o.VehiclesMenu!.Transform.GetChild(first).Find("Key Hint")!.SceneObject.GetComponent<Engine.Rendering.TextLabel>()!.Text);
+        Press(Key.Digit1, 3);
+        Assert.True(o.RejectMenu!.ActiveSelf || o.ConfirmMenu!.ActiveSelf);
+        Assert.Equal(first, o.VehicleToBuySeq);
+        // Esc closes the question, and only the question: the pause menu's own Esc is under its dim.
+        Press(Key.Escape, 3);
+        Assert.False(o.ConfirmMenu!.ActiveSelf || o.RejectMenu!.ActiveSelf);
+        Assert.True(o.VehiclesMenu.ActiveInHierarchy, "closing the question leaves the vehicles tab open");
+        Press(Key.Escape, 3);
+        Assert.False(game.PauseMenu.ThisMenu!.ActiveSelf);
+
         // The first place holds the city truck again once the row is back: now DRIVE, and back in it.
         Press(Key.Escape, 3);
         Press(Key.Tab, 3);
         Press(Key.Tab, 3);
-        Press(Key.Left);
+        Assert.True(o.VehiclesMenu!.ActiveInHierarchy, "the vehicles tab is open again");
+        for (int i = 0; i < o.ArrayLength && !o.VehiclesMenu.Transform.GetChild(0).SceneObject.ActiveSelf; i++)
+        {
+            Press(Key.Left);
+        }
+
         Press(Key.Digit1, 3);
         Assert.Equal(0, o.DataToFromDisk.CurrentVehicleIdentity);
     }

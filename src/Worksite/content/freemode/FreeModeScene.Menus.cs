@@ -102,6 +102,8 @@ public static partial class FreeModeScene
         var customise = new SceneObject[count];
         var driving = new SceneObject[count];
         var price = new SceneObject[count];
+        var cardKeys = new KeyBinding?[count][];
+        var hints = new TextLabel?[count];
         for (int i = 0; i < count; i++)
         {
             var vehicle = FreeModeVehicles.All[i];
@@ -125,22 +127,12 @@ public static partial class FreeModeScene
             driving[i] = OverlayBuilder.Panel(scene, "Driving", c, new Vector2(0f, MainButtonY), new Vector2(CardWidth - 30f, 52f), OverlayStyle.Neutral, -0.2f);
             var mark = OverlayBuilder.Label(scene, "Driving Label", driving[i].Transform, Vector2.Zero, "DRIVING", 24f, OverlayStyle.Accent, TextAlignment.Center, -0.1f);
             mark.Transform.LocalScale = new Vector3(1f / (CardWidth - 30f), 1f / 52f, 1f);
+            // The number keys of the cards in view: the row's numbering script sets which key each card takes.
+            cardKeys[i] = [buy[i].AddComponent<KeyBinding>(), drive[i].AddComponent<KeyBinding>()];
+            hints[i] = OverlayBuilder.Label(scene, "Key Hint", c, new Vector2(62f, MainButtonY), string.Empty, 18f, OverlayStyle.Text, TextAlignment.Center, -0.5f).GetComponent<TextLabel>();
             customise[i].SetActive(false);
             drive[i].SetActive(false);
             driving[i].SetActive(false);
-        }
-
-        // Keys 1 to 4 press the BUY or DRIVE of the card standing in that place of the window, so a
-        // vehicle is bought and driven without the pointer: Left and Right bring the card, the number takes it.
-        for (int slot = 0; slot < CardsShown; slot++)
-        {
-            var at = new Vector2(firstX + (slot * CardPitch), RowY + MainButtonY);
-            var finger = ScenePieces.Group(scene, "Card Key " + (slot + 1), tab.Transform, new Vector3(at, 0f));
-            finger.Layer = GameLayers.Controls;
-            var key = finger.AddComponent<KeyBinding>();
-            key.Key = Key.Digit1 + slot;
-            key.Mode = KeyBindingMode.Tap;
-            OverlayBuilder.Label(scene, "Card Key Hint " + (slot + 1), tab.Transform, at + new Vector2(62f, 0f), "[" + (slot + 1) + "]", 18f, OverlayStyle.Text, TextAlignment.Center, CardDepth - 0.5f);
         }
 
         // The arrows sit in the card's margins, beside the first and last card shown.
@@ -163,6 +155,11 @@ public static partial class FreeModeScene
         var sound = row.AddComponent<AudioSource>();
         sound.Clip = GameSounds.Library.MenuOpen;
         menu.AudioSound = sound;
+        var numbers = row.AddComponent<RowNumberKeys>();
+        numbers.Cards = [.. Enumerable.Range(0, count).Select(i => row.Transform.GetChild(i).SceneObject)];
+        numbers.CardKeys = cardKeys;
+        numbers.Hints = hints;
+        numbers.Numbered = CardsShown;
         return new Cards(row, buy, drive, customise, driving, price);
     }
 
