@@ -201,7 +201,7 @@ public sealed class DualMachTaskFMode6 : Script, ICraneClosedReceiver
         SwitchMachButt?.SetActive(HasCrane && VehicleSpeed < DualMachTask6.SwitchSpeedLimit);
     }
 
-    // A vehicle named as a crane vehicle whose crane is not built yet drives only: a switch would stop it
-    // with nothing to work.
+    // A vehicle named as a crane vehicle whose crane is missing from its child 5 (a scene fault) drives
+    // only: a switch would stop it with nothing to work.
     private bool HasCrane => SingleCraneScript is not null || MultipleCraneScript is not null;
 }
