@@ -47,6 +47,15 @@ public sealed partial class LevelsMenu6 : Script
     /// <summary>Shown while the menu is: the pad the arrow keys drag the row by (it stands beside the row, not in it).</summary>
     public SceneObject? KeyPad;
 
+    /// <summary>Shown while the row goes on before its first card in view: a tap glides it one card back.</summary>
+    public SceneObject? MoreBefore;
+
+    /// <summary>Shown while the row goes on after its last card in view: a tap glides it one card on.</summary>
+    public SceneObject? MoreAfter;
+
+    /// <summary>The row's x from one card to the next, in its parent's space.</summary>
+    public float Pitch = 2.8f;
+
     /// <summary>True while the row glides back toward a limit.</summary>
     public bool Gliding { get; private set; }
 
@@ -104,6 +113,7 @@ public sealed partial class LevelsMenu6 : Script
     protected override void OnEnabled()
     {
         KeyPad?.SetActive(true);
+        ShowArrows();
         var bought = DataToFromDisk.PurchasedLevel;
         for (int i = 0; i < LockIcon.Length; i++)
         {
@@ -118,6 +128,8 @@ public sealed partial class LevelsMenu6 : Script
     protected override void OnDisabled()
     {
         KeyPad?.SetActive(false);
+        MoreBefore?.SetActive(false);
+        MoreAfter?.SetActive(false);
         Gliding = false;
         SaveLevelsStatus();
     }
@@ -130,6 +142,15 @@ public sealed partial class LevelsMenu6 : Script
             var touch = touches[t];
             if (ControlsCam is not null && !ControlsCam.IsDestroyed && ButtonPick.TryHit(ControlsCam, touch.Position, out var hit) && hit is not null)
             {
+                if (touch.Phase == TouchPhase.Began && Arrow(hit) is var step and not 0)
+                {
+                    // An arrow glides the row on to the next whole card that way, never past an end.
+                    float x = LevelMenu!.LocalPosition.X;
+                    float card = MathF.Round((x - SliderMin) / Pitch) + step;
+                    StartGlide(Math.Clamp(SliderMin + (card * Pitch), SliderMin, SliderMax));
+                    continue;
+                }
+
                 if (touch.Phase == TouchPhase.Began)
                 {
                     // A finger put down again catches a gliding row where it is.
@@ -152,6 +173,28 @@ public sealed partial class LevelsMenu6 : Script
             {
                 Released();
             }
+        }
+
+        ShowArrows();
+    }
+
+    private int Arrow(Collider hit) =>
+        MoreBefore is not null && hit.SceneObject == MoreBefore ? -1 : MoreAfter is not null && hit.SceneObject == MoreAfter ? 1 : 0;
+
+    // Each arrow shows while the row goes on that way.
+    private void ShowArrows()
+    {
+        float x = LevelMenu?.LocalPosition.X ?? SliderMin;
+        bool before = x > SliderMin + SlideGlide.SnapDistance;
+        bool after = x < SliderMax - SlideGlide.SnapDistance;
+        if (MoreBefore is not null && MoreBefore.ActiveSelf != before)
+        {
+            MoreBefore.SetActive(before);
+        }
+
+        if (MoreAfter is not null && MoreAfter.ActiveSelf != after)
+        {
+            MoreAfter.SetActive(after);
         }
     }
 

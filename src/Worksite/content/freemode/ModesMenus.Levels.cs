@@ -53,7 +53,16 @@ public sealed partial class ModesMenus
         KeyDrag(pad, Key.Right, -Step);
         pad.SetActive(false);
 
+        // Arrows in the card's margins, as on the modes row, for a pointer that does not drag.
+        var before = OverlayBuilder.Button(scene, name + " Before", window.Transform, new Vector2(-426f, 0f), new Vector2(28f, 120f), OverlayStyle.Accent, "<");
+        var after = OverlayBuilder.Button(scene, name + " After", window.Transform, new Vector2(426f, 0f), new Vector2(28f, 120f), OverlayStyle.Accent, ">");
+        before.SetActive(false);
+        after.SetActive(false);
+
         var menu = row.AddComponent<LevelsMenu6>();
+        menu.MoreBefore = before;
+        menu.MoreAfter = after;
+        menu.Pitch = Step / RowUnit;
         menu.ThisScript = menu;
         menu.ControlsCam = rig.ControlsCamera;
         menu.LevelPrice = LevelPrice;
