@@ -79,7 +79,11 @@ public sealed partial class TaskOrganizer6
             (BF ?? Host.Records).Write(path, data.ToRecord());
         }
 
-        // With "TimeSettings" 2 the day and night controller would store the time of day here.
+        // In the running cycle the time of day is stored with the layout, so a resumed level goes on at it.
+        if (GameSettings.Time(Prefs) == 2)
+        {
+            DayNightControllerScript?.SaveAllTimeSettings();
+        }
     }
 
     /// <summary>Restores the saved layout; a missing, unreadable or mismatched file restores nothing.</summary>

@@ -1,6 +1,8 @@
 using Worksite.Engine.Objects;
 using Worksite.Engine.Storage;
+using Worksite.Menus;
 using Worksite.Tasks;
+using Worksite.World;
 
 namespace Worksite.Core;
 
@@ -26,8 +28,8 @@ public sealed partial class TaskOrganizer6 : Script
     public int taskID;
     public string LevelName = string.Empty;
 
-    // DayNightControllerScript joins when the day and night controller exists; until then its calls
-    // are skipped. The settings menu needs nothing from the organiser.
+    public SettingsMenu6? SettingsMenuScript;
+    public DayNightController6? DayNightControllerScript;
     public Transform[] NormalObjects = [];
     public Transform[] NormalObjectsParents = [];
     public int NormalObjectsLength;
@@ -42,6 +44,12 @@ public sealed partial class TaskOrganizer6 : Script
     {
         Prefs.SetInt(PrefKeys.SavedLevel, Scene.BuildIndex);
         LevelName = Scene.Name;
+        DayNightControllerScript = GetComponent<DayNightController6>();
+        if (SettingsMenuScript is not null)
+        {
+            SettingsMenuScript.DayNightControllerScript = DayNightControllerScript;
+        }
+
         taskID = Prefs.GetInt(PrefKeys.LevelProgress(LevelName), NotStarted);
         FileName = "/" + LevelName + ".dat";
         BF = Host.Records;

@@ -127,7 +127,11 @@ public sealed partial class TaskOrganizerFMode6
             (BF ?? Host.Records).Write(path, DataToFromDisk.ToRecord());
         }
 
-        // With "TimeSettings" 2 the day and night controller stores the time of day here, once it exists.
+        // In the running cycle the time of day is stored with the fleet.
+        if (GameSettings.Time(Prefs) == 2)
+        {
+            DayNightControllerScript?.SaveAllTimeSettings();
+        }
     }
 
     /// <summary>Stores a pose as vehicle <paramref name="VehicleToSave"/>'s start (true) or last-parked place (false).</summary>

@@ -5,6 +5,7 @@ using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Storage;
 using Worksite.Menus;
+using Worksite.World;
 
 namespace Worksite.FreeMode;
 
@@ -18,8 +19,7 @@ public sealed partial class TaskOrganizerFMode6 : Script
     public SceneObject? PauseMenu;
     public SettingsMenu6? SettingsMenuScript;
 
-    // DayNightControllerScript joins when the day and night controller exists; until then the time of day
-    // is neither handed to the settings menu nor stored with the fleet.
+    public DayNightController6? DayNightControllerScript;
     public SceneObject? ConfirmMenu;
     public Collider? ConfirmMenuBuyButtColl;
     public PressAnimation? ConfirmMenuBuyButtAnim;
@@ -84,6 +84,12 @@ public sealed partial class TaskOrganizerFMode6 : Script
         VehicleListFile = FileName;
         DataToFromDisk = new OwnedVehiclesIdentity();
         BF = Host.Records;
+        DayNightControllerScript = GetComponent<DayNightController6>();
+        if (SettingsMenuScript is not null)
+        {
+            SettingsMenuScript.DayNightControllerScript = DayNightControllerScript;
+        }
+
         GameSettings.ApplyStored(Scene.Environment, Prefs);
         FindMachines();
     }

@@ -4,6 +4,7 @@ using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
+using Worksite.World;
 
 namespace Worksite.Menus;
 
@@ -21,8 +22,8 @@ public sealed class SettingsMenu6 : Script
     public const int FirstVolume = FirstShadow + GameSettings.ShadowChoices;
     public const int OptionCount = FirstVolume + GameSettings.VolumeChoices;
 
-    // DayNightControllerScript joins when the day and night controller exists; until then the time of
-    // day is only stored and shown.
+    /// <summary>The scene's day and night controller; without one the time of day is only stored.</summary>
+    public DayNightController6? DayNightControllerScript;
     public SceneObject? PauseMenu;
 
     /// <summary>The option buttons, in the order of the positions above; each one's first child is its tick mark.</summary>
@@ -111,7 +112,9 @@ public sealed class SettingsMenu6 : Script
         }
         else if (seqNumber < FirstShadow)
         {
+            int previous = CurrTimeSetting;
             CurrTimeSetting = Choose(CurrTimeSetting, FirstTime, seqNumber, PrefKeys.TimeSettings);
+            DayNightControllerScript?.ChangeTimeSettings(previous, CurrTimeSetting);
         }
         else if (seqNumber < FirstVolume)
         {

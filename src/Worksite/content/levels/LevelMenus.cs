@@ -78,6 +78,7 @@ public sealed partial class LevelMenus
         var org = scene.Create("Task Organizer").AddComponent<TaskOrganizer6>();
         org.LevelStartMenu = LevelStartMenu;
         org.LevelStartMenuScript = LevelStartMenuScript;
+        org.SettingsMenuScript = SettingsMenuScript;
         return org;
     }
 
