@@ -28,6 +28,15 @@ public static class Tags
     /// <summary>A fuel pump's trigger volume.</summary>
     public const string Fuel = "Fuel";
 
+    /// <summary>A player vehicle's solid colliders: traffic stops for them, barriers open for them.</summary>
+    public const string Vehicle = "Vehicle";
+
+    /// <summary>A trailer's colliders: as a vehicle's for barriers and traffic, but no horn.</summary>
+    public const string Trailer = "Trailer";
+
+    /// <summary>A traffic car's body, and the stop volumes traffic cars stop for.</summary>
+    public const string AICar = "AICAR";
+
     /// <summary>A load's guide mark, and its placement trigger while it hangs on the hook.</summary>
     public const string LiftObject = "LiftObject";
 
