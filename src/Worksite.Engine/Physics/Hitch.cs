@@ -41,6 +41,11 @@ public sealed class Hitch : Component
     private Vector3 partnerAnchor;
     private Quaternion restRotation = Quaternion.Identity;
 
+    // How this body last lay when the rig came to rest (on its springs, against the partner's heading, bend taken out), for placing it so again.
+    private Quaternion settledRotation = Quaternion.Identity;
+    private bool hasSettled;
+    private bool settledThisRest;
+
     /// <summary>The body this one is coupled to; null leaves the hitch open. May be changed at any time.</summary>
     public PhysicsBody? ConnectedBody
     {
@@ -135,7 +140,13 @@ public sealed class Hitch : Component
 
         partnerRotation = Quaternion.Normalize(partnerRotation);
         float yaw = Math.Clamp(yawDegrees, -(swingLimit - 1f), swingLimit - 1f) * DegToRad;
-        var rotation = Quaternion.Normalize(partnerRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * SettledRest());
+        var bend = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+
+        // A rig that has rested puts this body back at the attitude it rested at, against gravity rather than
+        // against the partner: a tractor put down level settles back onto its springs, the trailer as it did before.
+        var rotation = hasSettled
+            ? Quaternion.Normalize(Heading(partnerRotation) * bend * settledRotation)
+            : Quaternion.Normalize(partnerRotation * bend * restRotation);
         var coupling = partnerPosition + Vector3.Transform(partnerAnchor, partnerRotation);
         connectedBody.PlaceAtRest(partnerPosition, partnerRotation);
         Body.PlaceAtRest(coupling - Vector3.Transform(Anchor, rotation), rotation);
@@ -206,6 +217,15 @@ public sealed class Hitch : Component
             ResetWarmStart();
         }
 
+        bool atRest = !own.IsActive && !Body.IsKinematic && (connectedBody.IsKinematic ? !Moving(partner) : !partner.IsActive);
+        if (atRest && !settledThisRest)
+        {
+            settledRotation = Unbent();
+            hasSettled = true;
+        }
+
+        settledThisRest = atRest;
+
         // Jitter2 keeps a joint's two dynamic bodies in one island, but a kinematic partner is in none.
         bool ownMoves = own.IsActive || (Body.IsKinematic && Moving(own));
         bool partnerMoves = partner.IsActive || (connectedBody.IsKinematic && Moving(partner));
@@ -251,22 +271,25 @@ public sealed class Hitch : Component
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    /// <summary>
-    /// This body's rotation in the partner's frame with the bend taken out: as it rests now (a trailer
-    /// sits a little nose-down on its springs) when it lies within a few degrees of the built rig, the
-    /// built rig's otherwise. Placing a settled rig so spares it the bounce of settling again.
-    /// </summary>
-    private Quaternion SettledRest()
+    /// <summary>The turn of <paramref name="rotation"/> about the world's up alone: where its forward points, level.</summary>
+    private static Quaternion Heading(Quaternion rotation)
     {
-        var now = Quaternion.Normalize(Quaternion.Inverse(connectedBody!.Rotation) * Body!.Rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+    }
+
+    /// <summary>
+    /// This body's rotation against the partner's heading now, turned back about the world's up to the
+    /// built rig's bend of nothing: how a rested trailer sits on its springs, whatever way the rig faces.
+    /// </summary>
+    private Quaternion Unbent()
+    {
+        var now = Quaternion.Normalize(Quaternion.Inverse(Heading(connectedBody!.Rotation)) * Body!.Rotation);
         var axis = SafeAxis;
         var restAxis = Vector3.Transform(axis, restRotation);
         var nowAxis = Vector3.Transform(axis, now);
-        float restYaw = MathF.Atan2(restAxis.X, restAxis.Z);
-        float nowYaw = MathF.Atan2(nowAxis.X, nowAxis.Z);
-        var unbent = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, restYaw - nowYaw) * now);
-        float dot = MathF.Abs(Quaternion.Dot(unbent, restRotation));
-        return dot > MathF.Cos(5f * 0.5f * DegToRad) ? unbent : restRotation;
+        float turn = MathF.Atan2(restAxis.X, restAxis.Z) - MathF.Atan2(nowAxis.X, nowAxis.Z);
+        return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn) * now);
     }
 
     private void CaptureRest()

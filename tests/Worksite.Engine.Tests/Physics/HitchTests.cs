@@ -187,21 +187,26 @@ public class HitchTests(ITestOutputHelper output)
         Assert.True(MathF.Abs(tractorMoved - trailerMoved) < 0.2f, $"{how}: the rig came apart");
     }
 
-    public static TheoryData<string, float> Placements => new()
+    public static TheoryData<string, float, bool> Placements => new()
     {
-        { "straight", 0f },
-        { "bent 25 degrees", 25f },
-        { "asked past the limit", 170f },
+        // Level, as a start point's heading gives it, the rig only sinks onto its springs; at the attitude
+        // it settled to (a start pose taken from a parked rig) it keeps within a centimetre.
+        { "straight, level", 0f, false },
+        { "bent 25 degrees, level", 25f, false },
+        { "asked past the limit, level", 170f, false },
+        { "straight, settled", 0f, true },
+        { "bent 25 degrees, settled", 25f, true },
     };
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void A_rig_reset_after_a_drive_starts_at_rest_without_a_jolt(string name, float yaw)
+    public void A_rig_reset_after_a_drive_starts_at_rest_without_a_jolt(string name, float yaw, bool settled)
     {
         var rig = Build(swing: 60f);
         using var t = rig.Host;
         Rigs.RunSteps(t, 150);
         var settledHeight = rig.Tractor.Position.Y;
+        var settledAttitude = rig.Tractor.Rotation;
 
         // Hard driving first, so the joint and the wheels carry a large remembered push and spin into the placement.
         for (int i = 0; i < 300; i++)
@@ -211,7 +216,7 @@ public class HitchTests(ITestOutputHelper output)
         }
 
         var at = new Vector3(40f, settledHeight, 25f);
-        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.1f);
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.1f) * (settled ? settledAttitude : Quaternion.Identity);
         Rigs.SetWheels(rig.Tractor);
         rig.Hitch.PlaceAtRest(at, facing, yaw);
         Rigs.RunSteps(t, 1);
@@ -229,11 +234,13 @@ public class HitchTests(ITestOutputHelper output)
         float trailerMoved = Vector3.Distance(trailerAt, rig.Trailer.Position);
         output.WriteLine($"{name}: bend {bend:F1}, tractor {tractorMoved * 100f:F2} cm, trailer {trailerMoved * 100f:F2} cm, gap {rig.Hitch.Gap:F4}");
         Assert.True(Vector3.Distance(tractorAt with { Y = at.Y }, at) < 0.01f, $"{name}: tractor at {tractorAt}");
-        Assert.InRange(bend, Math.Min(yaw, 59f) - 1f, Math.Min(yaw, 59f) + 1f);
 
-        // Put at a level pose it only sinks onto its springs (the resumed rig below, at its stored poses, keeps within a centimetre).
+        // The bend counts the trailer's sag on its springs too, a couple of degrees nose-down from the built rig.
+        Assert.InRange(bend, Math.Min(yaw, 59f) - 2.5f, Math.Min(yaw, 59f) + 2.5f);
+
+        float allowed = settled ? 0.01f : 0.05f;
         Assert.True(fastest < 0.15f, $"{name}: jolted to {fastest:F2} m/s");
-        Assert.True(tractorMoved < 0.05f && trailerMoved < 0.05f, $"{name}: tractor moved {tractorMoved:F4} m, trailer {trailerMoved:F4} m in its first second");
+        Assert.True(tractorMoved < allowed && trailerMoved < allowed, $"{name}: tractor moved {tractorMoved:F4} m, trailer {trailerMoved:F4} m in its first second");
     }
 
     [Fact]
