@@ -322,4 +322,70 @@ public class HitchTests(ITestOutputHelper output)
         Assert.Equal(0f, hitch.Angle);
         Assert.Single(t.Host.Log.Lines, l => l.Contains("'Loose'", StringComparison.Ordinal) && l.Contains("hitch", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Stepping_a_rig_round_a_curve_and_reading_its_bend_allocates_nothing()
+    {
+        var rig = Build();
+        using var t = rig.Host;
+        Rigs.SetWheels(rig.Tractor, motor: 2000f, steer: 20f);
+        Rigs.RunSteps(t, 100);
+        var scene = t.Scene;
+        float bend = 0f;
+        long allocated = SteadyAllocation.Fewest(() =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                scene.RunOnePhysicsStep();
+                bend = MathF.Max(bend, rig.Hitch.Angle + rig.Hitch.Gap);
+            }
+        });
+        Assert.True(bend > 1f, $"the rig hardly bent ({bend:F1})");
+        Assert.Equal(0, allocated);
+    }
+
+    public static TheoryData<string> Rebuilds => new() { "a crate collider added to the trailer", "the tractor's body off and on again" };
+
+    [Theory]
+    [MemberData(nameof(Rebuilds))]
+    public void A_rig_rebuilt_while_bent_keeps_its_bend_and_its_limit(string how)
+    {
+        var rig = Build(swing: 40f);
+        using var t = rig.Host;
+        for (int i = 0; i < 250; i++)
+        {
+            Rigs.SetWheels(rig.Tractor, motor: Rigs.ForwardSpeed(rig.Tractor) < 2f ? 2500f : 0f, steer: 30f);
+            Rigs.RunSteps(t, 1);
+        }
+
+        float before = rig.Hitch.Angle;
+        if (how.StartsWith("a crate", StringComparison.Ordinal))
+        {
+            var crate = t.Scene.Create("Crate", rig.Trailer.Transform);
+            crate.Transform.LocalPosition = new Vector3(0f, 2f, -1f);
+            crate.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        }
+        else
+        {
+            rig.Tractor.Enabled = false;
+            rig.Tractor.Enabled = true;
+        }
+
+        Rigs.RunSteps(t, 1);
+        float after = rig.Hitch.Angle;
+        float most = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            Rigs.SetWheels(rig.Tractor, motor: Rigs.ForwardSpeed(rig.Tractor) < 3f ? 2500f : 0f, steer: 35f);
+            Rigs.RunSteps(t, 1);
+            most = MathF.Max(most, rig.Hitch.Angle);
+            Assert.True(rig.Hitch.Gap < 0.05f, $"{how}: the coupling opened {rig.Hitch.Gap:F3} m");
+        }
+
+        output.WriteLine($"{how}: bend {before:F1} before, {after:F1} after, most {most:F1}");
+        Assert.True(before > 15f, $"{how}: the rig was hardly bent ({before:F1})");
+        Assert.True(rig.Hitch.IsConnected, $"{how}: the hitch let go");
+        Assert.True(MathF.Abs(after - before) < 2f, $"{how}: the bend jumped from {before:F1} to {after:F1}");
+        Assert.True(most < 42f, $"{how}: bent to {most:F1} past a 40 degree limit");
+    }
 }
