@@ -17,6 +17,7 @@ public sealed class DesktopBackend : IBackend
     private readonly DesktopOptions options;
     private readonly EngineLog log;
     private readonly DesktopInput input = new();
+    private readonly DesktopGamepad gamepad = new();
     private SceneRenderer? renderer;
     private DesktopAudio? audio;
     private Scene? currentScene;
@@ -89,10 +90,14 @@ public sealed class DesktopBackend : IBackend
             Raylib.ToggleFullscreen();
         }
 
-        if (!Raylib.IsWindowFocused())
+        bool focused = Raylib.IsWindowFocused();
+        if (!focused)
         {
             input.ReleaseAll();
         }
+
+        gamepad.Focused = focused;
+        touchScreen.SetGamepad(gamepad.Read());
 
         if (currentScene is not null)
         {

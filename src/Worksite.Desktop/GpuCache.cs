@@ -15,6 +15,7 @@ internal sealed unsafe class GpuCache : IDisposable
 {
     private readonly Dictionary<int, RlMesh> meshes = [];
     private readonly Dictionary<int, Texture2D> textures = [];
+    private readonly Dictionary<int, (RenderTexture2D Target, int SizeVersion)> targets = [];
     private readonly TextRenderer text;
 
     public GpuCache(TextRenderer text)
@@ -46,6 +47,11 @@ internal sealed unsafe class GpuCache : IDisposable
             return White;
         }
 
+        if (texture.IsRenderTarget)
+        {
+            return GetTarget(texture).Texture;
+        }
+
         if (!textures.TryGetValue(texture.Id, out var t))
         {
             t = texture.IsSign || texture.IsSignSheet ? text.BakeSign(texture) : Upload(texture);
@@ -55,8 +61,37 @@ internal sealed unsafe class GpuCache : IDisposable
         return t;
     }
 
+    /// <summary>
+    /// The framebuffer a camera draws <paramref name="texture"/> into: made the first time, and made
+    /// again, the old one freed, when the texture's size changed since.
+    /// </summary>
+    public RenderTexture2D GetTarget(EngineTexture texture)
+    {
+        if (targets.TryGetValue(texture.Id, out var held))
+        {
+            if (held.SizeVersion == texture.SizeVersion)
+            {
+                return held.Target;
+            }
+
+            Raylib.UnloadRenderTexture(held.Target);
+        }
+
+        var target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        targets[texture.Id] = (target, texture.SizeVersion);
+        return target;
+    }
+
     public void Dispose()
     {
+        foreach (var (target, _) in targets.Values)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        targets.Clear();
         foreach (var m in meshes.Values)
         {
             Raylib.UnloadMesh(m);

@@ -33,6 +33,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Raylib_cs.Material depthInstancedMaterial;
     private readonly FrameLighting lighting = new();
     private readonly List<Camera> sortedCameras = [];
+    private readonly List<Camera> targetCameras = [];
     private readonly DrawList opaque = new();
     private readonly DrawList casters = new();
     private readonly List<MeshRenderer> transparent = [];
@@ -92,18 +93,31 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         CameraDrawCalls = 0;
         RendererCount = scene.Rendering.Renderers.Count;
         sortedCameras.Clear();
+        targetCameras.Clear();
         var cams = scene.Cameras;
         for (int i = 0; i < cams.Count; i++)
         {
-            sortedCameras.Add(cams[i]);
+            (cams[i].RendersToTexture ? targetCameras : sortedCameras).Add(cams[i]);
         }
 
         InsertionSort.Sort(sortedCameras, CameraDepthComparer.Instance);
+        InsertionSort.Sort(targetCameras, CameraDepthComparer.Instance);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         ShadowPass(scene);
         Rlgl.EnableScissorTest();
+
+        // Cameras drawing into textures (mirrors) go first, so the screen's cameras show this frame's image in them.
+        foreach (var cam in targetCameras)
+        {
+            var target = cache.GetTarget(cam.TargetTexture!);
+            Rlgl.EnableFramebuffer(target.Id);
+            DrawCamera(scene, cam, target.Texture.Width, target.Texture.Height);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+        }
+
         foreach (var cam in sortedCameras)
         {
             DrawCamera(scene, cam, screenWidth, screenHeight);

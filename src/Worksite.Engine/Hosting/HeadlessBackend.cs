@@ -4,8 +4,8 @@ using Worksite.Engine.Scenes;
 namespace Worksite.Engine.Hosting;
 
 /// <summary>
-/// No window, no sound: a fixed 1/60 s per frame, touches from <see cref="Fingers"/> and typed text
-/// from <see cref="Typing"/>, so every run with the same input is the same run.
+/// No window, no sound: a fixed 1/60 s per frame, touches from <see cref="Fingers"/>, typed text
+/// from <see cref="Typing"/> and the pad from <see cref="Gamepad"/>, so every run with the same input is the same run.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
@@ -33,6 +33,9 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>The accelerometer reading fed to the game.</summary>
     public System.Numerics.Vector3 Acceleration { get; set; } = new(0f, 0f, -1f);
 
+    /// <summary>The gamepad fed to the game (a test's <see cref="FakeGamepad"/>); none when null.</summary>
+    public IGamepadSource? Gamepad { get; set; }
+
     /// <summary>Frame time handed to the host; fixed unless a test or replay sets it.</summary>
     public float FrameTime { get; set; } = FixedFrameTime;
 
@@ -45,6 +48,7 @@ public sealed class HeadlessBackend : IBackend
         Typing.Produce(frameStrokes);
         input.SetTyped(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameStrokes));
         input.SetAcceleration(Acceleration);
+        input.SetGamepad(Gamepad?.Read() ?? GamepadState.Disconnected);
         input.SetScreenSize(ScreenWidth, ScreenHeight);
         frameTime = FrameTime;
         return true;

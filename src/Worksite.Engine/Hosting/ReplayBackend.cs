@@ -33,6 +33,7 @@ public sealed class ReplayBackend : IBackend
         input.SetTouches(f.Touches);
         input.SetTyped(f.Typed ?? []);
         input.SetAcceleration(f.Acceleration);
+        input.SetGamepad(f.Gamepad);
         input.SetScreenSize(f.ScreenWidth, f.ScreenHeight);
         frameTime = f.FrameTime;
         return true;

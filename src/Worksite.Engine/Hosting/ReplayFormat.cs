@@ -9,10 +9,14 @@ namespace Worksite.Engine.Hosting;
 /// The text format of input recordings. The first line is <c>worksite-replay 1</c>; then one line
 /// per frame: <c>f DT WIDTH HEIGHT AX AY AZ N</c> followed by N touches, each
 /// <c>ID PHASE X Y DX DY</c> with PHASE one of B M S E C (began, moved, stationary, ended,
-/// cancelled). A frame in which text was typed goes on with <c>t K</c> and K strokes, each a character
+/// cancelled). A frame with a finger pressing at less than full pressure goes on with <c>p N</c> and
+/// the N touches' pressures in order (0 to 1); a frame with a gamepad connected goes on with
+/// <c>g LX LY RX RY LT RT BUTTONS</c>: the sticks, the triggers and the held buttons as a number.
+/// A frame in which text was typed goes on with <c>t K</c> and K strokes, each a character
 /// <c>cCODE</c> (its Unicode code point in decimal, so spaces and any letter survive the line) or an
-/// editing key: <c>bs enter esc left right home end</c>. A frame with nothing typed has no <c>t</c> part,
-/// so recordings made before typed text was kept read as they always did. Numbers use the invariant
+/// editing key: <c>bs enter esc left right home end</c>. Each of these parts is left out when it has
+/// nothing to say (full pressure, no pad, nothing typed), so recordings made before they were kept read
+/// as they always did. Numbers use the invariant
 /// culture and round-trip exactly; lines starting with # are comments.
 /// </summary>
 public static class ReplayFormat
@@ -39,6 +43,33 @@ public static class ReplayFormat
                 .Append(' ').Append(t.Position.Y.ToString("R", c))
                 .Append(' ').Append(t.DeltaPosition.X.ToString("R", c))
                 .Append(' ').Append(t.DeltaPosition.Y.ToString("R", c));
+        }
+
+        bool light = false;
+        foreach (var t in input.Touches)
+        {
+            light |= t.Pressure != 1f;
+        }
+
+        if (light)
+        {
+            line.Append(" p ").Append(input.TouchCount.ToString(c));
+            foreach (var t in input.Touches)
+            {
+                line.Append(' ').Append(t.Pressure.ToString("R", c));
+            }
+        }
+
+        var pad = input.Gamepad;
+        if (pad.Connected)
+        {
+            line.Append(" g ").Append(pad.LeftStick.X.ToString("R", c))
+                .Append(' ').Append(pad.LeftStick.Y.ToString("R", c))
+                .Append(' ').Append(pad.RightStick.X.ToString("R", c))
+                .Append(' ').Append(pad.RightStick.Y.ToString("R", c))
+                .Append(' ').Append(pad.LeftTrigger.ToString("R", c))
+                .Append(' ').Append(pad.RightTrigger.ToString("R", c))
+                .Append(' ').Append(((int)pad.Buttons).ToString(c));
         }
 
         if (input.StrokeCount == 0)
@@ -155,15 +186,48 @@ public static class ReplayFormat
         }
 
         int touchEnd = 8 + (n * 6);
-        bool typed = parts.Length > touchEnd && parts[touchEnd] == "t";
-        if (!typed && parts.Length != touchEnd)
+        if (parts.Length < touchEnd)
         {
             error = $"the frame says {n} touches but has {parts.Length - 8} touch fields";
             return false;
         }
 
+        int at = touchEnd;
+        Span<float> pressures = stackalloc float[TouchScreen.MaxTouches];
+        pressures.Fill(1f);
+        if (at < parts.Length && parts[at] == "p")
+        {
+            if (!TryPressures(parts, at + 1, n, pressures, out error))
+            {
+                return false;
+            }
+
+            at += 2 + n;
+        }
+
+        var pad = GamepadState.Disconnected;
+        if (at < parts.Length && parts[at] == "g")
+        {
+            if (!TryGamepad(parts, at + 1, out pad))
+            {
+                error = "the gamepad is not 'g LX LY RX RY LT RT BUTTONS'";
+                return false;
+            }
+
+            at += 1 + GamepadFields;
+        }
+
+        bool typed = at < parts.Length && parts[at] == "t";
+        if (!typed && parts.Length != at)
+        {
+            error = at == touchEnd
+                ? $"the frame says {n} touches but has {parts.Length - 8} touch fields"
+                : $"the frame has {parts.Length - at} fields past its touches, pressures and gamepad";
+            return false;
+        }
+
         var strokes = Array.Empty<TextStroke>();
-        if (typed && !TryStrokes(parts, touchEnd + 1, out strokes, out error))
+        if (typed && !TryStrokes(parts, at + 1, out strokes, out error))
         {
             return false;
         }
@@ -180,10 +244,62 @@ public static class ReplayFormat
                 return false;
             }
 
-            touches[i] = new Touch(id, phase, new Vector2(x, y), new Vector2(dx, dy));
+            touches[i] = new Touch(id, phase, new Vector2(x, y), new Vector2(dx, dy), pressures[i]);
         }
 
-        frame = new ReplayFrame(dt, w, h, new Vector3(ax, ay, az), touches, strokes);
+        frame = new ReplayFrame(dt, w, h, new Vector3(ax, ay, az), touches, strokes) { Gamepad = pad };
+        return true;
+    }
+
+    private const int GamepadFields = 7;
+
+    /// <summary>Reads the <c>N</c> pressures after a frame's <c>p</c>; N must be the frame's touch count.</summary>
+    private static bool TryPressures(string[] parts, int at, int touches, Span<float> pressures, out string error)
+    {
+        error = string.Empty;
+        if (at >= parts.Length || !I(parts[at], out int k) || k != touches || parts.Length < at + 1 + k)
+        {
+            error = $"the pressures are not 'p {touches}' followed by {touches} numbers";
+            return false;
+        }
+
+        for (int i = 0; i < k; i++)
+        {
+            if (!F(parts[at + 1 + i], out float p) || p < 0f || p > 1f)
+            {
+                error = $"pressure {i} ('{parts[at + 1 + i]}') is not a number from 0 to 1";
+                return false;
+            }
+
+            pressures[i] = p;
+        }
+
+        return true;
+    }
+
+    private static bool TryGamepad(string[] parts, int at, out GamepadState pad)
+    {
+        pad = GamepadState.Disconnected;
+        Span<float> v = stackalloc float[GamepadFields - 1];
+        if (parts.Length < at + GamepadFields)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (!F(parts[at + i], out v[i]))
+            {
+                return false;
+            }
+        }
+
+        if (!I(parts[at + GamepadFields - 1], out int buttons) || buttons < 0)
+        {
+            return false;
+        }
+
+        pad = new GamepadState(true, new Vector2(v[0], v[1]), new Vector2(v[2], v[3]), v[4], v[5], (GamepadButton)buttons);
         return true;
     }
 

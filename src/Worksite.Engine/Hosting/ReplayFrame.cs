@@ -3,7 +3,7 @@ using Worksite.Engine.Input;
 
 namespace Worksite.Engine.Hosting;
 
-/// <summary>One recorded frame: its time step, screen size, accelerometer, touches and typed strokes.</summary>
+/// <summary>One recorded frame: its time step, screen size, accelerometer, touches, typed strokes and gamepad.</summary>
 public readonly record struct ReplayFrame(float FrameTime, int ScreenWidth, int ScreenHeight, Vector3 Acceleration, Touch[] Touches, TextStroke[] Typed)
 {
     /// <summary>A frame with nothing typed, as every recording made before typed text was kept reads.</summary>
@@ -11,4 +11,7 @@ public readonly record struct ReplayFrame(float FrameTime, int ScreenWidth, int 
         : this(frameTime, screenWidth, screenHeight, acceleration, touches, [])
     {
     }
+
+    /// <summary>The pad as it was in this frame; disconnected in recordings made without one.</summary>
+    public GamepadState Gamepad { get; init; }
 }

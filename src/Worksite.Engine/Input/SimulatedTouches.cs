@@ -18,23 +18,29 @@ public sealed class SimulatedTouches
 
     public bool IsDown(int fingerId) => fingers.TryGetValue(fingerId, out var f) && f.Down;
 
-    /// <summary>Puts finger <paramref name="fingerId"/> down at <paramref name="position"/> (a finger already down is lifted first).</summary>
-    public void Begin(int fingerId, Vector2 position)
+    /// <summary>
+    /// Puts finger <paramref name="fingerId"/> down at <paramref name="position"/> (a finger already down
+    /// is lifted first), pressing at <paramref name="pressure"/> (0 to 1).
+    /// </summary>
+    public void Begin(int fingerId, Vector2 position, float pressure = 1f)
     {
         var f = Get(fingerId);
         if (f.Down || f.Steps.Count > 0)
         {
-            f.Steps.Enqueue(new Step(StepKind.End, default));
+            f.Steps.Enqueue(new Step(StepKind.End, default, float.NaN));
         }
 
-        f.Steps.Enqueue(new Step(StepKind.Begin, position));
+        f.Steps.Enqueue(new Step(StepKind.Begin, position, Touch.ClampPressure(pressure)));
     }
 
-    /// <summary>Moves a finger that is down (or about to be) to <paramref name="position"/>.</summary>
-    public void Move(int fingerId, Vector2 position) => Get(fingerId).Steps.Enqueue(new Step(StepKind.Move, position));
+    /// <summary>Moves a finger that is down (or about to be) to <paramref name="position"/>, keeping its pressure.</summary>
+    public void Move(int fingerId, Vector2 position) => Get(fingerId).Steps.Enqueue(new Step(StepKind.Move, position, float.NaN));
+
+    /// <summary>Moves a finger that is down (or about to be) and presses it at <paramref name="pressure"/> (0 to 1).</summary>
+    public void Move(int fingerId, Vector2 position, float pressure) => Get(fingerId).Steps.Enqueue(new Step(StepKind.Move, position, Touch.ClampPressure(pressure)));
 
     /// <summary>Lifts a finger.</summary>
-    public void End(int fingerId) => Get(fingerId).Steps.Enqueue(new Step(StepKind.End, default));
+    public void End(int fingerId) => Get(fingerId).Steps.Enqueue(new Step(StepKind.End, default, float.NaN));
 
     /// <summary>Down in this frame, up in the next.</summary>
     public void Tap(int fingerId, Vector2 position)
@@ -70,7 +76,7 @@ public sealed class SimulatedTouches
             {
                 if (f.Down)
                 {
-                    output.Add(new Touch(id, TouchPhase.Stationary, f.Position, Vector2.Zero));
+                    output.Add(new Touch(id, TouchPhase.Stationary, f.Position, Vector2.Zero, f.Pressure));
                 }
                 else
                 {
@@ -86,16 +92,22 @@ public sealed class SimulatedTouches
                 case StepKind.Begin:
                     f.Down = true;
                     f.Position = step.Position;
-                    output.Add(new Touch(id, TouchPhase.Began, f.Position, Vector2.Zero));
+                    f.Pressure = step.Pressure;
+                    output.Add(new Touch(id, TouchPhase.Began, f.Position, Vector2.Zero, f.Pressure));
                     break;
                 case StepKind.Move when f.Down:
                     var delta = step.Position - f.Position;
                     f.Position = step.Position;
-                    output.Add(new Touch(id, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, f.Position, delta));
+                    if (!float.IsNaN(step.Pressure))
+                    {
+                        f.Pressure = step.Pressure;
+                    }
+
+                    output.Add(new Touch(id, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, f.Position, delta, f.Pressure));
                     break;
                 case StepKind.End when f.Down:
                     f.Down = false;
-                    output.Add(new Touch(id, TouchPhase.Ended, f.Position, Vector2.Zero));
+                    output.Add(new Touch(id, TouchPhase.Ended, f.Position, Vector2.Zero, f.Pressure));
                     break;
             }
 
@@ -141,7 +153,8 @@ public sealed class SimulatedTouches
         End,
     }
 
-    private readonly record struct Step(StepKind Kind, Vector2 Position);
+    // Pressure NaN: the step keeps the finger's pressure.
+    private readonly record struct Step(StepKind Kind, Vector2 Position, float Pressure);
 
     private sealed class Finger
     {
@@ -150,5 +163,7 @@ public sealed class SimulatedTouches
         public bool Down { get; set; }
 
         public Vector2 Position { get; set; }
+
+        public float Pressure { get; set; } = 1f;
     }
 }

@@ -4,7 +4,7 @@ namespace Worksite.Engine.Input;
 
 /// <summary>
 /// This frame's input as scripts read it: the touches in finger order, the text typed, the
-/// accelerometer, and the screen size in pixels. The backend writes it at the start of every frame.
+/// accelerometer, the gamepad, and the screen size in pixels. The backend writes it at the start of every frame.
 /// </summary>
 public sealed class TouchScreen
 {
@@ -24,6 +24,9 @@ public sealed class TouchScreen
 
     /// <summary>Acceleration in g; a phone lying flat reads (0, 0, -1), held upright (0, -1, 0).</summary>
     public Vector3 Acceleration { get; private set; } = new(0f, 0f, -1f);
+
+    /// <summary>This frame's gamepad; <see cref="GamepadState.Disconnected"/> when there is none.</summary>
+    public GamepadState Gamepad { get; private set; }
 
     public int ScreenWidth { get; private set; } = 1280;
 
@@ -93,6 +96,9 @@ public sealed class TouchScreen
         claimed |= bit;
         return true;
     }
+
+    /// <summary>Backends only: sets this frame's gamepad.</summary>
+    public void SetGamepad(GamepadState pad) => Gamepad = pad;
 
     /// <summary>Backends only: sets the accelerometer reading.</summary>
     public void SetAcceleration(Vector3 acceleration) => Acceleration = acceleration;

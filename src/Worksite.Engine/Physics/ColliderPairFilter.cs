@@ -3,7 +3,8 @@ using Jitter2.Collision;
 namespace Worksite.Engine.Physics;
 
 /// <summary>
-/// Keeps triggers out of the contact solver (they are found by query after the step) and the links
+/// Keeps triggers out of the contact solver (they are found by query after the step), the two bodies
+/// of a hitched rig apart from each other, and the links
 /// of one rope from colliding with each other, with the rope's end body or with the body it hangs from.
 /// </summary>
 internal sealed class ColliderPairFilter(PhysicsWorld owner) : IBroadPhaseFilter
@@ -16,6 +17,12 @@ internal sealed class ColliderPairFilter(PhysicsWorld owner) : IBroadPhaseFilter
         }
 
         if (a.IsTrigger || b.IsTrigger)
+        {
+            return false;
+        }
+
+        // The two bodies of a hitched rig overlap at the coupling by design.
+        if (a.Owner is { } oa && b.Owner is { } ob && owner.AreHitched(oa, ob))
         {
             return false;
         }

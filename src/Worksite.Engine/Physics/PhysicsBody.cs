@@ -211,6 +211,9 @@ public sealed partial class PhysicsBody : Component
 
     internal float StoredMass => mass;
 
+    /// <summary>Counts the times a script put the body somewhere new; a hitch on it forgets its remembered push then.</summary>
+    internal int PlacedCount { get; set; }
+
     /// <summary>Creates the body in the scene's world and gathers the colliders beneath it.</summary>
     protected internal override void OnEnabled() => Scene.Physics.AddBody(this);
 

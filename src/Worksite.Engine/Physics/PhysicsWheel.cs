@@ -209,6 +209,14 @@ public sealed class PhysicsWheel : Component
 
     internal void ClearForce() => StepForce = Vector3.Zero;
 
+    /// <summary>A body placed at rest takes its wheels' spin away too, or they would drive it off from where it was put.</summary>
+    internal void StopSpin()
+    {
+        StepForce = Vector3.Zero;
+        angularVelocity = 0f;
+        Rpm = 0f;
+    }
+
     private void Spin(float omega, float dt)
     {
         angularVelocity = omega;

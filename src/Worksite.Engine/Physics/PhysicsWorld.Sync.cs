@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld
                     n.Position = t.Position + Vector3.Transform(b.LocalCenterOfMass, rot);
                     n.Orientation = rot;
                     n.SetActivationState(true);
+                    b.PlacedCount++;
 
                     // Drawn from where it was put, not swept there from where it was.
                     b.Stepped.StartFrom(t.Position, rot);

@@ -105,6 +105,9 @@ public sealed partial class PhysicsWorld
                 input |= list[i].MotorTorque != 0f;
             }
 
+            // A trailer at rest would otherwise put its tractor's island to sleep under the throttle.
+            input |= hitches.Count > 0 && RigPartnerDrives(body);
+
             if (body.IsKinematic)
             {
                 ClearWheelForces(list);
@@ -125,6 +128,9 @@ public sealed partial class PhysicsWorld
             // Jitter2 restarts a body's sleep timer on every impulse, so the wheels would keep a parked
             // vehicle awake for ever; the vehicle puts itself to sleep once it rests with no throttle.
             bool resting = !input && n.Velocity.LengthSquared() < RestSpeedSquared && n.AngularVelocity.LengthSquared() < RestSpeedSquared;
+
+            // A rig sleeps as one island: one body resting while its partner still rolls must not stop both.
+            resting = resting && (hitches.Count == 0 || !RigPartnerMoves(body));
             body.RestTime = resting ? body.RestTime + dt : 0f;
             if (body.RestTime > VehicleRestTime)
             {

@@ -115,6 +115,7 @@ public sealed partial class PhysicsWorld
             ropes[i].StepReel(dt);
         }
 
+        PrepareHitches();
         UpdateVehicles(dt);
         world.Step(dt, false);
         SyncAfterStep(dt);
@@ -159,6 +160,8 @@ public sealed partial class PhysicsWorld
         {
             r.World = null;
         }
+
+        ForgetHitches();
 
         colliders.Clear();
         staticColliders.Clear();

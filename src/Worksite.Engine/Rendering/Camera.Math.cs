@@ -5,8 +5,8 @@ namespace Worksite.Engine.Rendering;
 
 public sealed partial class Camera
 {
-    /// <summary>Screen size in pixels, as the backend reported it this frame.</summary>
-    public Vector2 ScreenSize => Scene.Host.Input.ScreenSize;
+    /// <summary>Size in pixels of what the camera draws onto: the screen as the backend reported it this frame, or its target texture.</summary>
+    public Vector2 ScreenSize => targetTexture is { } target ? new Vector2(target.Width, target.Height) : Scene.Host.Input.ScreenSize;
 
     /// <summary>The viewport in pixels, origin bottom-left.</summary>
     public ScreenRect PixelRect

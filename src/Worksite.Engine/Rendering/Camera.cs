@@ -14,6 +14,7 @@ public sealed partial class Camera : Component
     private float nearClip = 0.3f;
     private float farClip = 1000f;
     private float orthographicSize = 5f;
+    private Texture? targetTexture;
 
     public Projection Projection { get; set; } = Projection.Perspective;
 
@@ -66,6 +67,31 @@ public sealed partial class Camera : Component
 
     /// <summary>True when this camera draws objects on <paramref name="layer"/>; drawing and visibility reports both ask this.</summary>
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>
+    /// A render target this camera draws into instead of the screen (a mirror), before the screen's
+    /// cameras in the same frame, so a material showing it shows this frame's view. Its viewport is then
+    /// a part of the texture, and its aspect the texture's. A texture that is not a render target is
+    /// refused with a log line. Headless there is nothing to draw into; the setting is kept all the same.
+    /// </summary>
+    public Texture? TargetTexture
+    {
+        get => targetTexture;
+        set
+        {
+            if (value is not null && !value.IsRenderTarget)
+            {
+                // Set in a builder's initialiser the camera has no object yet to name: it is refused all the same.
+                SceneObject?.Scene.Host.Log.Once("camera-target:" + SceneObject.Path, $"'{SceneObject!.Path}': texture '{value.Name}' is not a render target; the camera draws to the screen.");
+                value = null;
+            }
+
+            targetTexture = value;
+        }
+    }
+
+    /// <summary>True for a camera that draws into <see cref="TargetTexture"/> rather than onto the screen.</summary>
+    public bool RendersToTexture => targetTexture is not null;
 
     /// <summary>Draw no fog and no sun shadows in this camera (a map or an overlay).</summary>
     public bool Flat { get; set; }

@@ -2,9 +2,10 @@ namespace Worksite.Engine.Rendering;
 
 /// <summary>
 /// An image for materials: either RGBA pixels made in code (see <see cref="ProceduralTextures"/>)
-/// or a sign whose text the backend lays out with the game's font. Immutable once made (the pixels
-/// are copied in and handed out read-only), so scenes and hosts may share one; the backend uploads
-/// each texture once. Row 0 of <see cref="Pixels"/> is the bottom of the image.
+/// or a sign whose text the backend lays out with the game's font, or a render target that a camera
+/// draws into (a mirror). Immutable once made (the pixels are copied in and handed out read-only),
+/// but for a render target's size, so scenes and hosts may share one; the backend uploads each
+/// texture once. Row 0 of <see cref="Pixels"/> is the bottom of the image.
 /// </summary>
 public sealed class Texture
 {
@@ -62,6 +63,19 @@ public sealed class Texture
         Id = Interlocked.Increment(ref nextId);
     }
 
+    private Texture(string name, int width, int height, bool renderTarget)
+    {
+        Name = name;
+        Width = ClampTargetSide(width);
+        Height = ClampTargetSide(height);
+        pixels = [];
+        IsRenderTarget = renderTarget;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>Largest side of a render target in pixels; larger asks are held to it.</summary>
+    public const int MaxTargetSide = 4096;
+
     /// <summary>Takes <paramref name="pixels"/> as it is, without a copy: only for the procedural textures, which made it and keep no reference.</summary>
     internal static Texture Owning(string name, int width, int height, byte[] pixels) => new(name, width, height, pixels, copy: false);
 
@@ -69,9 +83,15 @@ public sealed class Texture
 
     public string Name { get; }
 
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
+
+    /// <summary>True for a texture a camera draws into (see <see cref="Camera.TargetTexture"/>); it has no pixels of its own.</summary>
+    public bool IsRenderTarget { get; }
+
+    /// <summary>Grows by one whenever a render target's size changes, so the backend makes its image again at the new size.</summary>
+    public int SizeVersion { get; private set; }
 
     /// <summary>RGBA bytes, bottom row first; empty for a sign.</summary>
     public ReadOnlySpan<byte> Pixels => pixels;
@@ -95,6 +115,35 @@ public sealed class Texture
     /// <summary>A sign board: text on a plain background, baked once by the backend so light, fog and shadow fall on it.</summary>
     public static Texture Sign(string name, string text, Color background, Color foreground, int width = 512, int height = 128) =>
         new(name, text ?? string.Empty, background, foreground, width, height);
+
+    /// <summary>
+    /// A texture for a camera to draw into, <paramref name="width"/> by <paramref name="height"/> pixels
+    /// (each held to 1 to <see cref="MaxTargetSide"/>). A material that shows it shows what the camera saw this frame.
+    /// </summary>
+    public static Texture RenderTarget(string name, int width, int height) => new(name, width, height, renderTarget: true);
+
+    /// <summary>
+    /// Changes a render target's size (each side held to 1 to <see cref="MaxTargetSide"/>); the backend
+    /// makes its image again before the next drawing. The same size again changes nothing.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        if (!IsRenderTarget)
+        {
+            throw new InvalidOperationException($"Texture '{Name}' is not a render target; only a render target changes its size.");
+        }
+
+        width = ClampTargetSide(width);
+        height = ClampTargetSide(height);
+        if (width != Width || height != Height)
+        {
+            Width = width;
+            Height = height;
+            SizeVersion++;
+        }
+    }
+
+    private static int ClampTargetSide(int side) => Math.Clamp(side, 1, MaxTargetSide);
 
     /// <summary>A sheet the backend bakes every sign of <paramref name="cells"/> into, each at its cell (see <see cref="SignSheet"/>).</summary>
     internal static Texture Sheet(string name, int width, int height, IReadOnlyList<SheetCell> cells) => new(name, width, height, cells);

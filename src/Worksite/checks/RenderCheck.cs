@@ -10,7 +10,8 @@ namespace Worksite.Checks;
 /// A scene that exercises everything the renderer draws: lit shapes by day or night, street lights,
 /// fog, sun shadows, a particle pour, text in the world and on the overlay, the mini-map corner and
 /// a few overlay buttons bound to keys. Reached with --scene RenderCheck; it is in no menu. Its
-/// variants pick the look: "night", "noshadows" and "night+noshadows".
+/// variants pick the look: "night", "noshadows" and "night+noshadows"; "mirror" adds a board showing a
+/// second camera's view drawn into a texture.
 /// </summary>
 public static partial class RenderCheck
 {
@@ -27,11 +28,17 @@ public static partial class RenderCheck
         list.AddVariant(Name, "night", scene => Build(scene, night: true, shadows: true));
         list.AddVariant(Name, "noshadows", scene => Build(scene, night: false, shadows: false));
         list.AddVariant(Name, "night+noshadows", scene => Build(scene, night: true, shadows: false));
+        list.AddVariant(Name, "mirror", scene => Build(scene, night: false, shadows: true, mirror: true));
     }
 
-    private static void Build(Scene scene, bool night, bool shadows)
+    private static void Build(Scene scene, bool night, bool shadows, bool mirror = false)
     {
         var world = BuildWorld(scene, out var mainCamera);
+        if (mirror)
+        {
+            BuildMirror(scene, mainCamera);
+        }
+
         var overlay = BuildOverlay(scene, mainCamera);
         var look = scene.Create("Look").AddComponent<RenderCheckLook>();
         look.Sun = world.Sun;

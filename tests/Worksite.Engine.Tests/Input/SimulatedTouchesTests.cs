@@ -63,4 +63,24 @@ public class SimulatedTouchesTests
         t.Host.Step(2);
         Assert.Equal(0, t.Host.Input.TouchCount);
     }
+
+    [Fact]
+    public void A_finger_keeps_its_pressure_until_told_another_and_a_new_press_starts_from_its_own()
+    {
+        var f = new SimulatedTouches();
+        f.Begin(2, new Vector2(10, 10), pressure: 0.25f);
+        f.Move(2, new Vector2(20, 10));
+        f.Move(2, new Vector2(20, 10), pressure: 0.75f);
+        f.End(2);
+        var pressures = Frames(f, 4).Select(frame => Assert.Single(frame).Pressure).ToList();
+        f.Begin(2, new Vector2(5, 5));
+        f.Move(2, new Vector2(5, 5), pressure: 3f);
+        f.Move(2, new Vector2(5, 5), pressure: float.NaN);
+        pressures.AddRange(Frames(f, 3).Select(frame => Assert.Single(frame).Pressure));
+
+        // Past the ends it is held to 0..1; a pressure that is no number is a full press, as a device without pressure gives.
+        Assert.Equal([0.25f, 0.25f, 0.75f, 0.75f, 1f, 1f, 1f], pressures);
+        Assert.Equal(0f, new Touch(0, TouchPhase.Began, Vector2.Zero, Vector2.Zero, -2f).Pressure);
+        Assert.Equal(1f, new Touch(0, TouchPhase.Began, Vector2.Zero, Vector2.Zero).Pressure);
+    }
 }
