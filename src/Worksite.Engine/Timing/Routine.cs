@@ -30,7 +30,7 @@ public sealed class Routine
         Finished = true;
     }
 
-    /// <summary>The script the routine last ran for; null for a reusable routine never started.</summary>
+    /// <summary>The script the routine last ran for (unset until a reusable routine first starts).</summary>
     public Script Owner { get; private set; } = null!;
 
     /// <summary>True for a routine made to be started again.</summary>
@@ -45,6 +45,9 @@ public sealed class Routine
     /// <summary>Asked to start again from within its own step.</summary>
     internal bool RestartPending { get; set; }
 
+    /// <summary>The script that asked for that restart.</summary>
+    internal Script? PendingOwner { get; set; }
+
     /// <summary>Puts a reusable routine back at its beginning for <paramref name="owner"/>; its body's Reset may throw.</summary>
     internal void Rewind(Script owner)
     {
@@ -52,6 +55,7 @@ public sealed class Routine
         Until = null;
         ResumeAt = 0;
         RestartPending = false;
+        PendingOwner = null;
         reusableBody!.Reset();
         Owner = owner;
         stack.Push(reusableBody);
@@ -70,6 +74,8 @@ public sealed class Routine
 
     internal void Stop()
     {
+        // A stop after a restart asked for in the same step has the last word.
+        RestartPending = false;
         Finished = true;
         stack.Clear();
         Until = null;

@@ -123,6 +123,7 @@ public sealed class Scheduler
         if (routine.Advancing)
         {
             routine.RestartPending = true;
+            routine.PendingOwner = owner;
             return;
         }
 
@@ -268,7 +269,7 @@ public sealed class Scheduler
         {
             // The step may also have deactivated or destroyed its own object: then it stays ended.
             routine.RestartPending = false;
-            var owner = routine.Owner;
+            var owner = routine.PendingOwner ?? routine.Owner;
             if (owner.SceneObject.ActiveInHierarchy && !owner.IsDestroyed && TryRewind(routine.Owner, routine) && !routine.Listed)
             {
                 routines.Add(routine);

@@ -65,6 +65,24 @@ public class ReusableRoutineTests
     }
 
     [Fact]
+    public void A_stop_after_a_restart_asked_for_in_the_same_step_has_the_last_word()
+    {
+        var (t, s, body, routine) = Make();
+        using var _ = t;
+        body.OnFirstStep = () =>
+        {
+            s.StartRoutine(routine);
+            s.StopRoutine(routine);
+        };
+        t.Host.Step();
+        s.StartRoutine(routine);
+        t.Host.Step(40);
+        Assert.Equal(["on@1"], body.Lines);
+        Assert.True(routine.Finished);
+        Assert.Equal(0, t.Host.Scheduler.RoutineCount);
+    }
+
+    [Fact]
     public void Deactivation_ends_a_reusable_routine_which_starts_again_once_its_object_is_back_but_never_while_it_is_away()
     {
         var (t, s, body, routine) = Make();
