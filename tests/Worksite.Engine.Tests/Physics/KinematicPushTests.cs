@@ -108,4 +108,23 @@ public class KinematicPushTests
         Assert.InRange(crate.Transform.Position.Y, 0.7f, 0.8f);
         Assert.Equal(-4.5f + overlap, car.Transform.Position.Z, 3);
     }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(100f)]
+    public void A_kinematic_car_put_far_away_in_one_jump_leaves_what_lay_between_untouched(float jump)
+    {
+        PhysicsBody crate = null!;
+        PhysicsBody car = null!;
+        using var t = HeadlessRun.Of(s => (crate, car) = Build(s));
+        Rigs.RunSteps(t, 100);
+        var before = crate.Transform.Position;
+
+        // From 8 m behind the crate to well beyond it, as a car sent back to the start of its route goes.
+        car.Transform.Position = new Vector3(0f, 0.9f, CarStartZ + jump);
+        float fastest = 0f, fastestUp = 0f, highest = 0f;
+        Track(t, crate, 50, ref fastest, ref fastestUp, ref highest);
+        Assert.True(fastest < 0.01f && fastestUp < 0.01f, $"the crate was hit at {fastest} m/s");
+        Assert.True(Vector3.Distance(before, crate.Transform.Position) < 0.01f);
+    }
 }
