@@ -127,4 +127,34 @@ public class KinematicPushTests
         Assert.True(fastest < 0.01f && fastestUp < 0.01f, $"the crate was hit at {fastest} m/s");
         Assert.True(Vector3.Distance(before, crate.Transform.Position) < 0.01f);
     }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    [InlineData(10f)]
+    public void A_kinematic_car_nosing_into_a_parked_truck_on_its_wheels_pushes_it_at_its_own_pace_nose_to_tail(float speed)
+    {
+        PhysicsBody truck = null!;
+        PhysicsBody car = null!;
+        using var t = HeadlessRun.Of(s =>
+        {
+            Rigs.Ground(s);
+            truck = Rigs.Truck(s, new Vector3(0f, 0.75f, 0f));
+            var c = s.Create("Car");
+            c.Transform.Position = new Vector3(0f, 0.9f, -5.5f);
+            c.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.4f, 4f);
+            car = c.AddComponent(new PhysicsBody { IsKinematic = true, Mass = 1200f });
+        });
+        Rigs.RunSteps(t, 150);
+        Assert.True(truck.IsSleeping);
+        car.Velocity = new Vector3(0f, 0f, speed);
+        float fastest = 0f, fastestUp = 0f, highest = 0f;
+        Track(t, truck, 300, ref fastest, ref fastestUp, ref highest);
+
+        // Woken by the touch and kept a chassis' half length plus the car's ahead, never thrown.
+        Assert.InRange(truck.Transform.Position.Z - car.Transform.Position.Z, 4.4f, 4.6f);
+        Assert.InRange(fastest, speed * 0.9f, (speed * 1.05f) + 0.1f);
+        Assert.True(fastestUp < 0.3f, $"the truck rose at {fastestUp} m/s");
+    }
 }
