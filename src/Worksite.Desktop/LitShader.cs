@@ -9,7 +9,7 @@ namespace Worksite.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int sunDir, sunColor, ambientColor, emission, unlit, fogMode, fogStart, fogEnd, fogDensity, fogColor;
+    private readonly int sunDir, sunColor, ambientColor, emission, unlit, noFog, fogMode, fogStart, fogEnd, fogDensity, fogColor;
     private readonly int lightCount, lightPosRange, lightColor, lightSpot, lightInner, lightVP, uvTransform, viewPos;
     private readonly UniformCache uniforms;
     private readonly Vector4[] sentPosRange = new Vector4[ShaderSource.MaxLights];
@@ -42,6 +42,7 @@ internal sealed unsafe class LitShader : IDisposable
         ambientColor = L("ambientColor");
         emission = L("emission");
         unlit = L("unlit");
+        noFog = L("noFog");
         fogMode = L("fogMode");
         fogStart = L("fogStart");
         fogEnd = L("fogEnd");
@@ -107,11 +108,12 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    public void SetSurface(Vector3 emissionColor, Vector4 uv, bool isUnlit)
+    public void SetSurface(Vector3 emissionColor, Vector4 uv, bool isUnlit, bool ignoresFog)
     {
         Set(emission, emissionColor);
         Set(uvTransform, uv);
         Set(unlit, isUnlit ? 1f : 0f);
+        Set(noFog, ignoresFog ? 1f : 0f);
     }
 
     public void Dispose()

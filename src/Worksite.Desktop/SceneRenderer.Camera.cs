@@ -23,7 +23,7 @@ internal sealed unsafe partial class SceneRenderer
         var viewProj = view * proj;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        GatherLighting(scene, cam);
+        GatherLighting(scene, cam, viewProj);
         bool shadows = shadowsThisFrame && !cam.Flat;
         int variant = (lighting.LightCount > 0 ? 2 : 0) | (shadows ? 1 : 0);
         var single = variants[variant];
@@ -181,10 +181,10 @@ internal sealed unsafe partial class SceneRenderer
         maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(m.Texture);
         var s = m.TextureScale;
         var o = m.TextureOffset;
-        shader.SetSurface(m.Emission.Rgb, new Vector4(o.X, o.Y, s.X, s.Y), m.Unlit);
+        shader.SetSurface(m.Emission.Rgb, new Vector4(o.X, o.Y, s.X, s.Y), m.Unlit, m.IgnoresFog);
     }
 
-    private void GatherLighting(Scene scene, Camera cam)
+    private void GatherLighting(Scene scene, Camera cam, Matrix4x4 viewProjection)
     {
         var env = scene.Environment;
         var sun = scene.Rendering.FindSun();
@@ -213,44 +213,13 @@ internal sealed unsafe partial class SceneRenderer
         f.FogColor = env.FogColor.Rgb;
         var eye = cam.DrawnPosition;
         f.ViewPosition = eye;
-        f.LightCount = 0;
-        var lights = scene.Rendering.Lights;
-        for (int i = 0; i < lights.Count; i++)
+        lightChoice.Choose(scene.Rendering.Lights, eye, viewProjection);
+        var chosen = lightChoice.Chosen;
+        f.LightCount = chosen.Length;
+        for (int slot = 0; slot < chosen.Length; slot++)
         {
-            var l = lights[i];
-            if (l.Type == LightType.Directional || !l.IsOn)
-            {
-                continue;
-            }
-
-            // Keep the lights whose reach comes closest to the camera.
+            var l = chosen[slot];
             var p = l.Transform.DrawnPosition;
-            float score = Vector3.Distance(p, eye) - l.Range;
-            int slot = f.LightCount;
-            if (slot == ShaderSource.MaxLights)
-            {
-                slot = -1;
-                float worst = score;
-                for (int k = 0; k < ShaderSource.MaxLights; k++)
-                {
-                    if (lightScores[k] > worst)
-                    {
-                        worst = lightScores[k];
-                        slot = k;
-                    }
-                }
-
-                if (slot < 0)
-                {
-                    continue;
-                }
-            }
-            else
-            {
-                f.LightCount++;
-            }
-
-            lightScores[slot] = score;
             f.LightPosRange[slot] = new Vector4(p, l.Range);
             f.LightColor[slot] = new Vector4(l.Color.Rgb * l.Intensity, 1f);
             if (l.Type == LightType.Spot)

@@ -40,7 +40,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), long> runStart = [];
     private Matrix4x4[] instanceTransforms = new Matrix4x4[64];
     private readonly FarthestFirstComparer farthestFirst = new();
-    private readonly float[] lightScores = new float[ShaderSource.MaxLights];
+    private readonly LightChoice lightChoice = new(ShaderSource.MaxLights);
     private ShadowMap? shadowMap;
     private bool shadowsThisFrame;
 

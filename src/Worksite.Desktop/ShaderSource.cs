@@ -70,6 +70,7 @@ internal static class ShaderSource
         uniform vec3 ambientColor;
         uniform vec3 emission;
         uniform float unlit;
+        uniform float noFog;
         uniform int fogMode;
         uniform float fogStart;
         uniform float fogEnd;
@@ -131,6 +132,7 @@ internal static class ShaderSource
             if (fogMode == 1) f = clamp((fogEnd - dist)/max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
             else if (fogMode == 2) f = exp(-fogDensity*dist);
             else if (fogMode == 3) { float k = fogDensity*dist; f = exp(-k*k); }
+            if (noFog > 0.5) f = 1.0;
             finalColor = vec4(mix(fogColor, col, f), alpha);
         }
         """;

@@ -26,6 +26,12 @@ public abstract partial class Script
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Host.Scheduler.Start(this, routine);
 
+    /// <summary>
+    /// Starts a reusable routine (made with <c>new Routine(body)</c>) from its beginning, ending the round
+    /// it may be in; nothing is allocated. Started from within its own step, it begins again next frame.
+    /// </summary>
+    public void StartRoutine(Routine routine) => Scene.Host.Scheduler.Start(this, routine);
+
     public void StopRoutine(Routine routine) => Scene.Host.Scheduler.Stop(routine);
 
     /// <summary>Stops every timed routine of this script.</summary>

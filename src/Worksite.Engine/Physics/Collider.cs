@@ -32,6 +32,13 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// As a trigger, the layers (a mask of <see cref="Layers"/>) whose colliders it reports; every layer
+    /// unless set. Two triggers meet only where each takes the other's layer, so a stop volume that
+    /// listens for vehicles alone never hears another volume it passes. Read at every step.
+    /// </summary>
+    public int TriggerLayers { get; set; } = Layers.Everything;
+
     /// <summary>Offset of the shape's centre from the object's origin, in the object's local space.</summary>
     public Vector3 Center
     {

@@ -63,6 +63,11 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
 
+                    if (!Hears(trigger, oc) || (oc.IsTrigger && !Hears(oc, trigger)))
+                    {
+                        continue;
+                    }
+
                     long key = ColliderPair.Key(trigger, oc);
                     triggerPairs.TryGetValue(key, out var pair);
                     if (pair is not null && pair.LastSeenStep == reportStep)
@@ -163,6 +168,8 @@ public sealed partial class PhysicsWorld
             ReturnPair(ended!);
         }
     }
+
+    private static bool Hears(Collider trigger, Collider other) => (trigger.TriggerLayers & (1 << other.SceneObject.Layer)) != 0;
 
     private void SortReportsFrom(int first)
     {

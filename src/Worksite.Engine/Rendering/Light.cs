@@ -3,7 +3,8 @@ namespace Worksite.Engine.Rendering;
 /// <summary>
 /// A light while its object is active and the component enabled. The sun is a directional light
 /// shining along its object's forward axis; point and spot lights have a range and spots a cone.
-/// The desktop shader takes the sun and up to eight point or spot lights, nearest the camera first.
+/// The desktop shader takes the sun and up to eight point or spot lights, picked afresh for each view
+/// by <see cref="LightChoice"/>: a scene may hold many more.
 /// </summary>
 public sealed class Light : Objects.Component
 {

@@ -45,6 +45,12 @@ public sealed class Material
     /// <summary>Ignore lights and fog: the colour is shown as it is (controls, menus, map markers).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// Lit as usual but left alone by fog: a sky dome or a cloud layer sits beyond the fog's end and
+    /// would otherwise melt into one flat fog colour, losing the dimming at dusk that its lighting gives.
+    /// </summary>
+    public bool IgnoresFog { get; set; }
+
     /// <summary>True when the surface must be blended over what is behind it.</summary>
     public bool IsTransparent => Color.A < 0.999f || (Texture?.HasTransparency ?? false);
 

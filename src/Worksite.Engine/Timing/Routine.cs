@@ -3,10 +3,15 @@ using Worksite.Engine.Objects;
 
 namespace Worksite.Engine.Timing;
 
-/// <summary>A running timed routine of a script; keep it to stop that routine alone.</summary>
+/// <summary>
+/// A running timed routine of a script; keep it to stop that routine alone. Made by a script with its
+/// own body, it can be started again and again (<see cref="Script.StartRoutine(Routine)"/>) without
+/// allocating: a horn blast or a blink begun by every trigger a car meets costs nothing per start.
+/// </summary>
 public sealed class Routine
 {
     private readonly Stack<IEnumerator> stack = new();
+    private readonly IEnumerator? reusableBody;
 
     internal Routine(Script owner, IEnumerator body)
     {
@@ -14,7 +19,48 @@ public sealed class Routine
         stack.Push(body);
     }
 
-    public Script Owner { get; }
+    /// <summary>
+    /// A routine to start again and again. Its body's <see cref="IEnumerator.Reset"/> must bring it back
+    /// to its beginning: a hand-written enumerator, not a method with <c>yield</c> (whose Reset throws).
+    /// </summary>
+    public Routine(IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        reusableBody = body;
+        Finished = true;
+    }
+
+    /// <summary>The script the routine last ran for (unset until a reusable routine first starts).</summary>
+    public Script Owner { get; private set; } = null!;
+
+    /// <summary>True for a routine made to be started again.</summary>
+    public bool IsReusable => reusableBody is not null;
+
+    /// <summary>True while the scheduler's list holds it, so a restart never lists it twice.</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>True while its body is stepping, when a restart must wait for the step to end.</summary>
+    internal bool Advancing { get; private set; }
+
+    /// <summary>Asked to start again from within its own step.</summary>
+    internal bool RestartPending { get; set; }
+
+    /// <summary>The script that asked for that restart.</summary>
+    internal Script? PendingOwner { get; set; }
+
+    /// <summary>Puts a reusable routine back at its beginning for <paramref name="owner"/>; its body's Reset may throw.</summary>
+    internal void Rewind(Script owner)
+    {
+        stack.Clear();
+        Until = null;
+        ResumeAt = 0;
+        RestartPending = false;
+        PendingOwner = null;
+        reusableBody!.Reset();
+        Owner = owner;
+        stack.Push(reusableBody);
+        Finished = false;
+    }
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool Finished { get; private set; }
@@ -28,6 +74,8 @@ public sealed class Routine
 
     internal void Stop()
     {
+        // A stop after a restart asked for in the same step has the last word.
+        RestartPending = false;
         Finished = true;
         stack.Clear();
         Until = null;
@@ -35,6 +83,19 @@ public sealed class Routine
 
     /// <summary>Runs the routine to its next wait. Returns false when it has ended.</summary>
     internal bool Advance(double now)
+    {
+        Advancing = true;
+        try
+        {
+            return AdvanceBody(now);
+        }
+        finally
+        {
+            Advancing = false;
+        }
+    }
+
+    private bool AdvanceBody(double now)
     {
         ResumeAt = 0;
         Until = null;

@@ -97,8 +97,63 @@ public sealed class Scheduler
         }
 
         routines.Add(routine);
+        routine.Listed = true;
         AdvanceGuarded(routine);
         return routine;
+    }
+
+    /// <summary>Starts a reusable routine from its beginning, stopping the round it may be running.</summary>
+    internal void Start(Script owner, Routine routine)
+    {
+        if (!routine.IsReusable)
+        {
+            host.Log.Once("routine-not-reusable:" + owner.GetType().Name, $"'{owner.SceneObject.Path}': a routine made by StartRoutine cannot be started again; make it with new Routine(body).");
+            return;
+        }
+
+        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            host.Log.Once("routine-inactive:" + owner.GetType().Name, $"'{owner.SceneObject.Path}': a routine cannot start on an inactive object.");
+            routine.Stop();
+            return;
+        }
+
+        // Rewinding a body in the middle of its own step would run it from two places at once: the new
+        // round begins once this step is over, at the next frame.
+        if (routine.Advancing)
+        {
+            routine.RestartPending = true;
+            routine.PendingOwner = owner;
+            return;
+        }
+
+        if (!TryRewind(owner, routine))
+        {
+            return;
+        }
+
+        if (!routine.Listed)
+        {
+            routines.Add(routine);
+            routine.Listed = true;
+        }
+
+        AdvanceGuarded(routine);
+    }
+
+    private bool TryRewind(Script owner, Routine routine)
+    {
+        try
+        {
+            routine.Rewind(owner);
+            return true;
+        }
+        catch (NotSupportedException)
+        {
+            routine.Stop();
+            host.Log.Once("routine-rewind:" + owner.GetType().Name, $"'{owner.SceneObject.Path}': a reusable routine's body cannot go back to its beginning (Reset is not supported); it is not started.");
+            return false;
+        }
     }
 
     internal void Stop(Routine routine) => routine.Stop();
@@ -183,7 +238,16 @@ public sealed class Scheduler
             }
         }
 
-        routines.RemoveAll(static r => r.Finished);
+        routines.RemoveAll(static r =>
+        {
+            if (!r.Finished)
+            {
+                return false;
+            }
+
+            r.Listed = false;
+            return true;
+        });
     }
 
     private void AdvanceGuarded(Routine routine)
@@ -197,7 +261,20 @@ public sealed class Scheduler
         catch (Exception ex) when (!host.RethrowScriptErrors)
         {
             routine.Stop();
+            routine.RestartPending = false;
             routine.Owner.Scene.ReportScriptFault(routine.Owner, "a timed routine", ex);
+        }
+
+        if (routine.RestartPending)
+        {
+            // The step may also have deactivated or destroyed its own object: then it stays ended.
+            routine.RestartPending = false;
+            var owner = routine.PendingOwner ?? routine.Owner;
+            if (owner.SceneObject.ActiveInHierarchy && !owner.IsDestroyed && TryRewind(routine.Owner, routine) && !routine.Listed)
+            {
+                routines.Add(routine);
+                routine.Listed = true;
+            }
         }
     }
 }

@@ -16,5 +16,6 @@ public static class CheckScenes
         VehiclesCheck.AddTo(list);
         HookCheck.AddTo(list);
         PictureCheck.AddTo(list);
+        FogCheck.AddTo(list);
     }
 }
