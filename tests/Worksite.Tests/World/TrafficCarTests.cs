@@ -35,6 +35,7 @@ public sealed class TrafficCarTests
             ground.AddComponent<BoxCollider>().Size = new Vector3(1000f, 1f, 1000f);
             var root = scene.Create("Traffic");
             Horn = root.AddComponent<AudioSource>();
+            Horn.Clip = Worksite.Sounds.GameSounds.Library.Horn;
             var routeObject = scene.Create("Route");
             routeObject.Transform.SetParent(root.Transform, false);
             var points = Child(scene, routeObject, "Way Points");
@@ -47,7 +48,9 @@ public sealed class TrafficCarTests
             var cars = Child(scene, routeObject, "Cars");
             var car = Child(scene, cars, "Car");
             car.Tag = Tags.AICar;
+            // Behind its nearest way point and facing it, as a car stands on a route.
             car.Transform.Position = new Vector3(0f, 0.5f, -5f);
+            car.Transform.Rotation = Euler.ToQuaternion(0f, 180f, 0f);
             Car = car.AddComponent<PhysicsBody>();
             Car.IsKinematic = true;
             car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4f);
@@ -106,6 +109,67 @@ public sealed class TrafficCarTests
             Assert.InRange(p.X, -6f, 46f);
             Assert.InRange(p.Z, -46f, 46f);
         }
+    }
+
+    [Theory]
+    [InlineData(Tags.Vehicle, true)]
+    [InlineData(Tags.Trailer, false)]
+    [InlineData(Tags.AICar, false)]
+    public void A_car_stops_for_what_is_in_front_honks_only_at_the_player_and_pulls_away_once_it_has_gone(string tag, bool honks)
+    {
+        var loop = new Loop();
+        using var run = HeadlessRun.Of(loop.Build);
+        run.Host.RunSeconds(7f);
+        var ahead = loop.Car.Position + (loop.Car.Transform.Forward * 12f);
+        PhysicsBody other = null!;
+        other = Loop.Obstacle(run.Scene, tag, ahead);
+        float before = 0f;
+        for (int i = 0; i < 200 && !loop.Front.FacingVehicle; i++)
+        {
+            before = Vector3.Distance(loop.Car.Position, ahead);
+            run.Host.Step(1);
+        }
+
+        Assert.True(loop.Front.FacingVehicle, $"car {loop.Car.Position} fwd {loop.Car.Transform.Forward} front {loop.Front.Transform.Position} obstacle {other.Position} speed {loop.Front.CurrrentSpeed}");
+        Assert.True(loop.BrakeLights.ActiveSelf);
+        Assert.Equal(honks, loop.Horn.IsPlaying);
+        var stoppedAt = loop.Car.Position;
+        run.Host.RunSeconds(2f);
+        Assert.True(Vector3.Distance(stoppedAt, loop.Car.Position) < 0.25f, "the car halts within a step and stays");
+        Assert.True(before > 2f, "it stopped short of what it met");
+
+        Loop.Away(other, 200f);
+        run.Host.Step(3);
+        Assert.False(loop.Front.FacingVehicle);
+        Assert.False(loop.BrakeLights.ActiveSelf);
+        run.Host.RunSeconds(7f);
+        Assert.Equal(10f, loop.Front.CurrrentSpeed);
+    }
+
+    [Fact]
+    public void Two_things_in_front_hold_the_car_until_both_have_gone()
+    {
+        var loop = new Loop();
+        using var run = HeadlessRun.Of(loop.Build);
+        run.Host.RunSeconds(7f);
+        var ahead = loop.Car.Position + (loop.Car.Transform.Forward * 12f);
+        var first = Loop.Obstacle(run.Scene, Tags.AICar, ahead);
+        run.Host.RunSeconds(2f);
+        Assert.Equal(1, loop.Front.CollisionCount);
+
+        // A second one steps into the front volume beside the first, clear of it and of the car.
+        var car = loop.Car.Transform;
+        var second = Loop.Obstacle(run.Scene, Tags.Vehicle, loop.Car.Position + (car.Forward * 4f) + (car.Right * 1.5f));
+        run.Host.RunSeconds(1f);
+        Assert.Equal(2, loop.Front.CollisionCount);
+        Loop.Away(first, 200f);
+        run.Host.RunSeconds(1f);
+        Assert.True(loop.Front.FacingVehicle);
+        Assert.Equal(0f, loop.Front.CurrrentSpeed);
+        Loop.Away(second, -200f);
+        run.Host.RunSeconds(1f);
+        Assert.False(loop.Front.FacingVehicle);
+        Assert.True(loop.Front.CurrrentSpeed > 0f);
     }
 
     [Fact]
