@@ -31,6 +31,29 @@ public static class ButtonPick
         return TryHit(controlsCam, touch.Position, out var hit) ? hit : null;
     }
 
+    /// <summary>
+    /// Called from a script's frame call for a single button that needs no <see cref="MenuButtons"/>: true
+    /// when a touch that began this frame hits <paramref name="button"/>. Claims nothing.
+    /// </summary>
+    public static bool Tapped(Camera? controlsCam, TouchScreen input, Collider? button)
+    {
+        if (button is null)
+        {
+            return false;
+        }
+
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            if (ReferenceEquals(Hit(controlsCam, touches[i]), button))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The collider under <paramref name="screen"/> whatever the touch's phase (controls that follow a held finger).</summary>
     public static bool TryHit(Camera controlsCam, Vector2 screen, out Collider? hit)
     {

@@ -96,15 +96,9 @@ public sealed class DualMachTaskFMode6 : Script, ICraneClosedReceiver
             return;
         }
 
-        var touches = Input.Touches;
-        for (int i = 0; i < touches.Length; i++)
+        if (ButtonPick.Tapped(ControlsCam, Input, SwitchMachButtColl))
         {
-            if (touches[i].Phase == Engine.Input.TouchPhase.Began &&
-                ButtonPick.TryHit(ControlsCam, touches[i].Position, out var hit) && ReferenceEquals(hit, SwitchMachButtColl))
-            {
-                SwitchMachine();
-                return;
-            }
+            SwitchMachine();
         }
     }
 

@@ -308,6 +308,7 @@ public sealed partial class TaskOrganizerFMode6
         return path is not null && File.Exists(path);
     }
 
+    // Nothing to send a vehicle to yet: a customise button that loads nothing would only mislead.
     private bool CustomisationAvailable => Host.Scenes.TryGet(CustomisationScene, out _);
 
     private Vector3 StartPos(int i) => new(DataToFromDisk.AllVehiclesStartPosX[i], DataToFromDisk.AllVehiclesStartPosY[i], DataToFromDisk.AllVehiclesStartPosZ[i]);

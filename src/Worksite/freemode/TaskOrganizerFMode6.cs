@@ -100,15 +100,6 @@ public sealed partial class TaskOrganizerFMode6 : Script
         menuButtons = new MenuButtons(ControlsCam, RejectMenuCloseButtColl, ConfirmMenuBuyButtColl, ConfirmMenuCloseButtColl, ResetVehiclePosButtColl);
         vehicleButtons = CardButtons();
         Prefs.SetInt(PrefKeys.SavedLevel, Scene.BuildIndex);
-        if (!Host.Scenes.TryGet(CustomisationScene, out _))
-        {
-            // Nothing to send a vehicle to yet: a button that loads nothing would only mislead.
-            foreach (var button in CustomizeButtons)
-            {
-                button?.SetActive(false);
-            }
-        }
-
         if (Prefs.HasKey(LevelName) || FileExists())
         {
             LoadOwnedVehicles();

@@ -57,6 +57,27 @@ internal static class GameProcess
     public static List<string> EndPoseLines(IEnumerable<string> recording) =>
         recording.Where(l => l.StartsWith(Engine.Hosting.ReplayFormat.EndPosePrefix, StringComparison.Ordinal)).ToList();
 
+    /// <summary>
+    /// Runs the game in a window with <paramref name="gameArguments"/> (already quoted for the shell) while
+    /// the shell lines <paramref name="keys"/> press its keys, then ends it as a player's SIGTERM would; fails
+    /// the test when the run does not end in time or ends with an error.
+    /// </summary>
+    public static void RunWithKeys(string gameArguments, string keys, TimeSpan timeout)
+    {
+        string game = $"dotnet '{GameDll}' {gameArguments}";
+        var start = new ProcessStartInfo(XvfbRun) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", $"{game} & pid=$!; ({keys}) ; sleep 1; kill -TERM $pid; wait $pid" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(start)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(timeout), "the window run did not end");
+        Assert.True(p.ExitCode == 0, errors.Result);
+    }
+
     /// <summary>Runs the game with <paramref name="arguments"/>; returns its exit code and what it wrote to standard error.</summary>
     public static (int ExitCode, string Errors) Run(bool window, TimeSpan timeout, params string[] arguments) =>
         Run(window, timeout, withoutDisplay: false, arguments);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Formats.Nrbf;
 
 namespace Worksite.Tests.Window;
@@ -32,20 +31,7 @@ public sealed class WindowFreeModeKeysTests
         {
             string recording = Path.Combine(folder, "window.replay");
             string windowData = Path.Combine(folder, "window");
-            string game = $"dotnet '{GameProcess.GameDll}' --frames 20000 --record '{recording}' --data-dir '{windowData}'";
-            var start = new ProcessStartInfo(GameProcess.XvfbRun) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", $"{game} & pid=$!; ({Keys}) ; sleep 1; kill -TERM $pid; wait $pid" })
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            using (var p = Process.Start(start)!)
-            {
-                var errors = p.StandardError.ReadToEndAsync();
-                _ = p.StandardOutput.ReadToEndAsync();
-                Assert.True(p.WaitForExit(TimeSpan.FromMinutes(3)), "the window run did not end");
-                Assert.True(p.ExitCode == 0, errors.Result);
-            }
+            GameProcess.RunWithKeys($"--frames 20000 --record '{recording}' --data-dir '{windowData}'", Keys, TimeSpan.FromMinutes(3));
 
             var window = Outcome(windowData);
             Assert.Equal("Road Works", window.Name);

@@ -78,29 +78,6 @@ public static partial class VehicleBuilder
             parts.Add(body, Box, i % 2 == 0 ? paint.CabPaint : paint.Frame, new Vector3(-1.0f + (i * 0.5f), 1.05f, -3.69f), new Vector3(0.5f, 0.22f, 0.02f));
         }
 
-        parts.Add(simple, Box, paint.CabPaint, new Vector3(0f, 1.8f, 2.55f), new Vector3(2.45f, 1.6f, 2.1f));
-        parts.Add(simple, Box, paint.CabPaint, new Vector3(0f, 2.64f, 2.5f), new Vector3(2.3f, 0.1f, 1.9f));
-        parts.Add(simple, Box, paint.Glass, new Vector3(0f, 2.12f, 3.605f), new Vector3(2.15f, 0.75f, 0.04f));
-        parts.Add(simple, Box, paint.Glass, new Vector3(-1.23f, 2.12f, 2.75f), new Vector3(0.04f, 0.65f, 1.1f));
-        parts.Add(simple, Box, paint.Glass, new Vector3(1.23f, 2.12f, 2.75f), new Vector3(0.04f, 0.65f, 1.1f));
-        parts.Add(simple, Box, paint.Glass, new Vector3(0f, 2.2f, 1.495f), new Vector3(1.4f, 0.45f, 0.04f));
-        parts.Add(simple, Box, paint.Frame, new Vector3(0f, 1.38f, 3.605f), new Vector3(1.6f, 0.5f, 0.04f));
-        for (int i = 0; i < 4; i++)
-        {
-            parts.Add(simple, Box, paint.Steel, new Vector3(0f, 1.2f + (i * 0.12f), 3.62f), new Vector3(1.5f, 0.04f, 0.02f));
-        }
-
-        parts.Add(simple, Box, paint.Frame, new Vector3(-1.42f, 2.2f, 3.3f), new Vector3(0.06f, 0.4f, 0.2f));
-        parts.Add(simple, Box, paint.Frame, new Vector3(1.42f, 2.2f, 3.3f), new Vector3(0.06f, 0.4f, 0.2f));
-        parts.Add(simple, Box, paint.Steel, new Vector3(-1.2f, 0.75f, 2.0f), new Vector3(0.2f, 0.06f, 0.5f));
-        parts.Add(simple, Box, paint.Steel, new Vector3(1.2f, 0.75f, 2.0f), new Vector3(0.2f, 0.06f, 0.5f));
-
-        parts.Add(cabin, Box, paint.Seat, new Vector3(-0.5f, 1.55f, 2.1f), new Vector3(0.6f, 0.5f, 0.6f));
-        parts.Add(cabin, Box, paint.Frame, new Vector3(0f, 1.75f, 3.35f), new Vector3(2.2f, 0.35f, 0.35f));
-        parts.Add(cabin, Shapes.UnitCylinder, paint.Frame, new Vector3(-0.5f, 1.95f, 3.05f), new Vector3(0.45f, 0.04f, 0.45f), new Vector3(-60f, 0f, 0f));
-        var eye = parts.Scene.Create("Camera Point", cabin);
-        eye.Transform.LocalPosition = new Vector3(-0.5f, 2.25f, 2.3f);
-
-        Lamps(parts, lights, (new Vector3(0.95f, 1.38f, 3.62f), new Vector3(0.34f, 0.24f, 0.04f)), (new Vector3(0.95f, 0.98f, -3.72f), new Vector3(0.32f, 0.18f, 0.04f)), (new Vector3(0.6f, 0.98f, -3.72f), new Vector3(0.16f, 0.16f, 0.04f)));
+        WorkTruckCab(parts, cabin, simple, lights, paint.CabPaint, tailZ: -3.72f);
     }
 }

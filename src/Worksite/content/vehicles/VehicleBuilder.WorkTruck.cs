@@ -53,10 +53,11 @@ public static partial class VehicleBuilder
     }
 
     /// <summary>
-    /// The work trucks' cab in <paramref name="paintwork"/>: the shell, glass, grille and mirrors are the
-    /// simple cabin, the seat, dash and wheel what the cabin camera sees; and the lamps.
+    /// The trucks' cab in <paramref name="paintwork"/>: the shell, glass, grille and mirrors are the simple
+    /// cabin, the seat, dash and wheel what the cabin camera sees; and the lamps, the tail lamps at
+    /// <paramref name="tailZ"/>.
     /// </summary>
-    private static void WorkTruckCab(VehicleParts parts, Transform cabin, Transform simple, Transform lights, VehicleFinish paintwork)
+    private static void WorkTruckCab(VehicleParts parts, Transform cabin, Transform simple, Transform lights, VehicleFinish paintwork, float tailZ = -3.68f)
     {
         var paint = parts.Paint;
         parts.Add(simple, Box, paintwork, new Vector3(0f, 1.8f, 2.55f), new Vector3(2.45f, 1.6f, 2.1f));
@@ -82,7 +83,7 @@ public static partial class VehicleBuilder
         var eye = parts.Scene.Create("Camera Point", cabin);
         eye.Transform.LocalPosition = new Vector3(-0.5f, 2.25f, 2.3f);
 
-        Lamps(parts, lights, (new Vector3(0.95f, 1.38f, 3.62f), new Vector3(0.34f, 0.24f, 0.04f)), (new Vector3(0.95f, 0.98f, -3.68f), new Vector3(0.32f, 0.18f, 0.04f)), (new Vector3(0.6f, 0.98f, -3.68f), new Vector3(0.16f, 0.16f, 0.04f)));
+        Lamps(parts, lights, (new Vector3(0.95f, 1.38f, 3.62f), new Vector3(0.34f, 0.24f, 0.04f)), (new Vector3(0.95f, 0.98f, tailZ), new Vector3(0.32f, 0.18f, 0.04f)), (new Vector3(0.6f, 0.98f, tailZ), new Vector3(0.16f, 0.16f, 0.04f)));
     }
 
     /// <summary>An amber beacon on the cab roof, lit: its own draw, as the truck's.</summary>
