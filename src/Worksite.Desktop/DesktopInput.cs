@@ -8,7 +8,8 @@ namespace Worksite.Desktop;
 /// <summary>
 /// Mouse, touch screen and keyboard into the engine's touches. The mouse is finger 0 with our own
 /// edge detection (raylib loses a press and release inside one frame); keys press bound controls
-/// as extra fingers; the wheel pinches with two fingers; arrow keys and A/D tilt the accelerometer.
+/// as extra fingers, as do the pad's buttons, triggers and stick; the wheel pinches with two fingers;
+/// with the tilt control chosen, the steering keys and stick tilt the accelerometer.
 /// Typed characters (raylib's character queue, so the layout and shift apply) and the editing keys go
 /// to the frame's typed text; while a text field has the keyboard, keys neither press nor tilt.
 /// </summary>
@@ -31,7 +32,6 @@ internal sealed class DesktopInput
     private bool mouseDown;
     private float pinchSpread;
     private int pinchIdleFrames = -1;
-    private float tilt;
     private bool screenshotPressed;
 
     public KeyStates Keys => keys;
@@ -100,7 +100,7 @@ internal sealed class DesktopInput
 
         endingCount = 0;
 
-        bindings.Update(scene, keys, fingers, frameTime);
+        bindings.Update(scene, keys, fingers, frameTime, input.Gamepad);
         int touchCount = Raylib.GetTouchPointCount();
         if (touchCount > 0)
         {
@@ -116,7 +116,8 @@ internal sealed class DesktopInput
         input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameTouches));
         input.SetScreenSize(width, height);
         input.SetTyped(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameStrokes));
-        Tilt(input, frameTime, input.Keyboard.IsTakenIn(scene));
+        // A tilt control's keys and stick tilt the device as a hand would; otherwise it lies flat.
+        input.SetAcceleration(bindings.Acceleration ?? Flat);
     }
 
     /// <summary>Lifts every finger (focus lost, scene change).</summary>
@@ -262,23 +263,7 @@ internal sealed class DesktopInput
         }
     }
 
+    private static readonly Vector3 Flat = new(0f, 0f, -1f);
+
     private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Backspace, KeyboardKey.Left, KeyboardKey.Right];
-
-    private void Tilt(TouchScreen input, float frameTime, bool typing)
-    {
-        float target = 0f;
-        if (!typing && (keys.IsDown(Key.Left) || keys.IsDown(Key.A)))
-        {
-            target -= 0.6f;
-        }
-
-        if (!typing && (keys.IsDown(Key.Right) || keys.IsDown(Key.D)))
-        {
-            target += 0.6f;
-        }
-
-        // Ease toward the target as a hand tilts a phone, not in one jump.
-        tilt += (target - tilt) * Math.Clamp(frameTime * 8f, 0f, 1f);
-        input.SetAcceleration(new Vector3(tilt, 0f, -MathF.Sqrt(MathF.Max(0f, 1f - (tilt * tilt)))));
-    }
 }

@@ -54,6 +54,33 @@ public sealed class KeyBinding : Component
     /// <summary>For a dial: how far the finger has turned from where it went down, degrees clockwise.</summary>
     public float DialAngle { get; internal set; }
 
+    /// <summary>For an axis: value units per second that a held key moves it (1 / seconds to full deflection).</summary>
+    public float AxisRate { get; set; } = 1f;
+
+    /// <summary>For an axis: value units per second it runs back to 0 once no key is held.</summary>
+    public float AxisReturnRate { get; set; } = 2f;
+
+    /// <summary>For an axis: its value now, -1..1 (positive from <see cref="Key"/>).</summary>
+    public float AxisValue { get; internal set; }
+
+    /// <summary>For an axis: what turns the value into a finger; an axis without one presses nothing.</summary>
+    public IKeyGesture? Gesture { get; set; }
+
+    /// <summary>The pressure the finger last pressed with.</summary>
+    internal float Pressure { get; set; } = 1f;
+
+    /// <summary>The part of its control the finger is on (an axis gesture's part).</summary>
+    internal int Part { get; set; }
+
+    /// <summary>For an axis: the part of the value the keys have eased to.</summary>
+    internal float KeyAxis { get; set; }
+
+    /// <summary>
+    /// Frames until this held finger presses again, because another finger's release may have let go
+    /// of its control; 0 for none.
+    /// </summary>
+    internal int PressAgainIn { get; set; }
+
     /// <summary>The finger this binding presses with; unique within the scene.</summary>
     public int FingerId { get; internal set; } = -1;
 

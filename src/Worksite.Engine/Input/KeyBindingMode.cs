@@ -18,4 +18,12 @@ public enum KeyBindingMode
     /// a hand turns and lets run back).
     /// </summary>
     Dial,
+
+    /// <summary>
+    /// The key and the counter key ease an axis value toward +1 and -1 at the axis rate, back to 0 at
+    /// the return rate when neither is held, or the pad's left stick sets it directly; the binding's
+    /// <see cref="KeyBinding.Gesture"/> says where the finger goes for that value (a steering control
+    /// of any kind). The finger lifts once the value is back at 0.
+    /// </summary>
+    Axis,
 }

@@ -39,6 +39,12 @@ public sealed class SimulatedTouches
     /// <summary>Moves a finger that is down (or about to be) and presses it at <paramref name="pressure"/> (0 to 1).</summary>
     public void Move(int fingerId, Vector2 position, float pressure) => Get(fingerId).Steps.Enqueue(new Step(StepKind.Move, position, Touch.ClampPressure(pressure)));
 
+    /// <summary>
+    /// A finger that is down begins again where it is, without lifting: a control that another
+    /// finger's release let go of sees it pressed anew. A finger that is up is left alone.
+    /// </summary>
+    public void PressAgain(int fingerId) => Get(fingerId).Steps.Enqueue(new Step(StepKind.Again, default, float.NaN));
+
     /// <summary>Lifts a finger.</summary>
     public void End(int fingerId) => Get(fingerId).Steps.Enqueue(new Step(StepKind.End, default, float.NaN));
 
@@ -105,6 +111,9 @@ public sealed class SimulatedTouches
 
                     output.Add(new Touch(id, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, f.Position, delta, f.Pressure));
                     break;
+                case StepKind.Again when f.Down:
+                    output.Add(new Touch(id, TouchPhase.Began, f.Position, Vector2.Zero, f.Pressure));
+                    break;
                 case StepKind.End when f.Down:
                     f.Down = false;
                     output.Add(new Touch(id, TouchPhase.Ended, f.Position, Vector2.Zero, f.Pressure));
@@ -150,6 +159,7 @@ public sealed class SimulatedTouches
     {
         Begin,
         Move,
+        Again,
         End,
     }
 

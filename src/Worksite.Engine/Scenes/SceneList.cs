@@ -17,6 +17,9 @@ public sealed class SceneList
 
     public int Count => byIndex.Count;
 
+    /// <summary>What the game's gamepad presses, as keys, in every scene of this list.</summary>
+    public Input.GamepadKeyMap PadKeys { get; } = new();
+
     /// <summary>Adds scene <paramref name="name"/> at build index <paramref name="index"/>.</summary>
     public SceneList Add(int index, string name, Action<Scene> build)
     {
