@@ -85,6 +85,8 @@ public sealed class KeySteerSetting : Script
             dial.DialRate = rate;
             dial.DialReturnRate = rate * 2f;
             dial.DialLimit = FullLock;
+            dial.AxisRate = 1f / seconds;
+            dial.AxisReturnRate = 2f / seconds;
         }
 
         if (Readout is not null)

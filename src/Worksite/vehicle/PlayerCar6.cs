@@ -98,7 +98,7 @@ public sealed partial class PlayerCar6 : Script
 
     private const float SmokeSpeedLimit = 2f;
     private const float SmokePuffSeconds = 1.2f;
-    private static readonly Vector3 PressedScale = new(0.9f, 0.9f, 0.9f);
+    public static readonly Vector3 PressedScale = new(0.9f, 0.9f, 0.9f);
 
     protected override void OnCreated()
     {

@@ -16,9 +16,6 @@ public sealed partial class DriveControls
     private const float WheelRadius = 100f;
     private const int RimSegments = 40;
 
-    /// <summary>Where a key's finger lands on the wheel: near the top, inside the rim, well within the touch area.</summary>
-    private static readonly Vector2 KeyGrip = new(0f, 70f);
-
     private static SteerWheel6 BuildWheel(SwatchPieces pieces, PlayRig rig)
     {
         var scene = pieces.Scene;
@@ -57,29 +54,18 @@ public sealed partial class DriveControls
         DiscPiece(pieces, graphic.Transform, new Color(0.5f, 0.53f, 0.58f), new Vector3(0f, 0f, -0.4f), 40f);
         DiscPiece(pieces, graphic.Transform, OverlayStyle.Accent, new Vector3(0f, 0f, -0.6f), 16f);
 
-        // One finger for each pair of keys, so turning from one side to the other is one hand on the wheel.
-        var grip = scene.Create("Key Steer", root.Transform);
-        grip.Transform.LocalPosition = new Vector3(KeyGrip, -1f);
-        var dials = new[] { Dial(grip, Key.D, Key.A, root.Transform), Dial(grip, Key.Right, Key.Left, root.Transform) };
+        var dials = SteerKeys(root, SteerGesture.Control.Wheel);
         BuildKeySteerSetting(scene, root, dials, rig);
 
         Anchor(root, rig, SetPosition6.SelectedPosition6.BottomLeft);
         var wheel = root.AddComponent<SteerWheel6>();
+        EachGesture(dials, g => g.Wheel = wheel);
+
         wheel.SteerWheel = graphic.Transform;
         wheel.SteerWheelColl = coll;
         wheel.ControlsCam = rig.ControlsCamera;
         wheel.VariableHolderScript = rig.Touches;
         return wheel;
-    }
-
-    private static KeyBinding Dial(SceneObject grip, Key clockwise, Key anticlockwise, Transform pivot)
-    {
-        var b = grip.AddComponent<KeyBinding>();
-        b.Key = clockwise;
-        b.CounterKey = anticlockwise;
-        b.Mode = KeyBindingMode.Dial;
-        b.DialPivot = pivot;
-        return b;
     }
 
     /// <summary>The key steering speed above the wheel: quicker ("["), the seconds to full lock, slower ("]").</summary>
