@@ -19,6 +19,7 @@ public static class GameScenes
     public static SceneList Create(ILinkOpener? links = null)
     {
         var list = new SceneList();
+        Controls.PadLayout.Fill(list.PadKeys);
         list.Add(0, MainMenu, MainMenuScene.Builder(links ?? new NoBrowser()));
         foreach (var level in LevelCatalogue.Levels)
         {

@@ -26,6 +26,7 @@ public sealed class PauseButton6 : Script
     public Camera? ControlsCam;
 
     private MenuButtons? buttons;
+    private bool padWasConnected;
 
     protected override void OnCreated()
     {
@@ -37,7 +38,11 @@ public sealed class PauseButton6 : Script
 
     protected override void OnFrame()
     {
-        if (buttons!.Tapped(Input) != MenuButtons.None)
+        // A pad pulled out mid-drive lets go of everything it held; the game waits in the pause menu.
+        bool padConnected = Input.Gamepad.Connected;
+        bool padLost = padWasConnected && !padConnected;
+        padWasConnected = padConnected;
+        if (buttons!.Tapped(Input) != MenuButtons.None || padLost)
         {
             PauseMenu?.SetActive(true);
         }

@@ -13,6 +13,12 @@ public sealed class TiltControl6 : Script
     public float MaxSteerAngle;
     public float SteerOrigin = 1f;
 
+    /// <summary>The gauge's needle, slid along its scale to show the steer the tilt gives.</summary>
+    public Transform? Needle;
+
+    /// <summary>How far the needle goes either way at full lock, in its parent's units.</summary>
+    public float NeedleTravel;
+
     /// <summary>Degrees per g per second of physics step.</summary>
     public const float Gain = 2500f;
 
@@ -30,6 +36,15 @@ public sealed class TiltControl6 : Script
 
     /// <summary>The sideways tilt, in g, that gives <paramref name="steerDegrees"/> at a physics step of <paramref name="stepTime"/>.</summary>
     public static float TiltFor(float steerDegrees, float stepTime) => stepTime > 0f ? steerDegrees / (Gain * stepTime) : 0f;
+
+    protected override void OnFrame()
+    {
+        if (Needle is not null && MaxSteerAngle > 0f)
+        {
+            var p = Needle.LocalPosition;
+            Needle.LocalPosition = new System.Numerics.Vector3(SteerAngle / MaxSteerAngle * SteerOrigin * NeedleTravel, p.Y, p.Z);
+        }
+    }
 
     protected override void OnPhysicsStep()
     {

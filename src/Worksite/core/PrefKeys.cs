@@ -24,6 +24,9 @@ public static class PrefKeys
     /// <summary>Seconds a held steering key takes to turn the wheel to full lock (a float).</summary>
     public const string KeySteerSpeed = "KeySteerSpeed";
 
+    /// <summary>Float: how far a pad's sticks and triggers move before they count, 0 to 0.9; default 0.15.</summary>
+    public const string PadDeadZone = "PadDeadZone";
+
     /// <summary>The free-mode scene's own key: present once the owned-vehicles file exists.</summary>
     public const string FreeMode = "FreeMode";
 

@@ -48,7 +48,7 @@ public sealed partial class PlayerCar6
             CarVolumeWithPedal.Pitch = 1f + (CarSpeed / 9.5f * 0.4f);
         }
 
-        float torque = EngineTorque / GearRatio[gear] * MoveTheCar;
+        float torque = EngineTorque / GearRatio[gear] * MoveTheCar * gasPressure;
         int driven = Math.Min(4, ColliderWheels.Length);
         for (int i = 0; i < driven; i++)
         {

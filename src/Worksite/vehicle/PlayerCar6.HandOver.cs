@@ -99,6 +99,9 @@ public sealed partial class PlayerCar6
             }
         }
 
+        // The drive step no longer runs, so what it last wrote would stand for a stopped engine.
+        EnginePower = 0f;
+
         StopOperating = true;
         if (StopVehicleSound && VeichleSound is not null)
         {
@@ -184,6 +187,7 @@ public sealed partial class PlayerCar6
         SetScale(GasPedalT, ReleasedScale);
         SetScale(BrakePedalT, ReleasedScale);
         PedalsTouched = false;
+        ForgetPedalPressure();
         FingerID = -1;
         SetActive(BrakeLights, false);
     }

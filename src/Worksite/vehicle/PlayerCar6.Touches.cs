@@ -34,15 +34,35 @@ public sealed partial class PlayerCar6
                 }
                 else if (hit == GasPedalColl && GasPedalT is not null)
                 {
+                    PedalPressure = touch.Pressure;
+                    gasPressure = touch.Pressure;
                     PedalsTouchBegan(GasPedalT, touch.FingerId, 0, false);
+                    brakeHeld = false;
                 }
                 else if (hit == BrakePedalColl && BrakePedalT is not null)
                 {
+                    PedalPressure = touch.Pressure;
                     PedalsTouchBegan(BrakePedalT, touch.FingerId, BrakePedalTorque, true);
+                    brakeHeld = true;
+                    SetBrakes(BrakePedalTorque * PedalPressure);
                 }
                 else if (hit == GearLeverColl && GearLeverColl is not null)
                 {
                     GearLeverTouched(touch.FingerId);
+                }
+            }
+
+            else if (touch.IsDown && touch.FingerId == pedalFinger && touch.FingerId == FingerID && PedalsTouched && touch.Pressure != PedalPressure)
+            {
+                // A trigger eased or squeezed: the pedal presses as hard as the finger does.
+                PedalPressure = touch.Pressure;
+                if (brakeHeld)
+                {
+                    SetBrakes(BrakePedalTorque * PedalPressure);
+                }
+                else
+                {
+                    gasPressure = PedalPressure;
                 }
             }
 
@@ -81,6 +101,7 @@ public sealed partial class PlayerCar6
         }
 
         FingerID = TouchID;
+        pedalFinger = TouchID;
         ThisPedal.LocalScale = PressedScale;
         SetBrakes(BrakeTorque);
         SetActive(BrakeLights, BrakeStatus);
@@ -104,6 +125,7 @@ public sealed partial class PlayerCar6
         PedalsTouched = false;
         SetBrakes(0f);
         SetActive(BrakeLights, false);
+        ForgetPedalPressure();
     }
 
     public void GearLeverTouched(int gearfingerid)
@@ -135,5 +157,13 @@ public sealed partial class PlayerCar6
             SetActive(RevLights, false);
             RevAlarm?.Stop();
         }
+    }
+
+    private void ForgetPedalPressure()
+    {
+        brakeHeld = false;
+        PedalPressure = 1f;
+        gasPressure = 1f;
+        pedalFinger = -1;
     }
 }

@@ -85,6 +85,13 @@ public sealed partial class PlayerCar6 : Script
     /// </summary>
     public int BrakePedalTorque = 500;
 
+    /// <summary>Code: the pressure, 0 to 1, of the finger on the held pedal; motor and brake torque scale with it.</summary>
+    public float PedalPressure = 1f;
+
+    private int pedalFinger = -1;
+    private bool brakeHeld;
+    private float gasPressure = 1f;
+
     /// <summary>Brake torque on every wheel of a parked vehicle: builders park with it, a stopped task parks again.</summary>
     public const float ParkedBrakeTorque = 10000f;
 

@@ -16,7 +16,7 @@ namespace Worksite.Content.Ui;
 /// <summary>
 /// The on-screen drive controls of a play scene, in front of the controls camera: the pedal panel
 /// (gas, brake, gear lever, horn as child 3) anchored bottom right and the steering wheel anchored
-/// bottom left. Built hidden; a vehicle shows them when a task starts it. Several vehicles of one
+/// bottom left, or whichever steering control is chosen in its place. Built hidden; a vehicle shows them when a task starts it. Several vehicles of one
 /// scene share one set.
 /// </summary>
 public sealed partial class DriveControls
@@ -27,11 +27,15 @@ public sealed partial class DriveControls
     private static readonly Mesh Box = Shapes.UnitBox;
     private static readonly Mesh Disc = Shapes.Cylinder(0.5f, 1f, 40);
 
-    private DriveControls(SceneObject pedals, SteerWheel6 wheel, FuelControls fuel)
+    private DriveControls(SceneObject pedals, SteerWheel6 wheel, SteerButtons6 buttons, TiltControl6 tilt, TwoWayJoystick6 joystick, FuelControls fuel)
     {
         PedalsObject = pedals;
         SteerWheel = wheel;
+        SteerButtons = buttons;
+        Tilt = tilt;
+        Joystick = joystick;
         Fuel = fuel;
+        SteerControls = [wheel.SceneObject, buttons.SceneObject, tilt.SceneObject, joystick.SceneObject];
     }
 
     /// <summary>The fuel gauge, pump button and fuel menus every vehicle of the scene shares.</summary>
@@ -57,8 +61,14 @@ public sealed partial class DriveControls
 
     public SteerWheel6 SteerWheel { get; }
 
-    /// <summary>The steering controls by "SteerID"; only the wheel (0) exists so far.</summary>
-    public SceneObject?[] SteerControls => [SteerWheel.SceneObject, null, null, null];
+    public SteerButtons6 SteerButtons { get; }
+
+    public TiltControl6 Tilt { get; }
+
+    public TwoWayJoystick6 Joystick { get; }
+
+    /// <summary>The steering controls by "SteerID": 0 the wheel, 1 the steer buttons, 2 tilt, 3 the two-way joystick.</summary>
+    public SceneObject?[] SteerControls { get; }
 
     /// <summary>Builds the controls under the play rig's canvas, hidden. Called once by a scene builder.</summary>
     public static DriveControls Build(Scene scene, PlayRig rig)
@@ -66,10 +76,16 @@ public sealed partial class DriveControls
         var pieces = new SwatchPieces(scene, "Controls", GameLayers.Controls);
         var pedals = BuildPedals(pieces, rig);
         var wheel = BuildWheel(pieces, rig);
+        var buttons = BuildSteerButtons(pieces, rig);
+        var tilt = BuildTilt(pieces, rig);
+        var joystick = BuildJoystick(pieces, rig);
         pieces.Bake();
         pedals.SetActive(false);
         wheel.SceneObject.SetActive(false);
-        return new DriveControls(pedals, wheel, FuelControls.Build(scene, rig));
+        buttons.SceneObject.SetActive(false);
+        tilt.SceneObject.SetActive(false);
+        joystick.SceneObject.SetActive(false);
+        return new DriveControls(pedals, wheel, buttons, tilt, joystick, FuelControls.Build(scene, rig));
     }
 
     /// <summary>Hands the controls, the rig and a tank on the shared fuel gauge to a vehicle's drive script.</summary>
