@@ -154,8 +154,8 @@ public sealed partial class PlayerCar6
     }
 
     /// <summary>
-    /// The stored steering control, or the wheel (0) when that one is not built: the other controls
-    /// come later, and showing one control but hiding another would leave it on screen.
+    /// The stored steering control, or the wheel (0) for a stored value outside 0 to 3 or a control
+    /// this scene lacks: showing one control but hiding another would leave it on screen.
     /// </summary>
     private int ChosenSteerControl()
     {
@@ -167,7 +167,7 @@ public sealed partial class PlayerCar6
 
         if (id != 0)
         {
-            Log.Once("steer-fallback", $"{SceneObject.Path}: steering control {id} is not built; using the steering wheel");
+            Log.Once("steer-fallback", $"{SceneObject.Path}: there is no steering control {id}; using the steering wheel");
         }
 
         return 0;

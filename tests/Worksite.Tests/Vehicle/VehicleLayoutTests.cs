@@ -67,10 +67,10 @@ public sealed class VehicleLayoutTests
     }
 
     [Theory]
-    [InlineData(2)]
+    [InlineData(4)]
     [InlineData(-5)]
     [InlineData(99)]
-    public void A_stored_steer_control_that_is_not_built_falls_back_to_the_wheel(int steerId)
+    public void A_stored_steer_control_outside_0_to_3_reads_the_wheel(int steerId)
     {
         using var yard = DriveYard.Truck(start: false);
         yard.Host.Prefs.SetInt(Worksite.Core.PrefKeys.SteerID, steerId);
