@@ -108,7 +108,8 @@ public sealed class TwoWayJoystick6 : Script
             }
         }
 
-        float knob = Thumb?.Position.X ?? Center;
+        // A knob at rest is straight exactly, whatever rounding its world place carries.
+        float knob = Thumb is null || Thumb.LocalPosition.X == 0f ? Center : Thumb.Position.X;
         SteerValue = Math.Clamp((knob - Center) / CentDist * screenRight, -1f, 1f);
     }
 
