@@ -32,15 +32,18 @@ internal sealed class LevelDriver
     private readonly LevelStartMenu6? levelStart;
     private readonly List<TaskStartMenu6> startMenus = [];
     private readonly IDriveAim aim;
+    private readonly IDriveHands? hands;
     private CarTask6? aimTask;
     private float wheelAngle;
     private int menuCooldown;
 
     /// <param name="aim">Where to steer; by default along the town's road route to the bay.</param>
-    public LevelDriver(HeadlessRun run, IDriveAim? aim = null)
+    /// <param name="hands">How to steer, press the pedals and tap the gear and menus instead of the wheel and fingers, when given.</param>
+    public LevelDriver(HeadlessRun run, IDriveAim? aim = null, IDriveHands? hands = null)
     {
         this.run = run;
         this.aim = aim ?? new RouteAim();
+        this.hands = hands;
         var scene = run.Scene;
         controls = scene.FindCamera(PlayRig.ControlsCameraName)!;
         var all = new List<SceneObject>();
@@ -105,7 +108,9 @@ internal sealed class LevelDriver
     public void Frame()
     {
         Decide();
+        hands?.BeforeFrame();
         run.Host.Frame();
+        hands?.AfterFrame();
     }
 
     /// <summary>
@@ -187,7 +192,11 @@ internal sealed class LevelDriver
             Lift(BrakeFinger);
             if (car.CarSpeed < 1f && menuCooldown == 0 && car.GearLeverColl != null)
             {
-                run.Fingers.Tap(MenuFinger, Screen(car.GearLeverColl.Transform.Position));
+                if (hands?.TapGear() != true)
+                {
+                    run.Fingers.Tap(MenuFinger, Screen(car.GearLeverColl.Transform.Position));
+                }
+
                 menuCooldown = 10;
             }
             else if (car.CarSpeed >= 1f)
@@ -224,6 +233,11 @@ internal sealed class LevelDriver
     // The wheel turns by the angle a finger travels round its pivot; the finger stays on the rim.
     private void Steer(float steerDegrees)
     {
+        if (hands?.Steer(steerDegrees) == true)
+        {
+            return;
+        }
+
         var wheel = FindWheel();
         if (wheel == null || wheel.MaxSteerAngle <= 0f)
         {
@@ -268,6 +282,11 @@ internal sealed class LevelDriver
 
     private void Pedal(Transform pedal, int finger, int other)
     {
+        if (hands?.Pedal(finger == BrakeFinger) == true)
+        {
+            return;
+        }
+
         Lift(other);
         if (!run.Fingers.IsDown(finger))
         {
@@ -277,6 +296,11 @@ internal sealed class LevelDriver
 
     private void Lift(int finger)
     {
+        if (finger != WheelFinger && finger != MenuFinger && hands?.LiftPedal(finger == BrakeFinger) == true)
+        {
+            return;
+        }
+
         if (run.Fingers.IsDown(finger))
         {
             run.Fingers.End(finger);
@@ -285,6 +309,7 @@ internal sealed class LevelDriver
 
     private void LiftAll()
     {
+        hands?.LetGo();
         Lift(WheelFinger);
         Lift(GasFinger);
         Lift(BrakeFinger);
@@ -293,7 +318,11 @@ internal sealed class LevelDriver
     private void TapMenu(Collider? button)
     {
         LiftAll();
-        if (button != null && menuCooldown == 0)
+        if (button != null && menuCooldown == 0 && hands?.TapMenu() == true)
+        {
+            menuCooldown = 30;
+        }
+        else if (button != null && menuCooldown == 0)
         {
             run.Fingers.Tap(MenuFinger, Screen(button.Transform.Position));
             menuCooldown = 30;
