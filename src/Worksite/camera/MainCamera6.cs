@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Core;
+using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 
@@ -82,9 +83,25 @@ public sealed class MainCamera6 : Script
         }
     }
 
+    /// <summary>How far a fully pushed right stick orbits the camera a second, in the pixels of a finger's drag.</summary>
+    public const float PadOrbitPixelsPerSecond = 480f;
+
     protected override void OnFrame()
     {
         KeepDrawnCameraClear();
+
+        // The pad's right stick is a hand of its own: it orbits while the triggers hold the pedals,
+        // but never behind a menu.
+        if (Target != null && !(VariableHolderScript?.MenuOpen ?? false) && Input.Gamepad.Connected)
+        {
+            float zone = GamepadKeyMap.SanitiseDeadZone(Prefs.GetFloat(PrefKeys.PadDeadZone, GamepadKeyMap.DefaultDeadZone));
+            var stick = GamepadKeyMap.ApplyDeadZone(Input.Gamepad.RightStick, zone);
+            if (stick != Vector2.Zero)
+            {
+                Orbit(stick * (PadOrbitPixelsPerSecond * Time.DeltaTime));
+            }
+        }
+
         if (Target == null || (VariableHolderScript is not null && VariableHolderScript.SomethingTouched))
         {
             return;
@@ -94,16 +111,7 @@ public sealed class MainCamera6 : Script
         float dt = Time.DeltaTime;
         if (touches.Length == 1)
         {
-            var move = touches[0].DeltaPosition;
-            x += move.X * OrbitSpeed * OrbitFrameTime;
-            if (DirVector.Z < 0f)
-            {
-                y = Math.Clamp(y + (move.Y * -OrbitSpeed * OrbitFrameTime), 0f, 85f);
-            }
-            else if (DirVector.Z > 0f)
-            {
-                y = Math.Clamp(y + (move.Y * OrbitSpeed * OrbitFrameTime), -85f, 0f);
-            }
+            Orbit(touches[0].DeltaPosition);
         }
         else if (touches.Length == 2)
         {
@@ -136,6 +144,20 @@ public sealed class MainCamera6 : Script
 
             DirVector = new Vector3(DirVector.X, DirVector.Y, z);
             prevDist = curDist;
+        }
+    }
+
+    /// <summary>Turns the orbit by a drag of <paramref name="move"/> pixels.</summary>
+    private void Orbit(Vector2 move)
+    {
+        x += move.X * OrbitSpeed * OrbitFrameTime;
+        if (DirVector.Z < 0f)
+        {
+            y = Math.Clamp(y + (move.Y * -OrbitSpeed * OrbitFrameTime), 0f, 85f);
+        }
+        else if (DirVector.Z > 0f)
+        {
+            y = Math.Clamp(y + (move.Y * OrbitSpeed * OrbitFrameTime), -85f, 0f);
         }
     }
 

@@ -339,4 +339,30 @@ public sealed class SteeringControlTests
         Assert.True(float.IsFinite(stick.SteerValue));
         Assert.Single(rig.Yard.Host.Log.Lines, l => l.Contains("no width", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(false, 0.1f, false)]
+    [InlineData(false, 1f, true)]
+    [InlineData(true, 1f, false)]
+    public void The_right_stick_orbits_the_camera_with_the_gas_held_but_not_under_a_menu(bool menu, float stick, bool turns)
+    {
+        using var rig = new SteerRig(Wheel);
+        rig.Pad.RightTrigger = 1f;
+        rig.Frames(3);
+        Assert.True(rig.Yard.Rig.Touches.SomethingTouched, "a held pedal keeps fingers from orbiting");
+        rig.Yard.Rig.Touches.MenuOpen = menu;
+        float before = rig.Yard.Orbit.x;
+        rig.Pad.RightStick = new Vector2(stick, 0f);
+        rig.Seconds(0.5f);
+        float turned = rig.Yard.Orbit.x - before;
+        if (turns)
+        {
+            // Half a second of a full push: the same turn as a drag of 240 pixels.
+            Assert.Equal(240f * 15f / 60f, turned, 1f);
+        }
+        else
+        {
+            Assert.Equal(0f, turned);
+        }
+    }
 }
