@@ -91,6 +91,70 @@ public sealed class LevelSteeringTests
         Assert.False(run.Fingers.Busy);
     }
 
+    [Fact]
+    public void A_steering_choice_made_in_the_pause_menus_settings_shows_when_driving_resumes()
+    {
+        using var run = new HeadlessRun(GameScenes.Create());
+        run.Host.LoadSceneNow("Level1");
+        var driver = new LevelDriver(run);
+        int frames = 0;
+        while (driver.Current?.PlayerCarScript is not { StopOperating: false } && frames++ < 60 * 30)
+        {
+            driver.Frame();
+        }
+
+        driver.LetGo();
+        run.Host.Step(2);
+        var truck = driver.Current!.PlayerCarScript!;
+        Assert.True(truck.SteerControls[0]!.ActiveSelf);
+        var pause = FindPause(run);
+        var menu = Find<Worksite.Menus.PauseMenu6>(run);
+        var settings = Find<Worksite.Menus.SettingsMenu6>(run);
+        Tap(run, pause.ThisCollider!.Transform.Position);
+        Tap(run, menu.SettingsMenuButtColl!.Transform.Position);
+        Tap(run, settings.AllColliders[1]!.Transform.Position);
+        Assert.Equal(1, run.Host.Prefs.GetInt(PrefKeys.SteerID));
+        Tap(run, menu.CloseButtColl!.Transform.Position);
+        run.Host.Step(5);
+
+        Assert.False(truck.StopOperating);
+        Assert.False(truck.SteerControls[0]!.ActiveSelf);
+        Assert.True(truck.SteerControls[1]!.ActiveSelf);
+        // And the buttons steer the truck's own wheels.
+        var buttons = truck.SteerControls[1]!.GetComponent<Worksite.Controls.SteerButtons6>()!;
+        run.Fingers.Begin(1, Screen(run, buttons.LeftButton!.Position));
+        run.Host.Step(60);
+        Assert.Equal(-buttons.MaxSteerAngle, truck.WheelsForSteer[0].SteerAngle, 0.01f);
+    }
+
+    private static void Tap(HeadlessRun run, Vector3 world)
+    {
+        run.Fingers.Tap(4, Screen(run, world));
+        run.Host.Step(3);
+    }
+
+    private static Vector2 Screen(HeadlessRun run, Vector3 world)
+    {
+        var p = run.Scene.FindCamera(Worksite.Content.Play.PlayRig.ControlsCameraName)!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static T Find<T>(HeadlessRun run)
+        where T : Worksite.Engine.Objects.Script
+    {
+        var all = new List<Worksite.Engine.Objects.SceneObject>();
+        run.Scene.CollectObjects(all);
+        foreach (var o in all)
+        {
+            if (o.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException("no " + typeof(T).Name);
+    }
+
     private static Worksite.Controls.PauseButton6 FindPause(HeadlessRun run)
     {
         foreach (var o in run.Scene.Roots)
