@@ -82,13 +82,13 @@ public sealed class SteerButtons6 : Script
 
         // One return at a time: a second one would pull twice as hard, and one pulling under a held
         // button would cancel its push on a vehicle whose full lock is no more than the return speed.
-        if (isActiveForRoutines)
+        if (CanRunRoutines)
         {
             StartRoutine(returning);
         }
     }
 
-    private bool isActiveForRoutines => SceneObject.ActiveInHierarchy && Enabled;
+    private bool CanRunRoutines => SceneObject.ActiveInHierarchy && Enabled;
 
     protected override void OnFrame()
     {
