@@ -37,6 +37,20 @@ public sealed class WindowReplayTests
     }
 
     [WindowFact]
+    public async Task A_run_steered_by_tilt_with_the_keys_in_the_window_replays_headless_to_the_same_end()
+    {
+        var (window, _) = await RecordAndReplay("Level1", Keys, """{"ints":{"SteerID":2},"floats":{},"strings":{}}""");
+        var truckEnd = ReplayFormat.ReadEndPoses(window.Lines)[LevelScene.TruckName].Position;
+        Assert.True(System.Numerics.Vector3.Distance(LevelStartOfTheTruck(), truckEnd) > 5f, $"the keys did not drive the truck in the window (it ended at {truckEnd})");
+
+        // The steering keys tilted the window's stand-in accelerometer, both ways.
+        var tilts = window.Lines.Where(l => l.StartsWith("f ", StringComparison.Ordinal))
+            .Select(l => float.Parse(l.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Contains(tilts, x => x > 0.3f);
+        Assert.Contains(tilts, x => x < -0.1f);
+    }
+
+    [WindowFact]
     public async Task A_crane_worked_in_the_window_with_its_keys_replays_headless_with_the_hook_where_it_was()
     {
         var (window, replay) = await RecordAndReplay("Level8", CraneKeys);
@@ -54,13 +68,24 @@ public sealed class WindowReplayTests
     /// sent with xdotool, records it, ends it with SIGTERM, then plays the recording back headless in a
     /// process of its own. Every body must end where the window left it, to the bit, and the money agree.
     /// </summary>
-    private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys)
+    private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys, string? prefs = null)
     {
         var folder = Directory.CreateTempSubdirectory("worksite-replay-").FullName;
         try
         {
             string recording = Path.Combine(folder, "window.replay");
             string windowData = Path.Combine(folder, "window");
+            string replayData = Path.Combine(folder, "replay");
+            if (prefs is not null)
+            {
+                // Both runs start from the same stored settings, as a replay on the same machine would.
+                foreach (var data in new[] { windowData, replayData })
+                {
+                    Directory.CreateDirectory(data);
+                    File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);
+                }
+            }
+
             string game = $"dotnet '{GameProcess.GameDll}' --scene {scene} --frames 6000 --record '{recording}' --data-dir '{windowData}'";
             var start = new ProcessStartInfo(GameProcess.XvfbRun) { RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", $"{game} & pid=$!; ({keys}) ; sleep 1; kill -TERM $pid; wait $pid" })
@@ -82,7 +107,6 @@ public sealed class WindowReplayTests
 
             // Played back by the real program, headless, as a player replays a run: a process of its own.
             string replayed = Path.Combine(folder, "replayed.replay");
-            string replayData = Path.Combine(folder, "replay");
             var (code, replayErrors) = GameProcess.Run(
                 window: false,
                 TimeSpan.FromMinutes(2),
