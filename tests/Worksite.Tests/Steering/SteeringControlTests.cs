@@ -248,6 +248,20 @@ public sealed class SteeringControlTests
     }
 
     [Fact]
+    public void A_vehicle_stopped_with_the_gas_held_reports_no_engine_power()
+    {
+        using var rig = new SteerRig(Wheel);
+        var car = rig.Yard.Car;
+        rig.Pad.RightTrigger = 1f;
+        rig.Frames(10);
+        Assert.True(car.EnginePower > 0f);
+        car.StopTheVehicle(true);
+        rig.Frames(3);
+        Assert.Equal(0f, car.EnginePower);
+        Assert.Equal(0f, car.ColliderWheels[0].MotorTorque);
+    }
+
+    [Fact]
     public void A_brake_tap_or_a_gear_tap_under_a_held_gas_trigger_leaves_the_gas_pressed_again()
     {
         using var rig = new SteerRig(Wheel);
