@@ -99,6 +99,9 @@ public sealed partial class PlayerCar6
             }
         }
 
+        // A trailer pushes with this: left at the last drive step's torque it would shove a stopped rig on.
+        EnginePower = 0f;
+
         StopOperating = true;
         if (StopVehicleSound && VeichleSound is not null)
         {
