@@ -49,6 +49,12 @@ internal sealed class RigYard : IDisposable
             gc.Size = new Vector3(600f, 2f, 600f);
             var controls = DriveControls.Build(scene, rig);
             pair = VehicleBuilder.BuildRig(scene, rig, controls, rig.OrbitCamera, name, Vector3.Zero, 0f, kind);
+
+            // On a slope the whole rig is tilted with the ground about the rig's middle, where it was built.
+            foreach (var t in (ReadOnlySpan<Transform>)[pair.Truck.Transform, pair.Trailer.Transform])
+            {
+                t.SetPositionAndRotation(Vector3.Transform(t.Position, ground.Transform.Rotation), ground.Transform.Rotation * t.Rotation);
+            }
         });
         var made = new RigYard(run) { Rig = rig!, Pair = pair! };
         run.Host.Step(30);
