@@ -59,6 +59,9 @@ public static partial class VehicleBuilder
         {
             var piece = scene.Create("Trailer Collider", body.Transform);
             piece.Tag = Tags.Trailer;
+
+            // Ray casts pass it: the orbit camera behind the tractor looks over its own trailer, not from under the deck.
+            piece.Layer = Layers.IgnoreRaycast;
             var col = piece.AddComponent<BoxCollider>();
             col.Center = box.Center;
             col.Size = box.Size;
@@ -66,6 +69,8 @@ public static partial class VehicleBuilder
 
         Parking(scene, root.Transform, "Parking Front", new Vector3(0f, 1.2f, t.KingPin.Z), 2.5f);
         Parking(scene, root.Transform, "Parking Back", new Vector3(0f, 1.2f, -t.HalfLength + 0.3f), 2.5f);
+        root.Transform.GetChild(3).SceneObject.Layer = Layers.IgnoreRaycast;
+        root.Transform.GetChild(4).SceneObject.Layer = Layers.IgnoreRaycast;
 
         var rb = root.AddComponent(new PhysicsBody { Mass = t.Mass });
         rb.CenterOfMass = new Vector3(0f, t.CenterHeight, 0f);
