@@ -35,7 +35,7 @@ internal sealed class RigYard : IDisposable
     public float ForwardSpeed => Vector3.Dot(Truck.ThisRigidBody!.Velocity, Truck.Transform.Forward);
 
     /// <summary>A rig parked on ground that rises <paramref name="slopeDegrees"/> ahead of it (0: flat), started when <paramref name="start"/>.</summary>
-    public static RigYard Of(TrailerKind kind, bool start = true, float slopeDegrees = 0f, string name = "Flatbed Rig")
+    public static RigYard Of(TrailerKind kind, bool start = true, float slopeDegrees = 0f, string name = "Flatbed Rig", Action<Worksite.Engine.Scenes.Scene>? extra = null)
     {
         PlayRig? rig = null;
         TrailerRig? pair = null;
@@ -55,6 +55,8 @@ internal sealed class RigYard : IDisposable
             {
                 t.SetPositionAndRotation(Vector3.Transform(t.Position, ground.Transform.Rotation), ground.Transform.Rotation * t.Rotation);
             }
+
+            extra?.Invoke(scene);
         });
         var made = new RigYard(run) { Rig = rig!, Pair = pair! };
         run.Host.Step(30);

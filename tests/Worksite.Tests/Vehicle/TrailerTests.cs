@@ -204,4 +204,41 @@ public class TrailerTests
         float trailerMoved = Vector3.Distance(trailerAt, y.Trailer.Transform.Position);
         Assert.True(truckMoved < 0.01f && trailerMoved < 0.01f, $"the tractor moved {truckMoved:F4} m, the trailer {trailerMoved:F4} m after the reset");
     }
+
+    [Fact]
+    public void A_rig_driven_through_a_barrier_opens_it_once_and_it_closes_only_after_the_trailer_has_left()
+    {
+        Worksite.World.BarriersUpDown6 barrier = null!;
+        using var y = RigYard.Of(TrailerKind.Flatbed, extra: scene =>
+        {
+            var volume = scene.Create("Barrier Volume");
+            volume.Transform.Position = new Vector3(0f, 2f, 30f);
+            var box = volume.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(8f, 4f, 6f);
+            barrier = volume.AddComponent<Worksite.World.BarriersUpDown6>();
+            barrier.barrier = scene.Create("Boom").Transform;
+            barrier.direction = new Vector3(0f, 0f, 80f);
+        });
+
+        // The tractor's own colliders carry the player-vehicle tag, as every driven vehicle's do.
+        y.Truck.Transform.GetChild(0).SceneObject.Tag = Worksite.Core.Tags.Vehicle;
+        y.Press(GasFinger, y.Truck.GasPedalT!);
+        bool openedBeforeTrailer = false, closedWhileTrailerIn = false;
+        int frames = 0;
+        while (y.Trailer.Transform.Position.Z < 52f && frames++ < 60 * 30)
+        {
+            y.Host.Step(1);
+            var truckZ = y.Truck.Transform.Position.Z;
+            float tail = y.Trailer.Transform.Position.Z - 6.2f;
+            openedBeforeTrailer |= barrier.opening && tail < 27f;
+            closedWhileTrailerIn |= barrier.closing && tail < 33f && truckZ > 22f;
+        }
+
+        Assert.True(openedBeforeTrailer, "the barrier did not open for the tractor");
+        Assert.False(closedWhileTrailerIn, "the barrier closed on the trailer");
+        Assert.True(barrier.closing, "the barrier stayed open after the whole rig had left");
+        Assert.Equal(barrier.EnterCount, barrier.ExitCount);
+        Assert.True(barrier.EnterCount >= 2, $"{barrier.EnterCount} colliders came in");
+    }
 }
