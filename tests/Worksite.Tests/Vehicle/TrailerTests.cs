@@ -241,4 +241,25 @@ public class TrailerTests
         Assert.Equal(barrier.EnterCount, barrier.ExitCount);
         Assert.True(barrier.EnterCount >= 2, $"{barrier.EnterCount} colliders came in");
     }
+
+    [Theory]
+    [InlineData(TrailerKind.Flatbed, 6)]
+    [InlineData(TrailerKind.LowLoader, 4)]
+    public void A_rig_is_drawn_in_no_more_draws_a_part_than_the_truck_with_every_wheel_visible(TrailerKind kind, int wheels)
+    {
+        using var y = RigYard.Of(kind);
+        using var truck = DriveYard.Truck(start: false);
+        Assert.Equal(wheels, y.Trailer.ColliderWheels.Length);
+        Assert.Equal(wheels, y.Trailer.VisualWheels.Length);
+        Assert.Equal(6, y.Truck.ColliderWheels.Length);
+        int truckDraws = Draws(truck.Run, truck.Car.Transform);
+        Assert.InRange(Draws(y.Run, y.Truck.Transform), 1, truckDraws);
+        Assert.InRange(Draws(y.Run, y.Trailer.Transform), 1, truckDraws);
+    }
+
+    private static int Draws(HeadlessRun run, Transform root)
+    {
+        var cam = run.Scene.Find("Main Camera")!.GetComponent<Worksite.Engine.Rendering.Camera>()!;
+        return run.Scene.Rendering.Renderers.Count(r => r.IsActiveAndEnabled && cam.DrawsLayer(r.SceneObject.Layer) && r.Transform.IsChildOf(root));
+    }
 }
