@@ -9,7 +9,7 @@ namespace Worksite.Content.Menus;
 public static partial class MainMenuScene
 {
     /// <summary>Where the title truck's turntable stands, in the street before the building site.</summary>
-    private static readonly Vector3 TurntableAt = new(3.4f, 0f, 9f);
+    private static readonly Vector3 TurntableAt = new(5f, 0f, 12f);
 
     /// <summary>
     /// The title screen's street and building site, seen by <paramref name="camera"/>; the menu check scene
