@@ -172,6 +172,17 @@ public sealed class Hitch : Component
         Scene.Physics.AddHitch(this);
     }
 
+    protected internal override void OnCreated()
+    {
+        // The rig as built is the straight one. A level resumed at creation moves both bodies to their
+        // stored, bent poses before the first step, so the layout is taken now, not at the first join.
+        Body = GetComponent<PhysicsBody>();
+        if (!hasRest && Body is not null && connectedBody is not null && !connectedBody.IsDestroyed)
+        {
+            CaptureRest();
+        }
+    }
+
     protected internal override void OnDisabled()
     {
         Disconnect();

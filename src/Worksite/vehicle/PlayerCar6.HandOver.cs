@@ -99,7 +99,8 @@ public sealed partial class PlayerCar6
             }
         }
 
-        // The drive step no longer runs, so what it last wrote would stand for a stopped engine.
+        // The drive step no longer runs, so what it last wrote would stand; a trailer pushes with it
+        // and would shove a stopped rig on.
         EnginePower = 0f;
 
         StopOperating = true;

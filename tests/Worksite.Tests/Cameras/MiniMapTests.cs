@@ -14,7 +14,7 @@ namespace Worksite.Tests.Cameras;
 /// </summary>
 public sealed class MiniMapTests
 {
-    private static readonly Vector3 Depot = new(62f, 0f, 36f);
+    private static readonly Vector3 Depot = new(62f, 0f, 33f);
 
     public static TheoryData<float, float, float> FarPlaces => new()
     {

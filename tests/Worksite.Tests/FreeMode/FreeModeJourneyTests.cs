@@ -83,7 +83,7 @@ public sealed class FreeModeJourneyTests
                 game.Tap(pause.PauseMenuButt!);
                 game.Tap(pause.ModeMenuButtColl!.SceneObject);
                 var modes = pause.ModeMenu!.GetComponent<ModesMenu6>()!;
-                Assert.Equal("Progress: 0 / 2", modes.ModeLevelsProgressTexts[0]!.Text);
+                Assert.Equal("Progress: 0 / " + Worksite.Content.FreeMode.ModesMenus.LevelsOf(0).Count, modes.ModeLevelsProgressTexts[0]!.Text);
                 game.Tap(modes.ModesPhotosColl[0]!.SceneObject, frames: 60);
                 var levels = run.Scene.Find("Mode1Levels")!.GetComponent<LevelsMenu6>()!;
                 var card = levels.Transform.Find("Level2")!;

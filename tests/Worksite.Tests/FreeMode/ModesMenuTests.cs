@@ -23,7 +23,7 @@ public sealed class ModesMenuTests
         });
         f.OpenModes();
 
-        Assert.Equal("Progress: 1 / 2", Progress(f, 0));
+        Assert.Equal("Progress: 1 / " + ModesMenus.LevelsOf(0).Count, Progress(f, 0));
         Assert.Equal("Progress: 1 / " + ModesMenus.LevelsOf(1).Count, Progress(f, 1));
         Assert.Equal("Progress: 0 / " + ModesMenus.LevelsOf(2).Count, Progress(f, 2));
         for (int mode = 0; mode < ModesMenus.Modes.Count; mode++)

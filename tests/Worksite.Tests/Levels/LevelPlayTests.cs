@@ -10,6 +10,7 @@ public class LevelPlayTests
     [Theory]
     [InlineData("Level1", false)]
     [InlineData("Level2", false)]
+    [InlineData("Level3", false)]
     [InlineData("Level1", true)]
     [InlineData("Level2", true)]
     public void A_level_is_played_from_its_start_menu_to_the_level_complete_menu_with_touches_only(string level, bool byTheMapAlone)

@@ -9,6 +9,12 @@ namespace Worksite.Tests.Levels;
 internal sealed class RouteAim : IDriveAim
 {
     private const float LookAhead = 8f;
+
+    /// <summary>How far short of its trigger's far end a tractor's root stops: its nose and a metre to spare.</summary>
+    private const float RigShort = 4.7f;
+
+    /// <summary>How far into its bay a rig has swung in from the lane.</summary>
+    private const float RigSwing = 6f;
     private List<Vector3> route = [];
     private int next;
 
@@ -16,7 +22,28 @@ internal sealed class RouteAim : IDriveAim
     {
         if (task.RollerRoadMaker is null)
         {
-            Begin(car, task.SceneObject.Transform.Position);
+            // A rig pulls on to its bay's far end, so that its trailer has straightened behind it on the way in.
+            var bay = task.SceneObject.Transform;
+            if (car.ConnTrailerRB is null)
+            {
+                Begin(car, bay.Position);
+                return;
+            }
+
+            // A rig swings out to enter its bay square at the near end and pulls on along it to the far
+            // end, so that its trailer has straightened behind it on the way in.
+            float half = bay.GetChild(0).SceneObject.GetComponent<Worksite.Engine.Physics.BoxCollider>()!.Size.Z * 0.5f;
+            var entry = bay.Position - (bay.Forward * (half - RigSwing));
+            var end = bay.Position + (bay.Forward * (half - RigShort));
+            route = TownRouter.Route(car.Transform.Position, bay.Position, car.Transform.Forward);
+            while (route.Count > 1 && Vector3.Dot(Flat(route[^1] - entry), Flat(bay.Forward)) > 0f)
+            {
+                route.RemoveAt(route.Count - 1);
+            }
+
+            route.Add(entry);
+            route.Add(end);
+            next = 0;
             return;
         }
 

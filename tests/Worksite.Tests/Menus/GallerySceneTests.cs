@@ -84,7 +84,8 @@ public sealed class GallerySceneTests : IDisposable
 
     [Theory]
     [InlineData(0, "Level1")]
-    [InlineData(2, "Level8")]
+    [InlineData(2, "Level3")]
+    [InlineData(3, "Level8")]
     public void Tapping_a_level_picture_loads_its_build_index_and_the_tap_that_opens_the_row_loads_nothing(int scrolls, string expected)
     {
         Tap(Buttons.PhotosButtColl!);

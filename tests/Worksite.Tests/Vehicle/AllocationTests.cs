@@ -14,4 +14,44 @@ public sealed class AllocationTests
         Assert.True(yard.Car.CarSpeed > 1f);
         Assert.True(bytes == 0, $"{bytes} bytes in every window of 60 frames");
     }
+
+    [Theory]
+    [InlineData(Worksite.Content.Vehicles.TrailerKind.Flatbed)]
+    [InlineData(Worksite.Content.Vehicles.TrailerKind.LowLoader)]
+    public void A_rig_driving_and_braking_allocates_nothing(Worksite.Content.Vehicles.TrailerKind kind)
+    {
+        using var yard = RigYard.Of(kind);
+        yard.Press(1, yard.Truck.GasPedalT!);
+        yard.Host.RunSeconds(3f);
+        long driving = SteadyAllocation.Fewest(() => yard.Host.Step(60));
+        yard.Release(1);
+        yard.Press(2, yard.Truck.BrakePedalT!);
+        long braking = SteadyAllocation.Fewest(() => yard.Host.Step(30));
+        Assert.True(driving == 0 && braking == 0, $"{driving} bytes driving, {braking} braking, in every window");
+    }
+
+    [Fact]
+    public void The_main_menu_s_turntable_turning_by_itself_and_by_a_finger_allocates_nothing()
+    {
+        using var run = new Worksite.Engine.Hosting.HeadlessRun(GameScenes.Create());
+        run.Host.LoadSceneNow(GameScenes.MainMenu);
+        run.Host.Step(10);
+        long alone = SteadyAllocation.Fewest(() => run.Host.Step(30));
+        var table = run.Scene.Find("Turntable Touch Area")!.GetComponent<Worksite.Vehicle.RotateVehicle6>()!;
+        var at = run.Scene.FindCamera(Worksite.Content.Play.PlayRig.ControlsCameraName)!.WorldToScreenPoint(table.Transform.Position);
+        var from = new System.Numerics.Vector2(at.X - 100f, at.Y);
+        run.Fingers.Begin(1, from);
+        run.Host.Step(2);
+        int step = 0;
+        long dragged = SteadyAllocation.Fewest(() =>
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                run.Fingers.Move(1, from + new System.Numerics.Vector2(++step % 200, 0f));
+                run.Host.Step(1);
+            }
+        });
+        Assert.False(table.AutoRotate);
+        Assert.True(alone == 0 && dragged == 0, $"{alone} bytes turning alone, {dragged} dragged, in every window");
+    }
 }

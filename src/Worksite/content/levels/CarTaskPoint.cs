@@ -19,6 +19,7 @@ namespace Worksite.Content.Levels;
 public static class CarTaskPoint
 {
     private static readonly Mesh Quad = Shapes.Plane(1f, 1f);
+
     private static readonly Mesh Arrow = Shapes.Cone(0.5f, 1f, 4);
     private static readonly Mesh Column = Shapes.Cylinder(0.5f, 1f, 16);
 
@@ -26,9 +27,11 @@ public static class CarTaskPoint
     /// Called by a level builder for tasks 0, 1, 2... in order: adds the task to the organiser's
     /// <c>AllTasks</c>, links the previous task to it, builds its start menu and wires the menus, the
     /// pause button, the fade, the organiser and the vehicle. <paramref name="parkingSize"/> is the bay's
-    /// width, trigger height and length in metres; <paramref name="parkingHeading"/> a yaw in degrees.
+    /// width, trigger height and length in metres; <paramref name="parkingHeading"/> a yaw in degrees;
+    /// <paramref name="needCollisions"/> how many "Parking" colliders finish it (4 for a tractor and its trailer);
+    /// <paramref name="triggerSize"/> the completion trigger's size where it is not the bay's.
     /// </summary>
-    public static CarTask6 Build(Scene scene, LevelMenus menus, TaskOrganizer6 organizer, PlayerCar6 vehicle, int taskId, bool lastTask, int money, string description, Vector3 parkingCentre, float parkingHeading, Vector3 parkingSize)
+    public static CarTask6 Build(Scene scene, LevelMenus menus, TaskOrganizer6 organizer, PlayerCar6 vehicle, int taskId, bool lastTask, int money, string description, Vector3 parkingCentre, float parkingHeading, Vector3 parkingSize, int needCollisions = 2, Vector3? triggerSize = null)
     {
         TaskPointChain.CheckNext(organizer, taskId);
 
@@ -37,10 +40,10 @@ public static class CarTaskPoint
 
         var finish = ScenePieces.Group(scene, "Finish", point.Transform, new Vector3(0f, parkingSize.Y * 0.5f, 0f));
         var box = finish.AddComponent<BoxCollider>();
-        box.Size = parkingSize;
+        box.Size = triggerSize ?? parkingSize;
         box.IsTrigger = true;
         finish.Layer = Layers.IgnoreRaycast;
-        finish.AddComponent<CarTaskComp6>();
+        finish.AddComponent<CarTaskComp6>().NeedCollisions = needCollisions;
 
         BuildMark(scene, point.Transform, parkingSize);
         return Wire(scene, menus, organizer, vehicle, point, taskId, lastTask, money, description);

@@ -61,6 +61,18 @@ public static partial class LevelCatalogue
             new LevelTaskDefinition(LevelVehicle.Car, TownPlaces.BuildingSite, 2000, "Site visit", "Drive the car to the building site and park at the marked place by the hut."),
             new LevelTaskDefinition(LevelVehicle.Truck, TownPlaces.FuelStation, 2000, "Fill her up", "The truck is thirsty. Take it to the fuel station and park at the pumps."),
             new LevelTaskDefinition(LevelVehicle.Truck, TownPlaces.Yard, 3000, "End of the shift", "Park the truck back in the yard. That is the day done.")),
+        // The freight depot's day: its two rigs and the pickup, each into a bay it fills end to end.
+        Level(
+            3,
+            TownPlaces.TruckStart,
+            TownPlaces.CarStart,
+            new LevelTaskDefinition(LevelVehicle.FlatbedRig, TownPlaces.BuildingSite, 3000, "Steel for the site", "Take the flatbed from the depot's bay on the east street to the building site and pull the whole rig in, trailer and all."),
+            new LevelTaskDefinition(LevelVehicle.LowLoaderRig, TownPlaces.BayDepot, 3500, "Through the depot", "The low-loader waits by the park. Bring it round to the depot and drive it into the long drive-through bay there."),
+            new LevelTaskDefinition(LevelVehicle.Car, TownPlaces.BayOffice, 1500, "Back to the office", "Drive the pickup back to the depot's office bay on the centre street and park it there.")) with
+        {
+            FlatbedRigStart = TownPlaces.BayDepot,
+            LowLoaderRigStart = TownPlaces.BayPark,
+        },
         Lifting(
             8,
             Cranes,

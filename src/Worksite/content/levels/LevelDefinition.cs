@@ -38,4 +38,10 @@ public sealed record LevelDefinition(
 
     /// <summary>Where the level's road roller stands at the start, when a task uses it.</summary>
     public TownPose? RollerStart { get; init; }
+
+    /// <summary>The town place the flatbed rig stands in at the start, when a task uses it: the rig's middle on the place.</summary>
+    public string? FlatbedRigStart { get; init; }
+
+    /// <summary>The town place the low-loader rig stands in at the start, when a task uses it.</summary>
+    public string? LowLoaderRigStart { get; init; }
 }

@@ -24,6 +24,12 @@ public static class LevelScene
     /// <summary>A road roller's name starts with "Roll".</summary>
     public const string RollerName = "Roller";
 
+    public const string FlatbedRigName = "Flatbed Rig";
+    public const string LowLoaderRigName = "Lowbed Rig";
+
+    /// <summary>A tractor and its trailer each bring two "Parking" colliders: the whole rig must be in the bay.</summary>
+    public const int RigNeedCollisions = 4;
+
     /// <summary>Height of a parking trigger: tall enough for a truck's parking colliders, low enough to ignore a passing crane.</summary>
     private const float TriggerHeight = 4f;
 
@@ -63,9 +69,13 @@ public static class LevelScene
             roller = VehicleBuilder.BuildRoller(scene, rig, controls, rig.OrbitCamera, RollerName, start.Position, start.Heading);
         }
 
+        var flatbed = BuildRig(scene, rig, controls, town, level, LevelVehicle.FlatbedRig, level.FlatbedRigStart, FlatbedRigName, TrailerKind.Flatbed);
+        var lowBed = BuildRig(scene, rig, controls, town, level, LevelVehicle.LowLoaderRig, level.LowLoaderRigStart, LowLoaderRigName, TrailerKind.LowLoader);
+        var rigs = new Rigs(flatbed, lowBed);
+
         var machines = LevelMachines.Build(scene, rig, controls, level, crane);
         var vehicles = new List<PlayerCar6>(6);
-        foreach (var v in (ReadOnlySpan<PlayerCar6?>)[truck, car, crane?.Machine.Truck, roller])
+        foreach (var v in (ReadOnlySpan<PlayerCar6?>)[truck, car, crane?.Machine.Truck, roller, flatbed?.Truck, lowBed?.Truck])
         {
             if (v != null)
             {
@@ -83,7 +93,7 @@ public static class LevelScene
 
         // Before the first task the camera looks at the level's first vehicle from behind, or up at its tower crane.
         var first = level.Tasks[0].Vehicle;
-        var look = first == LevelVehicle.TowerCrane ? machines.Tower!.Root.Transform : VehicleOf(first, truck, car, crane, roller, machines).Transform;
+        var look = first == LevelVehicle.TowerCrane ? machines.Tower!.Root.Transform : VehicleOf(first, truck, car, crane, roller, machines, rigs).Transform;
         float back = first == LevelVehicle.TowerCrane ? 30f : 14f;
         rig.MainCamera.Transform.Position = look.Position - (look.Forward * back) + new Vector3(0f, back * 0.5f, 0f);
         rig.MainCamera.Transform.LookAt(look.Position + new Vector3(0f, first == LevelVehicle.TowerCrane ? TowerCraneMachine.MastHeight * 0.5f : 1.5f, 0f));
@@ -102,7 +112,9 @@ public static class LevelScene
                 // A drive task parks in its town place's lot, or in a truck-sized bay at its own spot.
                 var target = task.Spot ?? town.Place(task.TargetPlace);
                 var size = task.Spot is null ? LotSize(task.TargetPlace) : LotSize(string.Empty);
-                CarTaskPoint.Build(scene, menus, organizer, VehicleOf(task.Vehicle, truck, car, crane, roller, machines), i, lastTask, task.Money, task.Description, target.Position, target.Heading, new Vector3(size.X, TriggerHeight, size.Y));
+                bool isRig = task.Vehicle is LevelVehicle.FlatbedRig or LevelVehicle.LowLoaderRig;
+                var bay = new Vector3(size.X, TriggerHeight, size.Y);
+                CarTaskPoint.Build(scene, menus, organizer, VehicleOf(task.Vehicle, truck, car, crane, roller, machines, rigs), i, lastTask, task.Money, task.Description, target.Position, target.Heading, bay, isRig ? RigNeedCollisions : 2, isRig && TownPlaces.IsBay(task.TargetPlace) ? RigStrip(bay) : null);
                 continue;
             }
 
@@ -149,8 +161,8 @@ public static class LevelScene
         // Nothing the level needs lies past the fence; a vehicle that still gets out comes back to a road.
         TownBuilder.GuardEdge(scene, town, [.. vehicles]);
 
-        // The vehicles first, as the drive levels have always saved them; the loads after them.
-        saved.InsertRange(0, vehicles.Select(v => v.Transform));
+        // The vehicles first, as the drive levels have always saved them, then the trailers; the loads after them.
+        saved.InsertRange(0, vehicles.Select(v => v.Transform).Concat(new[] { flatbed, lowBed }.OfType<TrailerRig>().Select(r => r.Trailer.Transform)));
         if (machines.LowLoader is { } lowLoader)
         {
             // Ramps lowered in their task stay down when the level is resumed after it, on their hinge.
@@ -209,15 +221,39 @@ public static class LevelScene
         }
     }
 
-    private static PlayerCar6 VehicleOf(LevelVehicle vehicle, PlayerCar6? truck, PlayerCar6? car, LevelCrane? crane, PlayerCar6? roller, LevelMachines machines) => vehicle switch
+    /// <summary>
+    /// A trigger counts a collider that only touches it, and a rig's four are spread along its length: in a
+    /// bay beside the road its trigger is a strip down the bay's middle, short of its ends, so the rig counts
+    /// as parked only lying along the bay, trailer and all, not with its corners over the lines and its tail
+    /// in the lane. A fenced pad needs none: inside the fence is off the road.
+    /// </summary>
+    private static Vector3 RigStrip(Vector3 bay) => new(bay.X * 0.45f, bay.Y, MathF.Max(1f, bay.Z - 1f));
+
+    /// <summary>A rig the level's tasks use, its middle on its start place; none when no task names it.</summary>
+    private static TrailerRig? BuildRig(Scene scene, PlayRig rig, DriveControls controls, TownLayout town, LevelDefinition level, LevelVehicle vehicle, string? start, string name, TrailerKind kind)
     {
+        if (!level.Tasks.Any(t => t.Vehicle == vehicle))
+        {
+            return null;
+        }
+
+        var at = town.Place(start ?? throw new ArgumentException($"{level.SceneName} uses the {vehicle} but gives it no start", nameof(level)));
+        return VehicleBuilder.BuildRig(scene, rig, controls, rig.OrbitCamera, name, at.Position, at.Heading, kind);
+    }
+
+    private static PlayerCar6 VehicleOf(LevelVehicle vehicle, PlayerCar6? truck, PlayerCar6? car, LevelCrane? crane, PlayerCar6? roller, LevelMachines machines, Rigs rigs) => vehicle switch
+    {
+        LevelVehicle.FlatbedRig when rigs.Flatbed != null => rigs.Flatbed.Truck,
+        LevelVehicle.LowLoaderRig when rigs.LowLoader != null => rigs.LowLoader.Truck,
         LevelVehicle.Car when car != null => car,
         LevelVehicle.CraneTruck when crane != null => crane.Machine.Truck,
         LevelVehicle.Roller when roller != null => roller,
         LevelVehicle.ForkLift when machines.ForkLift != null => machines.ForkLift.Truck,
         LevelVehicle.LowLoader when machines.LowLoader != null => machines.LowLoader,
-        _ => truck ?? car ?? crane?.Machine.Truck ?? roller!,
+        _ => truck ?? car ?? crane?.Machine.Truck ?? roller ?? rigs.Flatbed?.Truck ?? rigs.LowLoader!.Truck,
     };
+
+    private readonly record struct Rigs(TrailerRig? Flatbed, TrailerRig? LowLoader);
 
     /// <summary>Width (across its heading) and length (along it) of a town lot, in metres.</summary>
     public static Vector2 LotSize(string placeName)

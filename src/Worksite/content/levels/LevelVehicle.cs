@@ -20,4 +20,10 @@ public enum LevelVehicle
 
     /// <summary>The road roller: driven like a truck, its drum rolls the road markers it passes over.</summary>
     Roller,
+
+    /// <summary>A tractor unit pulling a flatbed trailer; the whole rig parks in the bay.</summary>
+    FlatbedRig,
+
+    /// <summary>A tractor unit pulling a low-loader trailer; the whole rig parks in the bay.</summary>
+    LowLoaderRig,
 }

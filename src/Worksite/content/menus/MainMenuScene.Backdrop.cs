@@ -8,8 +8,14 @@ namespace Worksite.Content.Menus;
 
 public static partial class MainMenuScene
 {
-    /// <summary>The title screen's street and building site, seen by <paramref name="camera"/>; the menu check scene reuses it.</summary>
-    internal static void BuildBackdrop(Scene scene, Camera camera)
+    /// <summary>Where the title truck's turntable stands, in the street before the building site.</summary>
+    private static readonly Vector3 TurntableAt = new(5f, 0f, 12f);
+
+    /// <summary>
+    /// The title screen's street and building site, seen by <paramref name="camera"/>; the menu check scene
+    /// reuses it. Returns the turntable's deck the title truck stands on.
+    /// </summary>
+    internal static Transform BuildBackdrop(Scene scene, Camera camera)
     {
         camera.Transform.Position = new Vector3(-6f, 4.2f, -11f);
         camera.Transform.Rotation = Transform.LookRotation(new Vector3(7f, 5f, 14f) - camera.Transform.Position, Vector3.UnitY);
@@ -49,7 +55,9 @@ public static partial class MainMenuScene
 
         BuildSite(scene, new Vector3(17f, 0f, 16f));
         BuildTrees(scene);
-        BuildTruck(scene, new Vector3(2.2f, 0f, 7f), 205f);
+        var deck = Turntable.Build(scene, TurntableAt, 4.3f);
+        BuildTruck(scene, deck, 205f);
+        return deck;
     }
 
     private static void BuildSite(Scene scene, Vector3 at)
@@ -89,13 +97,13 @@ public static partial class MainMenuScene
         }
     }
 
-    private static void BuildTruck(Scene scene, Vector3 at, float yaw)
+    private static void BuildTruck(Scene scene, Transform deck, float yaw)
     {
         var paint = new Material(new Color(0.96f, 0.7f, 0.08f));
         var dark = new Material(new Color(0.12f, 0.12f, 0.13f));
         var glass = new Material(new Color(0.22f, 0.34f, 0.46f)) { Emission = new Color(0.03f, 0.05f, 0.07f) };
         var lamp = new Material(new Color(1f, 0.95f, 0.8f)) { Emission = new Color(0.9f, 0.85f, 0.7f) };
-        var truck = ScenePieces.Group(scene, "Title Truck", null, at, new Vector3(0f, yaw, 0f)).Transform;
+        var truck = ScenePieces.Group(scene, "Title Truck", deck, Vector3.Zero, new Vector3(0f, yaw, 0f)).Transform;
         ScenePieces.Mesh(scene, "Cab", truck, Shapes.UnitBox, paint, new Vector3(0f, 2.1f, 2.7f), new Vector3(2.5f, 2.3f, 2f));
         ScenePieces.Mesh(scene, "Windscreen", truck, Shapes.UnitBox, glass, new Vector3(0f, 2.6f, 3.71f), new Vector3(2.1f, 1f, 0.05f));
         ScenePieces.Mesh(scene, "Bumper", truck, Shapes.UnitBox, dark, new Vector3(0f, 0.9f, 3.75f), new Vector3(2.6f, 0.4f, 0.2f));

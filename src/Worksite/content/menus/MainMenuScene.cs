@@ -30,8 +30,12 @@ public static partial class MainMenuScene
 
         // The backdrop faces the camera down the street, so its sun comes from over the viewer's shoulder.
         rig.Sun.Transform.EulerAngles = new System.Numerics.Vector3(50f, -35f, 0f);
-        BuildBackdrop(scene, rig.MainCamera);
+        var deck = BuildBackdrop(scene, rig.MainCamera);
         BuildMenu(scene, rig, links);
+
+        // The street right of the menu's panel drags the truck round.
+        var screen = Controls.CanvasScaler.CanvasSize(scene.Host.Input.ScreenSize);
+        Turntable.Connect(scene, rig, deck, new Vector2(245f, 0f), new Vector2(screen.X - 490f, screen.Y));
     };
 
     private static void BuildMenu(Scene scene, PlayRig rig, ILinkOpener links)

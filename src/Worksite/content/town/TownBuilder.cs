@@ -25,7 +25,7 @@ public static partial class TownBuilder
         new(TownPlaces.BayOffice, 5f, 33f, 11f, 61f, 0f),
         new(TownPlaces.BayHouses, -49f, 75f, -21f, 81f, 270f),
         new(TownPlaces.BayPark, -49f, 129f, -21f, 135f, 90f),
-        new(TownPlaces.BayDepot, 59f, 22f, 65f, 50f, 180f),
+        new(TownPlaces.BayDepot, 59f, 10f, 65f, 56f, 180f),
         new(TownPlaces.BaySchool, -65f, 89f, -59f, 117f, 0f),
         new(TownPlaces.BayStation, 21f, -11f, 49f, -5f, 90f),
         new(TownPlaces.FuelStation, 28f, 5f, 62f, 19f, 270f),
