@@ -27,12 +27,16 @@ public sealed partial class DriveControls
     private static readonly Mesh Box = Shapes.UnitBox;
     private static readonly Mesh Disc = Shapes.Cylinder(0.5f, 1f, 40);
 
-    private DriveControls(SceneObject pedals, SteerWheel6 wheel, FuelControls fuel)
+    private DriveControls(SceneObject pedals, SteerWheel6 wheel, FuelControls fuel, VehicleOptionsControls options)
     {
         PedalsObject = pedals;
         SteerWheel = wheel;
         Fuel = fuel;
+        Options = options;
     }
+
+    /// <summary>The options button, its panel and the cabin view's look buttons every vehicle of the scene shares.</summary>
+    public VehicleOptionsControls Options { get; }
 
     /// <summary>The fuel gauge, pump button and fuel menus every vehicle of the scene shares.</summary>
     public FuelControls Fuel { get; }
@@ -69,7 +73,7 @@ public sealed partial class DriveControls
         pieces.Bake();
         pedals.SetActive(false);
         wheel.SceneObject.SetActive(false);
-        return new DriveControls(pedals, wheel, FuelControls.Build(scene, rig));
+        return new DriveControls(pedals, wheel, FuelControls.Build(scene, rig), VehicleOptionsControls.Build(scene, rig));
     }
 
     /// <summary>Hands the controls, the rig and a tank on the shared fuel gauge to a vehicle's drive script.</summary>
@@ -88,6 +92,7 @@ public sealed partial class DriveControls
         car.GearLeverFwdPosObj = GearLeverFwdPos;
         car.GearLeverRevPosObj = GearLeverRevPos;
         Fuel.Connect(car, rig);
+        Options.Connect(car, rig);
     }
 
     private static void Piece(SwatchPieces pieces, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 size, float roll = 0f) =>
