@@ -16,11 +16,11 @@ public static partial class VehicleBuilder
         Cockpit(
             parts,
             cabin,
-            eye: new Vector3(-0.5f, 2.25f, 2.3f),
-            wheel: new Vector3(-0.5f, 1.97f, 3.0f),
+            eye: new Vector3(-0.5f, 2.12f, 2.3f),
+            wheel: new Vector3(-0.5f, 1.78f, 2.86f),
             wheelDiameter: 0.46f,
-            dials: new Vector3(0.05f, 2.0f, 3.3f),
-            dialDiameter: 0.16f,
+            dials: new Vector3(-0.5f, 1.99f, 3.33f),
+            dialDiameter: 0.15f,
             (new Vector3(-1.45f, 2.2f, 3.3f), 196f, new Vector2(0.2f, 0.36f)),
             (new Vector3(1.45f, 2.2f, 3.3f), 164f, new Vector2(0.2f, 0.36f)));
 
@@ -28,10 +28,10 @@ public static partial class VehicleBuilder
         // Dashboard: the shelf under the windscreen, a hood over the dials, the centre console.
         parts.Add(cabin, Box, paint.Frame, new Vector3(0f, 1.72f, 3.4f), new Vector3(2.3f, 0.4f, 0.36f));
         parts.Add(cabin, Box, paint.Trim, new Vector3(0f, 1.93f, 3.48f), new Vector3(2.3f, 0.04f, 0.24f));
-        parts.Add(cabin, Box, paint.Frame, new Vector3(0.05f, 2.1f, 3.42f), new Vector3(0.5f, 0.05f, 0.16f), new Vector3(-20f, 0f, 0f));
-        parts.Add(cabin, Box, paint.Frame, new Vector3(0.05f, 1.95f, 3.33f), new Vector3(0.48f, 0.1f, 0.12f), new Vector3(30f, 0f, 0f));
-        parts.Add(cabin, Box, paint.Frame, new Vector3(0.05f, 1.35f, 3.1f), new Vector3(0.5f, 0.6f, 0.5f));
-        parts.Add(cabin, Box, paint.Frame, new Vector3(-0.5f, 1.72f, 3.12f), new Vector3(0.12f, 0.45f, 0.12f), new Vector3(-40f, 0f, 0f));
+        parts.Add(cabin, Box, paint.Frame, new Vector3(-0.5f, 2.1f, 3.43f), new Vector3(0.46f, 0.04f, 0.16f), new Vector3(-20f, 0f, 0f));
+        parts.Add(cabin, Box, paint.Frame, new Vector3(-0.5f, 1.96f, 3.37f), new Vector3(0.44f, 0.12f, 0.1f), new Vector3(30f, 0f, 0f));
+        parts.Add(cabin, Box, paint.Frame, new Vector3(0.1f, 1.35f, 3.1f), new Vector3(0.5f, 0.6f, 0.5f));
+        parts.Add(cabin, Box, paint.Frame, new Vector3(-0.5f, 1.62f, 3.05f), new Vector3(0.1f, 0.5f, 0.1f), new Vector3(-40f, 0f, 0f));
 
         // The shell from inside: roof, the pillars beside and between the windows, the door panels below them, the back wall.
         parts.Add(cabin, Box, paint.Trim, new Vector3(0f, 2.57f, 2.55f), new Vector3(2.4f, 0.06f, 2.1f));
