@@ -30,7 +30,7 @@ public sealed class VehicleOptionsControls
     /// The options button's margin from the left edge, in percent of the screen height: right of the pause
     /// button (72 units and its own margin of 2 percent) with a gap, at every height the canvas scales for.
     /// </summary>
-    public const float OptionsLeftMargin = 14f;
+    public const float OptionsLeftMargin = 17f;
 
     /// <summary>The buttons' depth before their holder, which stands at the drive controls' depth.</summary>
     private const float ButtonDepth = -0.5f;

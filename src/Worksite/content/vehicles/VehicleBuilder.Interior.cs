@@ -65,18 +65,18 @@ public static partial class VehicleBuilder
             parts,
             cabin,
             eye: new Vector3(-0.38f, 1.3f, -0.3f),
-            wheel: new Vector3(-0.38f, 1.06f, 0.22f),
-            wheelDiameter: 0.36f,
+            wheel: new Vector3(-0.38f, 0.97f, 0.2f),
+            wheelDiameter: 0.34f,
             dials: new Vector3(0.06f, 1.16f, 0.56f),
             dialDiameter: 0.12f,
-            (new Vector3(0.02f, 1.38f, 0.55f), 180f, new Vector2(0.34f, 0.09f)),
+            (new Vector3(0.02f, 1.39f, 0.5f), 180f, new Vector2(0.22f, 0.065f)),
             (new Vector3(-0.97f, 1.09f, 0.72f), 197f, new Vector2(0.16f, 0.1f)));
 
         var paint = parts.Paint;
         parts.Add(cabin, Box, paint.Frame, new Vector3(0f, 1.04f, 0.62f), new Vector3(1.6f, 0.22f, 0.36f));
         parts.Add(cabin, Box, paint.Trim, new Vector3(0f, 1.16f, 0.74f), new Vector3(1.6f, 0.03f, 0.2f));
         parts.Add(cabin, Box, paint.Frame, new Vector3(0.06f, 1.24f, 0.63f), new Vector3(0.34f, 0.04f, 0.12f), new Vector3(-20f, 0f, 0f));
-        parts.Add(cabin, Box, paint.Frame, new Vector3(-0.38f, 0.95f, 0.38f), new Vector3(0.08f, 0.3f, 0.08f), new Vector3(-40f, 0f, 0f));
+        parts.Add(cabin, Box, paint.Frame, new Vector3(-0.38f, 0.88f, 0.36f), new Vector3(0.08f, 0.3f, 0.08f), new Vector3(-40f, 0f, 0f));
         parts.Add(cabin, Box, paint.Trim, new Vector3(0f, 1.45f, -0.3f), new Vector3(1.54f, 0.04f, 1.5f));
         foreach (float x in (ReadOnlySpan<float>)[-0.74f, 0.74f])
         {
@@ -90,6 +90,6 @@ public static partial class VehicleBuilder
         parts.Add(cabin, Box, paint.Seat, new Vector3(-0.38f, 1.1f, -0.72f), new Vector3(0.5f, 0.6f, 0.12f));
         parts.Add(cabin, Box, paint.Seat, new Vector3(0.38f, 0.8f, -0.45f), new Vector3(0.5f, 0.16f, 0.5f));
         parts.Add(cabin, Box, paint.Seat, new Vector3(0.38f, 1.1f, -0.72f), new Vector3(0.5f, 0.6f, 0.12f));
-        parts.Add(cabin, Box, paint.Frame, new Vector3(0.02f, 1.42f, 0.57f), new Vector3(0.03f, 0.06f, 0.03f));
+        parts.Add(cabin, Box, paint.Frame, new Vector3(0.02f, 1.43f, 0.52f), new Vector3(0.03f, 0.05f, 0.03f));
     }
 }
