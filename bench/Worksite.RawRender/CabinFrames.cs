@@ -9,8 +9,8 @@ namespace Worksite.RawRender;
 
 /// <summary>
 /// The desktop frame of Level1 at 1280x720 while the truck drives its tasks, in the orbit view (the
-/// mini-map hidden) and in the cabin view (mini-map, both mirrors' cameras, head lights and beacon on),
-/// taking turns by rounds in one window. A round's figure is its 600-frame difference, as in "frame";
+/// mini-map hidden, then shown) and in the cabin view (mini-map and both mirrors' cameras; then head
+/// lights and beacon on too), taking turns by rounds in one window. A round's figure is its 600-frame difference, as in "frame";
 /// the medians are printed. Run: xvfb-run ... dotnet run -c Release --project bench/Worksite.RawRender -- cabin [rounds=N]
 /// </summary>
 internal static class CabinFrames
@@ -46,28 +46,40 @@ internal static class CabinFrames
             host.Frame();
         }
 
-        var orbit = new List<double>();
-        var cabin = new List<double>();
-        for (int round = 0; round < 2 * rounds; round++)
+        // Four looks in turn: the orbit view without and with the map, the cabin view with the map, and
+        // with the head lights and beacon on as well; each round switches to the next.
+        string[] names = ["orbit view, no map", "orbit view with map", "cabin view with map and mirrors", "cabin view with map, mirrors, head lights and beacon"];
+        var times = names.Select(_ => new List<double>()).ToArray();
+        for (int round = 0; round < names.Length * rounds; round++)
         {
-            bool inCabin = round % 2 == 1;
-            if (options.InCabinView != inCabin && !options.StopOperating)
+            int look = round % names.Length;
+            bool inCabin = look >= 2;
+            bool lights = look == 3;
+            if (!options.StopOperating)
             {
-                options.SwitchCameras();
-                if (inCabin && !options.HeadLights!.ActiveSelf)
+                if (options.InCabinView != inCabin)
+                {
+                    options.SwitchCameras();
+                }
+
+                if (options.HeadLights!.ActiveSelf != lights)
                 {
                     options.OneOfTheButtTouched(options.HeadLights);
                     options.OneOfTheButtTouched(options.BeconLights);
                 }
             }
 
-            (inCabin ? cabin : orbit).Add(Frames(host, driver, map, showMap: inCabin));
+            times[look].Add(Frames(host, driver, map, showMap: look >= 1));
         }
 
         Console.WriteLine($"Graphics driver: {desktop.RendererName}");
         Console.WriteLine($"Level1 desktop frame at 1280x720 while driving, {rounds} rounds each, taking turns; 600-frame difference, medians");
-        Console.WriteLine($"orbit view, no map: {BenchStats.Median(orbit):F2} ms ({1000 / BenchStats.Median(orbit):F1} fps); rounds {string.Join(", ", orbit.Select(m => m.ToString("F2")))}");
-        Console.WriteLine($"cabin view with map, mirrors, lights: {BenchStats.Median(cabin):F2} ms ({1000 / BenchStats.Median(cabin):F1} fps); rounds {string.Join(", ", cabin.Select(m => m.ToString("F2")))}");
+        for (int i = 0; i < names.Length; i++)
+        {
+            double m = BenchStats.Median(times[i]);
+            Console.WriteLine($"{names[i]}: {m:F2} ms ({1000 / m:F1} fps); rounds {string.Join(", ", times[i].Select(t => t.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}");
+        }
+
         Console.WriteLine($"the cabin view was {(options.InCabinView ? "on" : "off")} at the end; the truck {(truck.StopOperating ? "stood handed back" : "was driven")}");
         return 0;
     }

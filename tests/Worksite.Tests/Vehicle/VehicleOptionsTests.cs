@@ -42,9 +42,10 @@ public sealed class VehicleOptionsTests
         var lights = which == "lights" ? y.Options.HeadLights! : y.Options.BeconLights!;
         var button = which == "lights" ? y.Buttons.HeadLightsButton : y.Buttons.BeaconButton;
         var key = which == "lights" ? Key.L : Key.B;
-        var lamp = lights.GetComponentInChildren<Light>(includeInactive: true)!;
+        // The head lights carry a lamp; the beacon a turning reflector.
+        Component shows = which == "lights" ? lights.GetComponentInChildren<Light>(includeInactive: true)! : lights.GetComponentInChildren<Worksite.Vehicle.BeaconSpin>(includeInactive: true)!;
         Assert.False(lights.ActiveSelf);
-        Assert.False(lamp.IsOn);
+        Assert.False(shows.IsActiveAndEnabled);
         if (!byKey)
         {
             y.Tap(y.Buttons.OptionsButton);
@@ -63,7 +64,7 @@ public sealed class VehicleOptionsTests
 
             bool on = round == 0;
             Assert.Equal(on, lights.ActiveSelf);
-            Assert.Equal(on, lamp.IsOn);
+            Assert.Equal(on, shows.IsActiveAndEnabled);
             Assert.Equal(!byKey, y.Buttons.OptionsMenu.ActiveSelf);
             if (which == "lights")
             {

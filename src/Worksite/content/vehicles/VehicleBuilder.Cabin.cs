@@ -9,12 +9,12 @@ namespace Worksite.Content.Vehicles;
 public static partial class VehicleBuilder
 {
     /// <summary>Size of a mirror's picture in pixels: small, as a mirror is small on screen, so each costs little to draw.</summary>
-    public const int MirrorWidth = 192;
+    public const int MirrorWidth = 160;
 
-    public const int MirrorHeight = 128;
+    public const int MirrorHeight = 96;
 
     /// <summary>How far a mirror sees: the road behind, not the whole town.</summary>
-    public const float MirrorReach = 140f;
+    public const float MirrorReach = 60f;
 
     private static readonly Color DialFace = new(0.06f, 0.07f, 0.08f);
     private static readonly Color DialMark = new(0.92f, 0.93f, 0.95f);
@@ -163,6 +163,10 @@ public static partial class VehicleBuilder
         cam.NearClip = 0.3f;
         cam.FarClip = MirrorReach;
         cam.CullingMask = GameLayers.World;
+
+        // No shadow pass and no fog for a picture this small and this near: each mirror is another view of
+        // the town every frame.
+        cam.Flat = true;
         cam.TargetTexture = target;
 
         parts.Add(group, Box, parts.Paint.Frame, at + new Vector3(0f, 0f, 0.025f), new Vector3(size.X + 0.03f, size.Y + 0.03f, 0.03f), castShadows: false);

@@ -206,25 +206,22 @@ public static partial class VehicleBuilder
 
     /// <summary>
     /// An amber beacon of <paramref name="size"/> at <paramref name="at"/>: its cover, unlit, on the simple
-    /// cabin; lit, a glowing dome with a turning reflector and the light it throws round, among the beacon
-    /// lights (child 3 of the lights), which the options switch.
+    /// cabin; lit, a glowing dome with a turning reflector among the beacon lights (child 3 of the lights),
+    /// which the options switch; the dome is clear enough to show the reflector's ends sweeping round past
+    /// the cover. The glare is drawn, not a lamp: every lamp the lit shader takes costs each pixel of every
+    /// view, and the window's frame measured a good deal slower with the head lamp and a beacon lamp on.
     /// </summary>
     private static void Beacon(VehicleParts parts, Transform simple, Transform lights, Vector3 at, Vector3 size)
     {
         var amber = new Color(1f, 0.55f, 0.05f);
         parts.Add(simple, Box, VehicleFinish.Of(new Material(new Color(0.75f, 0.42f, 0.08f)) { Name = "Beacon Cover" }), at, size);
         var beacons = lights.GetChild(3);
-        parts.Add(beacons, Box, VehicleFinish.Of(Lamp(amber, "Beacon")), at, size * 1.02f, castShadows: false);
+        var dome = new Material(new Color(amber.R, amber.G, amber.B, 0.55f)) { Emission = amber, Name = "Beacon" };
+        parts.Add(beacons, Box, VehicleFinish.Of(dome), at, size * 1.04f, castShadows: false);
         var rotor = parts.Scene.Create("Beacon Rotor", beacons);
         rotor.Transform.LocalPosition = at + new Vector3(0f, size.Y * 0.1f, 0f);
         var glare = VehicleFinish.Of(new Material(new Color(1f, 0.85f, 0.45f)) { Emission = new Color(1f, 0.85f, 0.45f), Unlit = true, Name = "Beacon Glare" });
         parts.Add(rotor.Transform, Box, glare, Vector3.Zero, new Vector3(MathF.Min(size.X, 0.5f) * 1.15f, size.Y * 0.6f, 0.05f), castShadows: false);
-        var light = rotor.AddComponent<Light>();
-        light.Type = LightType.Spot;
-        light.Color = amber;
-        light.Intensity = 2.5f;
-        light.Range = 14f;
-        light.SpotAngle = 70f;
         rotor.AddComponent<BeaconSpin>();
     }
 }
