@@ -50,10 +50,10 @@ public sealed class MergedVehicleTests
         Assert.DoesNotContain(drawn, r => IsUnder(r.Transform, cabin));
         Assert.Contains(Enumerable.Range(0, cabin.ChildCount), i => cabin.GetChild(i).SceneObject.GetComponent<MeshRenderer>() is not null);
 
-        // The head lamps start off, their glass drawn with the lights group; lit, they add their lenses and beams.
+        // The head lamps start off, their glass drawn with the body; lit, they add their lenses and beams.
         var head = root.GetChild(2).GetChild(0);
         Assert.False(head.SceneObject.ActiveSelf);
-        Assert.Contains(drawn, r => r.Transform.Parent == root.GetChild(2));
+        Assert.DoesNotContain(drawn, r => IsUnder(r.Transform, root.GetChild(2)));
         head.SceneObject.SetActive(true);
         yard.Host.Step(1);
         Assert.InRange(Drawn(yard).Count, 1, 14);
@@ -78,10 +78,9 @@ public sealed class MergedVehicleTests
             Assert.Same(root.GetChild(5).GetChild(i), yard.Car.ColliderWheels[i].Transform);
         }
 
-        // The lights child: 0 head, 1 brake, 2 reverse, 3 beacons, switched as groups; then the unlit glass.
+        // The lights child: 0 head, 1 brake, 2 reverse, 3 beacons, switched as groups.
         var lights = root.GetChild(2);
-        Assert.Equal(["Head Lights", "Brake Lights", "Reverse Lights", "Beacon Lights"], Enumerable.Range(0, 4).Select(i => lights.GetChild(i).SceneObject.Name));
-        Assert.All(Enumerable.Range(4, lights.ChildCount - 4), i => Assert.NotNull(lights.GetChild(i).SceneObject.GetComponent<MeshRenderer>()));
+        Assert.Equal(["Head Lights", "Brake Lights", "Reverse Lights", "Beacon Lights"], Enumerable.Range(0, lights.ChildCount).Select(i => lights.GetChild(i).SceneObject.Name));
         Assert.Same(lights.GetChild(1).SceneObject, yard.Car.BrakeLights);
         Assert.Same(lights.GetChild(2).SceneObject, yard.Car.RevLights);
 

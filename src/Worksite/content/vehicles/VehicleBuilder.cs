@@ -152,7 +152,8 @@ public static partial class VehicleBuilder
     /// (off, filled by <see cref="Beacon"/> on the vehicles that carry one). Each lamp pair is given by its
     /// right-hand lamp's local position and size; the left one mirrors it. A pair is one group the drive
     /// model or the options switch as a whole, so its two lenses are one draw. The head lights add a beam
-    /// before each lens and one spot light between them; unlit, their glass stays in the body.
+    /// before each lens and one spot light between them; unlit, their glass stays in the body (child 0 of
+    /// the lights' parent).
     /// </summary>
     private static void Lamps(VehicleParts parts, Transform lights, (Vector3 Right, Vector3 Size) head, (Vector3 Right, Vector3 Size) brake, (Vector3 Right, Vector3 Size) reverse)
     {
@@ -162,11 +163,13 @@ public static partial class VehicleBuilder
         LampPair(parts, lights, "Reverse", reverse, new Color(1f, 1f, 0.95f));
         parts.Scene.Create("Beacon Lights", lights).SetActive(false);
 
-        // The head lamps' glass while they are off, a little behind the lit lenses.
+        // The head lamps' glass while they are off, a little behind the lit lenses: in the body's own
+        // swatch paint, so it costs the body no further draw.
+        var body = lights.Parent!.GetChild(0);
         var back = new Vector3(0f, 0f, -0.01f);
         var left = new Vector3(-head.Right.X, head.Right.Y, head.Right.Z);
-        parts.Add(lights, Box, parts.Paint.HeadLens, left + back, head.Size, castShadows: false);
-        parts.Add(lights, Box, parts.Paint.HeadLens, head.Right + back, head.Size, castShadows: false);
+        parts.Add(body, Box, parts.Paint.HeadLens, left + back, head.Size, castShadows: false);
+        parts.Add(body, Box, parts.Paint.HeadLens, head.Right + back, head.Size, castShadows: false);
     }
 
     private static Transform LampPair(VehicleParts parts, Transform lights, string kind, (Vector3 Right, Vector3 Size) lamp, Color color)
@@ -206,7 +209,7 @@ public static partial class VehicleBuilder
 
     /// <summary>
     /// An amber beacon of <paramref name="size"/> at <paramref name="at"/>: its cover, unlit, on the simple
-    /// cabin; lit, a glowing dome with a turning reflector among the beacon lights (child 3 of the lights),
+    /// cabin in the swatch paint; lit, a glowing dome with a turning reflector among the beacon lights (child 3 of the lights),
     /// which the options switch; the dome is clear enough to show the reflector's ends sweeping round past
     /// the cover. The glare is drawn, not a lamp: every lamp the lit shader takes costs each pixel of every
     /// view, and the window's frame measured a good deal slower with the head lamp and a beacon lamp on.
@@ -214,7 +217,7 @@ public static partial class VehicleBuilder
     private static void Beacon(VehicleParts parts, Transform simple, Transform lights, Vector3 at, Vector3 size)
     {
         var amber = new Color(1f, 0.55f, 0.05f);
-        parts.Add(simple, Box, VehicleFinish.Of(new Material(new Color(0.75f, 0.42f, 0.08f)) { Name = "Beacon Cover" }), at, size);
+        parts.Add(simple, Box, parts.Paint.HeadLens, at, size);
         var beacons = lights.GetChild(3);
         var dome = new Material(new Color(amber.R, amber.G, amber.B, 0.55f)) { Emission = amber, Name = "Beacon" };
         parts.Add(beacons, Box, VehicleFinish.Of(dome), at, size * 1.04f, castShadows: false);
