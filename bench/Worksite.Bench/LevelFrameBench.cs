@@ -12,24 +12,35 @@ namespace Worksite.Bench;
 /// <see cref="FramesPerRound"/>; the median of the rounds' mean frame is the figure. The whole level
 /// is driven twice, the first time unmeasured, so the JIT has finished before the timing starts.
 /// Run: dotnet run -c Release --project bench/Worksite.Bench -- level
+/// With "cabin" (<c>-- level cabin</c>) the drives take turns between the orbit view and the cabin view
+/// (its mirrors' cameras, the mini-map, head lights and beacon on), two of each, in one process.
 /// </summary>
 internal static class LevelFrameBench
 {
     private const int FramesPerRound = 300;
     private const int MaxFrames = 60 * 60 * 8;
 
-    public static void Run()
+    public static void Run(bool cabin = false)
     {
-        Drive(report: false);
-        Drive(report: true);
+        Drive(report: false, cabin);
+        Drive(report: true, inCabin: false);
+        if (!cabin)
+        {
+            return;
+        }
+
+        Drive(report: true, inCabin: true);
+        Drive(report: true, inCabin: false);
+        Drive(report: true, inCabin: true);
     }
 
-    private static void Drive(bool report)
+    private static void Drive(bool report, bool inCabin)
     {
         using var run = new HeadlessRun(GameScenes.Create());
         run.Host.LoadSceneNow("Level1");
         var driver = new TownRouteDriver(run.Scene, run.Fingers);
         var truck = run.Scene.Find(LevelScene.TruckName)!.Transform;
+        var options = truck.SceneObject.GetComponent<Vehicle.PlayerCarOptions6>()!;
         var rounds = new List<double>();
         var sw = new Stopwatch();
         double roundTime = 0;
@@ -41,6 +52,16 @@ internal static class LevelFrameBench
         while (driver.Finished < driver.TaskCount && frames++ < MaxFrames)
         {
             driver.Decide();
+            if (inCabin && !options.StopOperating && !options.InCabinView)
+            {
+                options.SwitchCameras();
+                if (!options.HeadLights!.ActiveSelf)
+                {
+                    options.OneOfTheButtTouched(options.HeadLights);
+                    options.OneOfTheButtTouched(options.BeconLights);
+                }
+            }
+
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             run.Host.Frame();
@@ -73,7 +94,7 @@ internal static class LevelFrameBench
         if (report)
         {
             double median = BenchStats.Median(rounds);
-            Console.WriteLine($"Level1 headless frame while driving the level through the town: {median * 1000:F1} us (median of {rounds.Count} rounds of {FramesPerRound} frames; min {rounds.Min() * 1000:F1}, max {rounds.Max() * 1000:F1})");
+            Console.WriteLine($"Level1 headless frame while driving the level through the town{(inCabin ? " in the cabin view" : string.Empty)}: {median * 1000:F1} us (median of {rounds.Count} rounds of {FramesPerRound} frames; min {rounds.Min() * 1000:F1}, max {rounds.Max() * 1000:F1})");
             Console.WriteLine($"  {driver.Finished} tasks, {driven} driving frames of {frames}, {metres:F0} m driven, {allocated} bytes allocated in {allocatingFrames} of the driving frames (a task starting or finishing writes its save)");
         }
     }

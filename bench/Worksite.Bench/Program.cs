@@ -26,7 +26,7 @@ public static class Program
                 MovingPartsBench.Run();
                 break;
             case "level":
-                LevelFrameBench.Run();
+                LevelFrameBench.Run(cabin: args.Contains("cabin"));
                 break;
             case "crane":
                 CraneFrameBench.RunSwinging();

@@ -25,6 +25,7 @@ public static class Program
         {
             "frame" => FrameComparison.Run(args[1..]),
             "cold" => ColdFrames.Run(),
+            "cabin" => CabinFrames.Run(args[1..]),
             null => RenderCheckComparison.Run(null),
             var shot when shot.StartsWith("shot=", StringComparison.Ordinal) => RenderCheckComparison.Run(shot["shot=".Length..]),
             _ => Usage(args[0]),
@@ -33,7 +34,7 @@ public static class Program
 
     private static int Usage(string mode)
     {
-        Console.Error.WriteLine($"Unknown mode '{mode}': give none (RenderCheck), 'frame' or 'cold'.");
+        Console.Error.WriteLine($"Unknown mode '{mode}': give none (RenderCheck), 'frame', 'cabin' or 'cold'.");
         return 2;
     }
 }

@@ -49,6 +49,7 @@ public static class VehiclesCheck
         TowerCraneCheck.AddTo(list);
         ForkLiftCheck.AddTo(list);
         FuelCheck.AddTo(list);
+        CabinCheck.AddTo(list);
         FleetCheck.AddTo(list);
     }
 

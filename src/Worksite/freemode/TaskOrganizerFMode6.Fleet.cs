@@ -169,6 +169,11 @@ public sealed partial class TaskOrganizerFMode6
         CanUseTouch = false;
         At(AllVehiclesGO, c)?.GetComponent<PlayerCarFuel6>()?.SaveFuelLevel();
         StopTheVehicle(c);
+        if (c >= 0 && c < VehicleOptionsScript.Length)
+        {
+            VehicleOptionsScript[c]?.ActivateMainCamera();
+        }
+
         At(AllVehiclesGO, c)?.SetActive(false);
         At(DriveButtons, c)?.SetActive(true);
         At(ActiveVehicleButtons, c)?.SetActive(false);

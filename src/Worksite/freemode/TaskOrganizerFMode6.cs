@@ -5,6 +5,7 @@ using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.Storage;
 using Worksite.Menus;
+using Worksite.Vehicle;
 using Worksite.World;
 
 namespace Worksite.FreeMode;
@@ -52,7 +53,7 @@ public sealed partial class TaskOrganizerFMode6 : Script
     public Transform?[] AllVehiclesT = [];
     public SceneObject?[] AllFakeVehiclesGO = [];
 
-    // VehicleOptionsScript joins with the vehicle options; until then a switch leaves the camera as it is.
+    public PlayerCarOptions6?[] VehicleOptionsScript = [];
     public int ArrayLength;
     public string VehicleListFile = string.Empty;
     public OwnedVehiclesIdentity DataToFromDisk = new();

@@ -164,6 +164,9 @@ public sealed class DualMachTask6 : Script, ICraneClosedReceiver
     public void SwitchToCrane()
     {
         UsingCrane = true;
+
+        // The crane is worked under the orbit camera: a cabin view left on would look out of the parked truck.
+        PlayerCarScript?.OptionMenuScript?.ActivateMainCamera();
         PlayerCarScript?.StopTheVehicle(false);
         TaskEnds.StartCrane(SingleCraneScript, MultipleCraneScript, fromDualMachTask: true);
 

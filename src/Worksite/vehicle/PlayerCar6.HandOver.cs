@@ -36,6 +36,11 @@ public sealed partial class PlayerCar6
     public void StartTheVehicle(bool FromDualMachTask)
     {
         SetActive(OptionsMenuButt, true);
+        if (OptionMenuScript is not null)
+        {
+            OptionMenuScript.StopOperating = false;
+        }
+
         SetBrakes(0f);
         if (VeichleSound is not null && !VeichleSound.IsPlaying)
         {
@@ -67,7 +72,7 @@ public sealed partial class PlayerCar6
 
     public void StopTheTask()
     {
-        // The cabin camera hand-back joins here once it exists.
+        OptionMenuScript?.ActivateMainCamera();
         if (IsTowWithTrailer())
         {
             ConnTrailerRB!.IsKinematic = true;
@@ -80,6 +85,11 @@ public sealed partial class PlayerCar6
         ThisVehicleFuelScript?.WithdrawMenus();
 
         SetActive(OptionsMenuButt, false);
+        if (OptionMenuScript is not null)
+        {
+            OptionMenuScript.StopOperating = true;
+        }
+
         if (UsingHorn)
         {
             SetActive(HornButton, false);
@@ -104,6 +114,10 @@ public sealed partial class PlayerCar6
         EnginePower = 0f;
 
         StopOperating = true;
+
+        // The options work only on a vehicle being driven: left showing, the button would lie over a
+        // crane's lever at the screen's edge while the crane of a two-machine task is worked.
+        SetActive(OptionsMenuButt, false);
         if (StopVehicleSound && VeichleSound is not null)
         {
             CancelInvoke(nameof(WaitForSound));

@@ -52,6 +52,7 @@ public sealed partial class PlayerCar6 : Script
     public bool HornPlaying;
     public int FingerID = -1;
     public SceneObject? OptionsMenuButt;
+    public PlayerCarOptions6? OptionMenuScript;
     public SceneObject? FuelConsumptionSymbol;
     public SceneObject? BuyFuelMenuPumpButt;
     public BuyFuelPumpButt6? BuyFuelMenuPumpButtScript;
@@ -164,8 +165,14 @@ public sealed partial class PlayerCar6 : Script
 
     protected override void OnStart()
     {
-        // The cabin camera's hand-over (body, first wheel, controls camera) joins here once it exists.
         var root = ThisTransform ?? Transform;
+        if (root.ChildCount > 3 && root.GetChild(3).SceneObject.GetComponent<InCarCamera6>() is { } inCar)
+        {
+            inCar.ThisRigidBody = ThisRigidBody;
+            inCar.ColliderWheel = ColliderWheels.Length > 0 ? ColliderWheels[0] : null;
+            inCar.ControlsCam = ControlsCam;
+        }
+
         if (!VehicleKinds.TurnsUpperBody(Kind) || root.ChildCount < 6 || root.GetChild(5).ChildCount < 1)
         {
             return;

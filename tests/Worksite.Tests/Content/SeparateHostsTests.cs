@@ -34,7 +34,7 @@ public sealed class SeparateHostsTests
     [InlineData(LevelScene.TruckName + "/Body/Vehicle Paint")]
     [InlineData(LevelScene.TruckName + "/Lights/Brake Lights/Brake Lamps")]
     [InlineData(LevelScene.TruckName + "/Lights/Head Lights/Head Lamps")]
-    [InlineData(LevelScene.TruckName + "/Simple Cabin/Beacon")]
+    [InlineData(LevelScene.TruckName + "/Lights/Beacon Lights/Beacon")]
     public void A_truck_lamp_lit_in_one_host_leaves_the_other_hosts_truck_dark(string path)
     {
         using var a = Load("Level1");

@@ -216,6 +216,34 @@ public sealed class LiftingLevelPlayTests
         return all.FirstOrDefault(o => o.Name == name);
     }
 
+    [Fact]
+    public void A_switch_to_the_crane_from_the_cabin_view_works_the_crane_under_the_orbit_camera_and_the_truck_comes_back_to_it()
+    {
+        using var yard = YardRun.DriveToTheSpot();
+        var (run, task, truck) = (yard.Run, yard.Task, yard.Truck);
+        var options = truck.OptionMenuScript!;
+        var orbit = run.Scene.Find("Main Camera")!;
+        options.SwitchCameras();
+        run.Host.Step(1);
+        Assert.True(options.InCabinView);
+        Assert.False(orbit.ActiveSelf);
+
+        yard.TapSwitch();
+        Assert.True(task.UsingCrane);
+        Assert.False(options.InCabinView);
+        Assert.True(orbit.ActiveSelf);
+        Assert.Null(orbit.Transform.Parent);
+        Assert.False(truck.OptionsMenuButt!.ActiveSelf);
+        Assert.NotNull(orbit.GetComponent<Worksite.Cameras.MainCamera6>()!.Target);
+
+        Assert.True(run.Host.RunUntil(() => task.SwitchMachButt!.ActiveInHierarchy, 600), "the switch back is offered");
+        yard.TapSwitch();
+        Assert.True(run.Host.RunUntil(() => !truck.StopOperating, 60 * 30), "the truck was handed back once the crane wound up");
+        Assert.True(orbit.ActiveSelf);
+        Assert.False(options.InCabinView);
+        Assert.True(truck.OptionsMenuButt!.ActiveSelf);
+    }
+
     // Level 16's spot lies in a works site across the street's far lane, its roller parked inside the gate.
     [Theory]
     [InlineData("Level15")]

@@ -102,7 +102,7 @@ public sealed class FleetMachineTests
 
         Assert.Same(root, f.Car.ColliderWheels[0].Transform.Parent!.Parent);
         Assert.Same(f.Car.Smoke, upper.Find("Exhaust")!.SceneObject.GetComponent<Worksite.Engine.Rendering.ParticleEmitter>());
-        var eye = upper.Find("Cabin/Camera Point")!;
+        var eye = upper.Find("Cabin/Cabin Camera")!;
         var wheel = f.Car.ColliderWheels[1].Transform;
         var eyeBefore = root.InverseTransformPoint(eye.Position);
         var wheelBefore = root.InverseTransformPoint(wheel.Position);

@@ -50,7 +50,14 @@ public sealed class MergedVehicleTests
         Assert.DoesNotContain(drawn, r => IsUnder(r.Transform, cabin));
         Assert.Contains(Enumerable.Range(0, cabin.ChildCount), i => cabin.GetChild(i).SceneObject.GetComponent<MeshRenderer>() is not null);
 
-        Assert.Contains(drawn, r => IsUnder(r.Transform, root.GetChild(2).GetChild(0)));
+        // The head lamps start off, their glass drawn with the body; lit, they add their lenses and beams.
+        var head = root.GetChild(2).GetChild(0);
+        Assert.False(head.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(drawn, r => IsUnder(r.Transform, root.GetChild(2)));
+        head.SceneObject.SetActive(true);
+        yard.Host.Step(1);
+        Assert.InRange(Drawn(yard).Count, 1, 14);
+        Assert.Contains(Drawn(yard), r => IsUnder(r.Transform, head));
     }
 
     [Theory]
@@ -71,13 +78,16 @@ public sealed class MergedVehicleTests
             Assert.Same(root.GetChild(5).GetChild(i), yard.Car.ColliderWheels[i].Transform);
         }
 
-        // The lights child: 0 head, 1 brake, 2 reverse, 3 markers, switched as groups.
+        // The lights child: 0 head, 1 brake, 2 reverse, 3 beacons, switched as groups.
         var lights = root.GetChild(2);
-        Assert.Equal(["Head Lights", "Brake Lights", "Reverse Lights", "Marker Lights"], Enumerable.Range(0, lights.ChildCount).Select(i => lights.GetChild(i).SceneObject.Name));
+        Assert.Equal(["Head Lights", "Brake Lights", "Reverse Lights", "Beacon Lights"], Enumerable.Range(0, lights.ChildCount).Select(i => lights.GetChild(i).SceneObject.Name));
         Assert.Same(lights.GetChild(1).SceneObject, yard.Car.BrakeLights);
         Assert.Same(lights.GetChild(2).SceneObject, yard.Car.RevLights);
 
-        Assert.NotNull(root.GetChild(3).Find("Camera Point"));
+        // The detailed cabin: 0 its camera, 1 the wheel with the steering lights, 2 and 3 the needles, 4 the dashboard lights.
+        var cabin = root.GetChild(3);
+        Assert.Equal(["Cabin Camera", "Steering Wheel", "Speed Needle", "Rev Needle", "Dashboard Lights", "Mirrors"], Enumerable.Range(0, 6).Select(i => cabin.GetChild(i).SceneObject.Name));
+        Assert.Equal("Steering Lights", cabin.GetChild(1).GetChild(0).SceneObject.Name);
         Assert.NotNull(root.GetChild(8).SceneObject.GetComponent<ParticleEmitter>());
         Assert.Same(yard.Car.Smoke, root.GetChild(8).SceneObject.GetComponent<ParticleEmitter>());
         var sounds = new List<AudioSource>();
@@ -123,18 +133,34 @@ public sealed class MergedVehicleTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Switching_the_head_lamps_hides_them_alone(bool car)
+    public void Switching_the_head_lamps_lights_their_lenses_beams_and_lamp_alone(bool car)
     {
         using var yard = car ? DriveYard.Car4() : DriveYard.Truck();
         var head = yard.Car.Transform.GetChild(2).GetChild(0).SceneObject;
-        var lit = Drawn(yard);
-        head.SetActive(false);
-        yard.Host.Step(1);
         var dark = Drawn(yard);
         head.SetActive(true);
         yard.Host.Step(1);
-        AssertOnlyLampsAdded(yard, dark, head, rear: false);
-        AssertSameDraws(lit, Drawn(yard));
+        var lit = Drawn(yard);
+        Assert.Empty(dark.Except(lit));
+        var added = lit.Except(dark).ToList();
+        Assert.Equal(2, added.Count);
+        Assert.All(added, r => Assert.True(IsUnder(r.Transform, head.Transform)));
+        Assert.All(added, r => Assert.DoesNotContain(dark, d => ReferenceEquals(d.Material, r.Material)));
+        var lens = Assert.Single(added, r => r.Mesh.VertexCount == 2 * Shapes.UnitBox.VertexCount);
+        Assert.NotEqual(Color.Black, lens.Material.Emission);
+        Assert.Single(added, r => r.Material.IsTransparent);
+        float halfLength = yard.Car.Transform.GetChild(0).SceneObject.GetComponent<BoxCollider>()!.Size.Z * 0.5f;
+        Assert.True(lens.Mesh.Bounds.Min.Z > halfLength - 0.5f, "the lenses are at the front");
+
+        var lamp = head.GetComponentInChildren<Light>()!;
+        Assert.Equal(LightType.Spot, lamp.Type);
+        Assert.True(lamp.IsOn);
+        Assert.True(Vector3.Dot(lamp.Transform.Forward, yard.Car.Transform.Forward) > 0.95f, "the lamp lights the road ahead");
+
+        head.SetActive(false);
+        yard.Host.Step(1);
+        Assert.False(lamp.IsOn);
+        AssertSameDraws(dark, Drawn(yard));
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public static partial class FreeModeScene
             organizer.AllVehiclesGO = [.. Vehicles.Select(v => v.SceneObject)];
             organizer.AllVehiclesT = [.. Vehicles.Select(v => v.Transform)];
             organizer.AllFakeVehiclesGO = [.. lookAlikes];
+            organizer.VehicleOptionsScript = [.. Vehicles.Select(v => v.OptionMenuScript)];
         }
     }
 

@@ -27,7 +27,7 @@ public sealed partial class DriveControls
     private static readonly Mesh Box = Shapes.UnitBox;
     private static readonly Mesh Disc = Shapes.Cylinder(0.5f, 1f, 40);
 
-    private DriveControls(SceneObject pedals, SteerWheel6 wheel, SteerButtons6 buttons, TiltControl6 tilt, TwoWayJoystick6 joystick, FuelControls fuel)
+    private DriveControls(SceneObject pedals, SteerWheel6 wheel, SteerButtons6 buttons, TiltControl6 tilt, TwoWayJoystick6 joystick, FuelControls fuel, VehicleOptionsControls options)
     {
         PedalsObject = pedals;
         SteerWheel = wheel;
@@ -36,7 +36,11 @@ public sealed partial class DriveControls
         Joystick = joystick;
         Fuel = fuel;
         SteerControls = [wheel.SceneObject, buttons.SceneObject, tilt.SceneObject, joystick.SceneObject];
+        Options = options;
     }
+
+    /// <summary>The options button, its panel and the cabin view's look buttons every vehicle of the scene shares.</summary>
+    public VehicleOptionsControls Options { get; }
 
     /// <summary>The fuel gauge, pump button and fuel menus every vehicle of the scene shares.</summary>
     public FuelControls Fuel { get; }
@@ -85,7 +89,7 @@ public sealed partial class DriveControls
         buttons.SceneObject.SetActive(false);
         tilt.SceneObject.SetActive(false);
         joystick.SceneObject.SetActive(false);
-        return new DriveControls(pedals, wheel, buttons, tilt, joystick, FuelControls.Build(scene, rig));
+        return new DriveControls(pedals, wheel, buttons, tilt, joystick, FuelControls.Build(scene, rig), VehicleOptionsControls.Build(scene, rig));
     }
 
     /// <summary>Hands the controls, the rig and a tank on the shared fuel gauge to a vehicle's drive script.</summary>
@@ -104,6 +108,7 @@ public sealed partial class DriveControls
         car.GearLeverFwdPosObj = GearLeverFwdPos;
         car.GearLeverRevPosObj = GearLeverRevPos;
         Fuel.Connect(car, rig);
+        Options.Connect(car, rig);
     }
 
     private static void Piece(SwatchPieces pieces, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 size, float roll = 0f) =>

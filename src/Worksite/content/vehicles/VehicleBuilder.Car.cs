@@ -74,10 +74,7 @@ public static partial class VehicleBuilder
         parts.Add(simple, Box, paint.CarPaint, new Vector3(-0.95f, 1.08f, 0.75f), new Vector3(0.14f, 0.1f, 0.08f));
         parts.Add(simple, Box, paint.CarPaint, new Vector3(0.95f, 1.08f, 0.75f), new Vector3(0.14f, 0.1f, 0.08f));
 
-        parts.Add(cabin, Box, paint.Seat, new Vector3(-0.38f, 0.95f, -0.4f), new Vector3(0.5f, 0.4f, 0.5f));
-        parts.Add(cabin, Box, paint.Frame, new Vector3(0f, 1.05f, 0.55f), new Vector3(1.5f, 0.2f, 0.3f));
-        var eye = parts.Scene.Create("Camera Point", cabin);
-        eye.Transform.LocalPosition = new Vector3(-0.38f, 1.3f, -0.3f);
+        CarInterior(parts, cabin);
 
         Lamps(parts, lights, (new Vector3(0.66f, 0.78f, 2.16f), new Vector3(0.3f, 0.16f, 0.04f)), (new Vector3(0.68f, 0.8f, -2.17f), new Vector3(0.34f, 0.14f, 0.03f)), (new Vector3(0.4f, 0.8f, -2.17f), new Vector3(0.12f, 0.12f, 0.03f)));
     }

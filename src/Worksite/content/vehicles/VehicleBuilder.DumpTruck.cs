@@ -110,6 +110,6 @@ public static partial class VehicleBuilder
         }
 
         WorkTruckCab(parts, cabin, simple, lights, paint.CabPaint);
-        CabBeacon(parts, simple, 0.5f);
+        CabBeacon(parts, simple, lights, 0.5f);
     }
 }

@@ -255,8 +255,7 @@ public static partial class VehicleBuilder
         parts.Add(cabin, Box, paint.Seat, new Vector3(Cx, Floor + 0.6f, 0.65f), new Vector3(0.5f, 0.2f, 0.5f));
         parts.Add(cabin, Box, paint.Frame, new Vector3(Cx - 0.3f, Floor + 0.7f, 0.85f), new Vector3(0.12f, 0.3f, 0.4f));
         parts.Add(cabin, Box, paint.Frame, new Vector3(Cx + 0.3f, Floor + 0.7f, 0.85f), new Vector3(0.12f, 0.3f, 0.4f));
-        var eye = parts.Scene.Create("Camera Point", cabin);
-        eye.Transform.LocalPosition = new Vector3(Cx, Floor + 1.15f, 0.75f);
+        Cockpit(parts, cabin, eye: new Vector3(Cx, Floor + 1.15f, 0.75f), wheel: new Vector3(Cx, Floor + 0.85f, 1.2f), wheelDiameter: 0.34f, dials: new Vector3(Cx + 0.3f, Floor + 0.88f, 1.25f), dialDiameter: 0.1f);
 
         Lamps(parts, lights, (new Vector3(0.95f, Floor + 0.35f, 1.57f), new Vector3(0.2f, 0.14f, 0.05f)), (new Vector3(0.95f, SlewRingHeight + 1.05f, -2.3f), new Vector3(0.22f, 0.14f, 0.04f)), (new Vector3(0.6f, SlewRingHeight + 1.05f, -2.3f), new Vector3(0.12f, 0.12f, 0.04f)));
     }

@@ -168,9 +168,7 @@ public static partial class VehicleBuilder
         parts.Add(simple, Box, paint.Seat, new Vector3(0f, 1.35f, -0.45f), new Vector3(0.55f, 0.2f, 0.5f));
         parts.Add(simple, Box, paint.Seat, new Vector3(0f, 1.65f, -0.7f), new Vector3(0.55f, 0.5f, 0.12f));
         parts.Add(cabin, Box, paint.Seat, new Vector3(0f, 1.35f, -0.45f), new Vector3(0.55f, 0.2f, 0.5f));
-        parts.Add(cabin, Shapes.UnitCylinder, paint.Frame, new Vector3(0f, 1.6f, 0.3f), new Vector3(0.36f, 0.04f, 0.36f), new Vector3(-50f, 0f, 0f));
-        var eye = parts.Scene.Create("Camera Point", cabin);
-        eye.Transform.LocalPosition = new Vector3(0f, 1.95f, -0.35f);
+        Cockpit(parts, cabin, eye: new Vector3(0f, 1.95f, -0.35f), wheel: new Vector3(0f, 1.6f, 0.3f), wheelDiameter: 0.36f, dials: new Vector3(0.34f, 1.62f, 0.36f), dialDiameter: 0.1f);
 
         Lamps(parts, lights, (new Vector3(0.5f, 2.15f, 0.62f), new Vector3(0.14f, 0.12f, 0.06f)), (new Vector3(0.5f, 0.95f, -1.37f), new Vector3(0.16f, 0.12f, 0.03f)), (new Vector3(0.3f, 0.95f, -1.37f), new Vector3(0.1f, 0.1f, 0.03f)));
     }

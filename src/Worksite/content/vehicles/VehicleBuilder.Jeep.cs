@@ -110,9 +110,7 @@ public static partial class VehicleBuilder
         parts.Add(simple, Box, paint.Seat, new Vector3(0.4f, 1.7f, -0.6f), new Vector3(0.5f, 0.5f, 0.1f));
 
         parts.Add(cabin, Box, paint.Frame, new Vector3(0f, 1.35f, 0.35f), new Vector3(1.5f, 0.2f, 0.25f));
-        parts.Add(cabin, Shapes.UnitCylinder, paint.Frame, new Vector3(-0.4f, 1.55f, 0.12f), new Vector3(0.38f, 0.04f, 0.38f), new Vector3(-60f, 0f, 0f));
-        var eye = parts.Scene.Create("Camera Point", cabin);
-        eye.Transform.LocalPosition = new Vector3(-0.4f, 1.85f, -0.35f);
+        Cockpit(parts, cabin, eye: new Vector3(-0.4f, 1.85f, -0.35f), wheel: new Vector3(-0.4f, 1.55f, 0.12f), wheelDiameter: 0.38f, dials: new Vector3(0.02f, 1.5f, 0.38f), dialDiameter: 0.11f);
 
         Lamps(parts, lights, (new Vector3(0.55f, 0.95f, 1.99f), new Vector3(0.2f, 0.2f, 0.04f)), (new Vector3(0.72f, 1.0f, -1.93f), new Vector3(0.14f, 0.16f, 0.03f)), (new Vector3(0.5f, 1.0f, -1.93f), new Vector3(0.1f, 0.1f, 0.03f)));
     }

@@ -124,9 +124,7 @@ public static partial class VehicleBuilder
 
         parts.Add(cabin, Box, paint.Seat, new Vector3(0f, 2.55f, -0.8f), new Vector3(0.55f, 0.5f, 0.5f));
         parts.Add(cabin, Box, paint.Frame, new Vector3(0f, 2.6f, 0.0f), new Vector3(1.2f, 0.3f, 0.25f));
-        parts.Add(cabin, Shapes.UnitCylinder, paint.Frame, new Vector3(0f, 2.85f, -0.2f), new Vector3(0.38f, 0.04f, 0.38f), new Vector3(-50f, 0f, 0f));
-        var eye = parts.Scene.Create("Camera Point", cabin);
-        eye.Transform.LocalPosition = new Vector3(0f, 3.05f, -0.75f);
+        Cockpit(parts, cabin, eye: new Vector3(0f, 3.05f, -0.75f), wheel: new Vector3(0f, 2.85f, -0.2f), wheelDiameter: 0.38f, dials: new Vector3(0.36f, 2.8f, 0.02f), dialDiameter: 0.11f);
 
         Lamps(parts, lights, (new Vector3(0.6f, 3.3f, 0.22f), new Vector3(0.18f, 0.12f, 0.06f)), (new Vector3(0.95f, 1.55f, -3.27f), new Vector3(0.22f, 0.14f, 0.03f)), (new Vector3(0.7f, 1.55f, -3.27f), new Vector3(0.12f, 0.12f, 0.03f)));
     }

@@ -188,9 +188,7 @@ public static partial class VehicleBuilder
 
         parts.Add(cabin, Box, paint.Seat, new Vector3(-0.55f, 1.95f, 4.1f), new Vector3(0.6f, 0.5f, 0.6f));
         parts.Add(cabin, Box, paint.Frame, new Vector3(0f, 2.1f, 5.3f), new Vector3(2.3f, 0.35f, 0.35f));
-        parts.Add(cabin, Shapes.UnitCylinder, paint.Frame, new Vector3(-0.55f, 2.35f, 5.0f), new Vector3(0.45f, 0.04f, 0.45f), new Vector3(-60f, 0f, 0f));
-        var eye = parts.Scene.Create("Camera Point", cabin);
-        eye.Transform.LocalPosition = new Vector3(-0.55f, 2.7f, 4.3f);
+        Cockpit(parts, cabin, eye: new Vector3(-0.55f, 2.7f, 4.3f), wheel: new Vector3(-0.55f, 2.35f, 5.0f), wheelDiameter: 0.45f, dials: new Vector3(-0.02f, 2.34f, 5.36f), dialDiameter: 0.13f);
 
         Lamps(parts, lights, (new Vector3(0.95f, 1.62f, 5.58f), new Vector3(0.34f, 0.22f, 0.04f)), (new Vector3(1.0f, 0.86f, -5.14f), new Vector3(0.3f, 0.16f, 0.04f)), (new Vector3(0.65f, 0.86f, -5.14f), new Vector3(0.14f, 0.14f, 0.04f)));
     }

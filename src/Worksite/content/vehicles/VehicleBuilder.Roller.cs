@@ -159,9 +159,7 @@ public static partial class VehicleBuilder
         parts.Add(cabin, Box, paint.Seat, new Vector3(0f, 1.9f, -0.15f), new Vector3(0.6f, 0.45f, 0.55f));
         parts.Add(cabin, Box, paint.Seat, new Vector3(0f, 2.3f, -0.4f), new Vector3(0.6f, 0.6f, 0.12f));
         parts.Add(cabin, Shapes.UnitCylinder, paint.Frame, new Vector3(0f, 2.05f, 0.5f), new Vector3(0.08f, 0.7f, 0.08f), new Vector3(-25f, 0f, 0f));
-        parts.Add(cabin, Shapes.UnitCylinder, paint.Frame, new Vector3(0f, 2.4f, 0.38f), new Vector3(0.42f, 0.04f, 0.42f), new Vector3(-55f, 0f, 0f));
-        var eye = parts.Scene.Create("Camera Point", cabin);
-        eye.Transform.LocalPosition = new Vector3(0f, 2.85f, -0.1f);
+        Cockpit(parts, cabin, eye: new Vector3(0f, 2.85f, -0.1f), wheel: new Vector3(0f, 2.4f, 0.38f), wheelDiameter: 0.42f, dials: new Vector3(0.36f, 2.42f, 0.46f), dialDiameter: 0.11f);
 
         Lamps(parts, lights, (new Vector3(0.7f, 3.3f, 0.86f), new Vector3(0.2f, 0.14f, 0.06f)), (new Vector3(0.9f, 2.25f, -2.74f), new Vector3(0.2f, 0.14f, 0.03f)), (new Vector3(0.55f, 2.25f, -2.74f), new Vector3(0.12f, 0.12f, 0.03f)));
     }

@@ -66,6 +66,6 @@ public static partial class VehicleBuilder
         }
 
         WorkTruckCab(parts, cabin, simple, lights, paint.SignalRed);
-        CabBeacon(parts, simple, 1.8f);
+        CabBeacon(parts, simple, lights, 1.8f);
     }
 }

@@ -69,6 +69,6 @@ public static partial class VehicleBuilder
         parts.Add(body, Box, paint.TailLens, new Vector3(-0.85f, 0.98f, -3.22f), new Vector3(0.3f, 0.16f, 0.04f));
         parts.Add(body, Box, paint.TailLens, new Vector3(0.85f, 0.98f, -3.22f), new Vector3(0.3f, 0.16f, 0.04f));
         WorkTruckCab(parts, cabin, simple, lights, paint.CarPaint, tailZ: -3.24f);
-        CabBeacon(parts, simple, 0.5f);
+        CabBeacon(parts, simple, lights, 0.5f);
     }
 }

@@ -72,6 +72,6 @@ public static partial class VehicleBuilder
         parts.Add(body, Box, paint.TailLens, new Vector3(0.95f, 0.98f, -3.66f), new Vector3(0.32f, 0.18f, 0.04f));
 
         WorkTruckCab(parts, cabin, simple, lights, paint.CabPaint);
-        CabBeacon(parts, simple, 0.5f);
+        CabBeacon(parts, simple, lights, 0.5f);
     }
 }

@@ -77,16 +77,12 @@ public static partial class VehicleBuilder
         parts.Add(simple, Box, paint.Steel, new Vector3(-1.2f, 0.75f, 2.0f), new Vector3(0.2f, 0.06f, 0.5f));
         parts.Add(simple, Box, paint.Steel, new Vector3(1.2f, 0.75f, 2.0f), new Vector3(0.2f, 0.06f, 0.5f));
 
-        parts.Add(cabin, Box, paint.Seat, new Vector3(-0.5f, 1.55f, 2.1f), new Vector3(0.6f, 0.5f, 0.6f));
-        parts.Add(cabin, Box, paint.Frame, new Vector3(0f, 1.75f, 3.35f), new Vector3(2.2f, 0.35f, 0.35f));
-        parts.Add(cabin, Shapes.UnitCylinder, paint.Frame, new Vector3(-0.5f, 1.95f, 3.05f), new Vector3(0.45f, 0.04f, 0.45f), new Vector3(-60f, 0f, 0f));
-        var eye = parts.Scene.Create("Camera Point", cabin);
-        eye.Transform.LocalPosition = new Vector3(-0.5f, 2.25f, 2.3f);
+        TruckInterior(parts, cabin, paintwork);
 
         Lamps(parts, lights, (new Vector3(0.95f, 1.38f, 3.62f), new Vector3(0.34f, 0.24f, 0.04f)), (new Vector3(0.95f, 0.98f, tailZ), new Vector3(0.32f, 0.18f, 0.04f)), (new Vector3(0.6f, 0.98f, tailZ), new Vector3(0.16f, 0.16f, 0.04f)));
     }
 
-    /// <summary>An amber beacon on the cab roof, lit: its own draw, as the truck's.</summary>
-    private static void CabBeacon(VehicleParts parts, Transform simple, float width) =>
-        parts.Add(simple, Box, VehicleFinish.Of(Lamp(new Color(1f, 0.55f, 0.05f), "Beacon")), new Vector3(0f, 2.76f, 2.3f), new Vector3(width, 0.14f, 0.22f));
+    /// <summary>An amber beacon on the cab roof: its cover on the simple cabin, its light among the beacon lights.</summary>
+    private static void CabBeacon(VehicleParts parts, Transform simple, Transform lights, float width) =>
+        Beacon(parts, simple, lights, new Vector3(0f, 2.76f, 2.3f), new Vector3(width, 0.14f, 0.22f));
 }

@@ -148,19 +148,31 @@ public static partial class VehicleBuilder
     private static Material Lamp(Color c, string name) => new(c) { Emission = c, Name = name };
 
     /// <summary>
-    /// The lights child the drive model reads: 0 head, 1 brake (off), 2 reverse (off), 3 markers. Each
-    /// lamp pair is given by its right-hand lamp's local position and size; the left one mirrors it.
-    /// A pair is one group the drive model switches as a whole, so its two lenses are one draw.
+    /// The lights child the drive model reads: 0 head (off), 1 brake (off), 2 reverse (off), 3 beacons
+    /// (off, filled by <see cref="Beacon"/> on the vehicles that carry one). Each lamp pair is given by its
+    /// right-hand lamp's local position and size; the left one mirrors it. A pair is one group the drive
+    /// model or the options switch as a whole, so its two lenses are one draw. The head lights add a beam
+    /// before each lens and one spot light between them; unlit, their glass stays in the body (child 0 of
+    /// the lights' parent).
     /// </summary>
     private static void Lamps(VehicleParts parts, Transform lights, (Vector3 Right, Vector3 Size) head, (Vector3 Right, Vector3 Size) brake, (Vector3 Right, Vector3 Size) reverse)
     {
-        LampPair(parts, lights, "Head", head, new Color(1f, 0.96f, 0.8f), true);
-        LampPair(parts, lights, "Brake", brake, new Color(1f, 0.1f, 0.08f), false);
-        LampPair(parts, lights, "Reverse", reverse, new Color(1f, 1f, 0.95f), false);
-        parts.Scene.Create("Marker Lights", lights);
+        var heads = LampPair(parts, lights, "Head", head, new Color(1f, 0.96f, 0.8f));
+        HeadBeams(parts, heads, head);
+        LampPair(parts, lights, "Brake", brake, new Color(1f, 0.1f, 0.08f));
+        LampPair(parts, lights, "Reverse", reverse, new Color(1f, 1f, 0.95f));
+        parts.Scene.Create("Beacon Lights", lights).SetActive(false);
+
+        // The head lamps' glass while they are off, a little behind the lit lenses: in the body's own
+        // swatch paint, so it costs the body no further draw.
+        var body = lights.Parent!.GetChild(0);
+        var back = new Vector3(0f, 0f, -0.01f);
+        var left = new Vector3(-head.Right.X, head.Right.Y, head.Right.Z);
+        parts.Add(body, Box, parts.Paint.HeadLens, left + back, head.Size, castShadows: false);
+        parts.Add(body, Box, parts.Paint.HeadLens, head.Right + back, head.Size, castShadows: false);
     }
 
-    private static void LampPair(VehicleParts parts, Transform lights, string kind, (Vector3 Right, Vector3 Size) lamp, Color color, bool on)
+    private static Transform LampPair(VehicleParts parts, Transform lights, string kind, (Vector3 Right, Vector3 Size) lamp, Color color)
     {
         var group = parts.Scene.Create(kind + " Lights", lights);
         var lens = VehicleFinish.Of(Lamp(color, kind + " Lamps"));
@@ -168,6 +180,51 @@ public static partial class VehicleBuilder
         // A lens sits flush in the body, whose own shadow already covers it.
         parts.Add(group.Transform, Box, lens, left, lamp.Size, castShadows: false);
         parts.Add(group.Transform, Box, lens, lamp.Right, lamp.Size, castShadows: false);
-        group.SetActive(on);
+        group.SetActive(false);
+        return group.Transform;
+    }
+
+    /// <summary>Faint cones of light before both head lamps, and the spot light that lights the road ahead.</summary>
+    private static void HeadBeams(VehicleParts parts, Transform heads, (Vector3 Right, Vector3 Size) head)
+    {
+        const float length = 2.4f;
+        var beam = VehicleFinish.Of(new Material(new Color(1f, 0.95f, 0.75f, 0.1f)) { Unlit = true, Name = "Head Beam" });
+        float radius = MathF.Max(head.Size.X, head.Size.Y) * 1.6f;
+        foreach (float x in (ReadOnlySpan<float>)[-head.Right.X, head.Right.X])
+        {
+            var at = new Vector3(x, head.Right.Y, head.Right.Z + (head.Size.Z * 0.5f) + (length * 0.5f));
+            parts.Add(heads, Shapes.Cone(0.5f, 1f, 16), beam, at, new Vector3(radius * 2f, length, radius * 2f), new Vector3(-90f, 0f, 0f), castShadows: false);
+        }
+
+        var spot = parts.Scene.Create("Head Light Beam", heads);
+        spot.Transform.LocalPosition = new Vector3(0f, head.Right.Y, head.Right.Z + 0.1f);
+        spot.Transform.LocalRotation = Euler.ToQuaternion(7f, 0f, 0f);
+        var light = spot.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.Color = new Color(1f, 0.93f, 0.78f);
+        light.Intensity = 3.5f;
+        light.Range = 45f;
+        light.SpotAngle = 64f;
+    }
+
+    /// <summary>
+    /// An amber beacon of <paramref name="size"/> at <paramref name="at"/>: its cover, unlit, on the simple
+    /// cabin in the swatch paint; lit, a glowing dome with a turning reflector among the beacon lights (child 3 of the lights),
+    /// which the options switch; the dome is clear enough to show the reflector's ends sweeping round past
+    /// the cover. The glare is drawn, not a lamp: every lamp the lit shader takes costs each pixel of every
+    /// view, and the window's frame measured a good deal slower with the head lamp and a beacon lamp on.
+    /// </summary>
+    private static void Beacon(VehicleParts parts, Transform simple, Transform lights, Vector3 at, Vector3 size)
+    {
+        var amber = new Color(1f, 0.55f, 0.05f);
+        parts.Add(simple, Box, parts.Paint.HeadLens, at, size);
+        var beacons = lights.GetChild(3);
+        var dome = new Material(new Color(amber.R, amber.G, amber.B, 0.55f)) { Emission = amber, Name = "Beacon" };
+        parts.Add(beacons, Box, VehicleFinish.Of(dome), at, size * 1.04f, castShadows: false);
+        var rotor = parts.Scene.Create("Beacon Rotor", beacons);
+        rotor.Transform.LocalPosition = at + new Vector3(0f, size.Y * 0.1f, 0f);
+        var glare = VehicleFinish.Of(new Material(new Color(1f, 0.85f, 0.45f)) { Emission = new Color(1f, 0.85f, 0.45f), Unlit = true, Name = "Beacon Glare" });
+        parts.Add(rotor.Transform, Box, glare, Vector3.Zero, new Vector3(MathF.Min(size.X, 0.5f) * 1.15f, size.Y * 0.6f, 0.05f), castShadows: false);
+        rotor.AddComponent<BeaconSpin>();
     }
 }
