@@ -53,7 +53,9 @@ public sealed class DayNightController6 : Script
     public float currentTimeOfDay = DefaultTimeOfDay;
     public float timeMultiplier = 1f;
 
-    // AllAICarRoutesObject and AllAICarsScripts join with the traffic cars, whose head lights the looks switch.
+    // The traffic's routes, whose cars' head lights the looks switch; a scene without traffic leaves it unset.
+    public Transform? AllAICarRoutesObject;
+    public AICarRoute6?[] AllAICarsScripts = [];
     public SceneObject? AllCityLightsObject;
     public Transform? AllTreesObject;
     public Material?[] AllTrees = [];
@@ -83,6 +85,7 @@ public sealed class DayNightController6 : Script
         EnviorenmentIntensity = environment.AmbientIntensity;
         SunT = sun!.Transform;
         AllTrees = TreeMaterials();
+        AllAICarsScripts = Routes();
         if (secondsInFullDay <= 0)
         {
             Log.Warn($"{SceneObject.Path}: a day of {secondsInFullDay} s cannot run; the time of day stands still");
@@ -336,6 +339,11 @@ public sealed class DayNightController6 : Script
     private void Look(bool night)
     {
         AllCityLightsObject?.SetActive(night);
+        foreach (var route in AllAICarsScripts)
+        {
+            route?.SwitchHeadLights(night);
+        }
+
         var glow = night ? NightTreeGlow : DayTreeGlow;
         foreach (var tree in AllTrees)
         {
@@ -377,6 +385,27 @@ public sealed class DayNightController6 : Script
         }
 
         return materials;
+    }
+
+    private AICarRoute6?[] Routes()
+    {
+        if (AllAICarRoutesObject is null)
+        {
+            return [];
+        }
+
+        var routes = new AICarRoute6?[AllAICarRoutesObject.ChildCount];
+        for (int i = 0; i < routes.Length; i++)
+        {
+            var child = AllAICarRoutesObject.GetChild(i).SceneObject;
+            routes[i] = child.GetComponent<AICarRoute6>();
+            if (routes[i] is null)
+            {
+                Log.Warn($"{child.Path}: a child of the traffic's routes without a route has no head lights to switch; it is left out");
+            }
+        }
+
+        return routes;
     }
 
     private static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;
