@@ -253,6 +253,28 @@ public sealed class DayNightSceneTests
         Assert.True(Look.Of(c, run.Scene).IsFixedDay(c), Look.Of(c, run.Scene).ToString());
     }
 
+    [Fact]
+    public void Level1_s_frames_through_a_sunset_in_the_cycle_allocate_nothing()
+    {
+        using var run = new HeadlessRun(GameScenes.Create());
+        run.Host.Prefs.SetInt(PrefKeys.TimeSettings, 2);
+        run.Host.Prefs.SetFloat(PrefKeys.CurrDayTime, 0.4995f);
+        run.Host.LoadSceneNow("Level1");
+        run.Host.Step(120);
+        var c = Controller(run.Scene);
+        Assert.True(c.NightActive);
+
+        // Each window turns the day back on and runs through the sunset: both looks, the lights and the cycle.
+        long bytes = SteadyAllocation.Fewest(() =>
+        {
+            c.currentTimeOfDay = 0.4996f;
+            c.DoDaySettings();
+            run.Host.Step(60);
+        });
+        Assert.True(c.NightActive && c.AllCityLightsObject!.ActiveSelf);
+        Assert.True(bytes == 0, $"{bytes} bytes in every window of 60 frames");
+    }
+
     private static void Collect(Transform t, List<SceneObject> into)
     {
         into.Add(t.SceneObject);
