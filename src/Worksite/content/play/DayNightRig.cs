@@ -36,6 +36,10 @@ public static class DayNightRig
         var layer = BuildLayer(scene, sky.Transform);
         BuildFarClouds(scene, sky.Transform, rig.MainCamera.Transform);
 
+        // Made active with the scene, so the night's lights and meshes meet their first activation while the
+        // scene loads rather than in the frame the sun sets; the controller's start puts them out for the day.
+        town.CityLights.SetActive(true);
+
         var controller = organizer.AddComponent<DayNightController6>();
         controller.sun = rig.Sun;
         controller.AllCityLightsObject = town.CityLights;
