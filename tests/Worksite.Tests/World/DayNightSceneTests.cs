@@ -137,7 +137,7 @@ public sealed class DayNightSceneTests
         var sprites = run.Scene.Find("Far Clouds")!.GetComponent<Clouds6>()!;
         Assert.True(sprites.TotalClouds >= 6);
         Assert.All(sprites.AllCloudsMat, m => Assert.True(m!.IgnoresFog));
-        Assert.All(sprites.AllCloudsT, t => Assert.True(Vector2.Distance(new(t!.Position.X, t.Position.Z), new(TownBuilder.LandCentre.X, TownBuilder.LandCentre.Z)) > TownBuilder.LandRadius + 100f));
+        Assert.All(sprites.AllCloudsT, t => Assert.True(Vector2.Distance(new(t!.Position.X, t.Position.Z), new(TownBuilder.LandCentre.X, TownBuilder.LandCentre.Z)) > TownBuilder.LandRadius + 30f));
         Assert.Same(run.Scene.FindCamera("Main Camera")!.Transform, sprites.MainCameraT);
     }
 

@@ -89,13 +89,14 @@ public static class DayNightRig
 
         for (int i = 0; i < FarClouds; i++)
         {
-            // Over the hills and under the layer's slope, which is some 60 m up out there.
-            float angle = (i + (Next() * 0.6f)) / FarClouds * MathF.Tau, radius = 430f + (Next() * 40f);
+            // Out past the fence, in front of the hills and above their tops, under the layer's slope (some
+            // 115 m up out there): the hills behind would hide anything lower farther out.
+            float angle = (i + (Next() * 0.6f)) / FarClouds * MathF.Tau, radius = 320f + (Next() * 30f);
             var cloud = scene.Create("Far Cloud " + (i + 1), group.Transform);
-            cloud.Transform.Position = TownBuilder.LandCentre + new Vector3(MathF.Cos(angle) * radius, 30f + (Next() * 18f), MathF.Sin(angle) * radius);
+            cloud.Transform.Position = TownBuilder.LandCentre + new Vector3(MathF.Cos(angle) * radius, 68f + (Next() * 16f), MathF.Sin(angle) * radius);
             cloud.Transform.LookAt(TownBuilder.LandCentre + new Vector3(0f, 2f, 0f));
             var r = cloud.AddComponent<MeshRenderer>();
-            r.Mesh = Puff(120f + (Next() * 70f), 34f + (Next() * 14f));
+            r.Mesh = Puff(110f + (Next() * 60f), 30f + (Next() * 10f));
             r.Material = new Material(Color.White, puffs[i % puffs.Length]) { Name = "Far Cloud", IgnoresFog = true };
             r.CastShadows = false;
         }
