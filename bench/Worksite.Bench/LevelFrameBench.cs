@@ -11,32 +11,40 @@ namespace Worksite.Bench;
 /// back. Only frames with the truck under way on a task are timed, in rounds of
 /// <see cref="FramesPerRound"/>; the median of the rounds' mean frame is the figure. The whole level
 /// is driven twice, the first time unmeasured, so the JIT has finished before the timing starts.
-/// Run: dotnet run -c Release --project bench/Worksite.Bench -- level
 /// With "cabin" (<c>-- level cabin</c>) the drives take turns between the orbit view and the cabin view
 /// (its mirrors' cameras, the mini-map, head lights and beacon on), two of each, in one process.
+/// With <c>cycle</c> the day and night cycle runs from late afternoon, so the sun sets and the night's
+/// lights come on during the drive.
+/// Run: dotnet run -c Release --project bench/Worksite.Bench -- level [cabin] [cycle]
 /// </summary>
 internal static class LevelFrameBench
 {
     private const int FramesPerRound = 300;
     private const int MaxFrames = 60 * 60 * 8;
 
-    public static void Run(bool cabin = false)
+    public static void Run(bool cabin = false, bool cycle = false)
     {
-        Drive(report: false, cabin);
-        Drive(report: true, inCabin: false);
+        Drive(report: false, cabin, cycle);
+        Drive(report: true, inCabin: false, cycle);
         if (!cabin)
         {
             return;
         }
 
-        Drive(report: true, inCabin: true);
-        Drive(report: true, inCabin: false);
-        Drive(report: true, inCabin: true);
+        Drive(report: true, inCabin: true, cycle);
+        Drive(report: true, inCabin: false, cycle);
+        Drive(report: true, inCabin: true, cycle);
     }
 
-    private static void Drive(bool report, bool inCabin)
+    private static void Drive(bool report, bool inCabin, bool cycle)
     {
         using var run = new HeadlessRun(GameScenes.Create());
+        if (cycle)
+        {
+            run.Host.Prefs.SetInt(Core.PrefKeys.TimeSettings, 2);
+            run.Host.Prefs.SetFloat(Core.PrefKeys.CurrDayTime, 0.47f);
+        }
+
         run.Host.LoadSceneNow("Level1");
         var driver = new TownRouteDriver(run.Scene, run.Fingers);
         var truck = run.Scene.Find(LevelScene.TruckName)!.Transform;
@@ -94,7 +102,13 @@ internal static class LevelFrameBench
         if (report)
         {
             double median = BenchStats.Median(rounds);
-            Console.WriteLine($"Level1 headless frame while driving the level through the town{(inCabin ? " in the cabin view" : string.Empty)}: {median * 1000:F1} us (median of {rounds.Count} rounds of {FramesPerRound} frames; min {rounds.Min() * 1000:F1}, max {rounds.Max() * 1000:F1})");
+            Console.WriteLine($"Level1 headless frame while driving the level through the town{(inCabin ? " in the cabin view" : string.Empty)}{(cycle ? " in the day and night cycle" : string.Empty)}: {median * 1000:F1} us (median of {rounds.Count} rounds of {FramesPerRound} frames; min {rounds.Min() * 1000:F1}, max {rounds.Max() * 1000:F1})");
+            if (cycle)
+            {
+                var time = run.Scene.Find("Task Organizer")!.GetComponent<World.DayNightController6>()!;
+                Console.WriteLine($"  the time of day ran from 0.47 to {time.currentTimeOfDay:F3}, night {(time.NightActive ? "on" : "not yet on")}");
+            }
+
             Console.WriteLine($"  {driver.Finished} tasks, {driven} driving frames of {frames}, {metres:F0} m driven, {allocated} bytes allocated in {allocatingFrames} of the driving frames (a task starting or finishing writes its save)");
         }
     }

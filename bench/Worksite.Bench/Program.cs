@@ -4,7 +4,7 @@ namespace Worksite.Bench;
 
 // The comparisons that take turns in one process run from their own drivers:
 //   dotnet run -c Release --project bench/Worksite.Bench -- physics
-//   dotnet run -c Release --project bench/Worksite.Bench -- level
+//   dotnet run -c Release --project bench/Worksite.Bench -- level [cycle]   (cycle: the day and night cycle running through a sunset)
 //   dotnet run -c Release --project bench/Worksite.Bench -- parts
 //   dotnet run -c Release --project bench/Worksite.Bench -- crane   (the truck crane's frame while its load swings)
 //   dotnet run -c Release --project bench/Worksite.Bench -- cold [loh]   (one fresh process per figure; loh traces the large objects of the load)
@@ -26,7 +26,7 @@ public static class Program
                 MovingPartsBench.Run();
                 break;
             case "level":
-                LevelFrameBench.Run(cabin: args.Contains("cabin"));
+                LevelFrameBench.Run(cabin: args.Contains("cabin"), cycle: args.Contains("cycle"));
                 break;
             case "crane":
                 CraneFrameBench.RunSwinging();

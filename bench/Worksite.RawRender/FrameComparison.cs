@@ -29,8 +29,16 @@ internal static class FrameComparison
         var levels = new List<string>();
         int[] carCounts = [0, 20, 40, 80];
         string? shots = null;
+        int? timeOfDay = null;
         foreach (var a in args)
         {
+            if (a.StartsWith("time=", StringComparison.Ordinal))
+            {
+                // As the settings menu stores it: 0 day, 1 night, 2 the cycle.
+                timeOfDay = int.Parse(a["time=".Length..], CultureInfo.InvariantCulture);
+                continue;
+            }
+
             if (a.StartsWith("shots=", StringComparison.Ordinal))
             {
                 shots = a["shots=".Length..];
@@ -86,6 +94,11 @@ internal static class FrameComparison
                 // Fresh saves for each, so every count drives the level from its first task.
                 var data = Directory.CreateTempSubdirectory("worksite-frame-").FullName;
                 using var host = new GameHost(backend, scenes, new HostOptions { DataDirectory = data, EchoLog = false });
+                if (timeOfDay is { } time)
+                {
+                    host.Prefs.SetInt(Core.PrefKeys.TimeSettings, time);
+                }
+
                 host.LoadSceneNow(level + SceneList.VariantSeparator + "cars" + cars);
                 // A builder that throws leaves the scene half built and only logs it: check the cars are there.
                 int parked = host.ActiveScene.Find("Parked Cars")?.Transform.ChildCount ?? 0;

@@ -7,7 +7,7 @@ namespace Worksite.RawRender;
 //       RenderCheck against the fair raw baseline (same meshes, textures, surfaces, particles, labels);
 //       -- shot=FILE also writes one raw frame as a PNG
 //       (frame takes shots=DIR for one naive raw frame of each scene)
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Worksite.RawRender -- frame [rounds=N] [cars=0,20,40,80] [shots=DIR] [Level1 Level2]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Worksite.RawRender -- frame [rounds=N] [cars=0,20,40,80] [shots=DIR] [time=0|1|2] [Level1 Level2]
 //       Level1 and Level2 driving, with parked cars, against the naive raw baseline
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Worksite.RawRender -- cold
 //       the first 60 frames of Level1 in a fresh process

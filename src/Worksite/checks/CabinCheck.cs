@@ -49,7 +49,7 @@ public static class CabinCheck
             env.AmbientIntensity = 0.25f;
             env.FogColor = DayNightController6.NightFog;
             env.SkyColor = DayNightController6.NightFog;
-            town.StreetLights.IsOn = true;
+            town.CityLights.SetActive(true);
         }
 
         var starter = scene.Create("Starter").AddComponent<CabinCheckStarter>();

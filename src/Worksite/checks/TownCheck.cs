@@ -11,7 +11,8 @@ namespace Worksite.Checks;
 /// It looks over the whole town from high up; its variants stand near the ground: "street", "fuel",
 /// "site", "yard", "houses", "start" (behind the truck's start), "edge" (at the fence round the land,
 /// as the orbit camera sees it) and "roadend" (where the avenue stops). "lamps", alone or after a
-/// view ("street+lamps"), switches the street lights on.
+/// view ("street+lamps"), switches the street lights on; "time" ("street+time") puts in the day and
+/// night controller with the sky, which shows the time of day stored in the data folder's preferences.
 /// </summary>
 public static class TownCheck
 {
@@ -31,9 +32,11 @@ public static class TownCheck
         ("start", new(67.5f, 5.5f, 134f), new(66f, 1f, 100f)),
         ("edge", new(-12f, 7f, 322f), new(0f, 1.5f, 348f)),
         ("roadend", new(236f, 6f, -12f), new(266f, 1.5f, 4f)),
+        ("dusk", new(-6f, 3.5f, 136f), new(-40f, 9f, 70f)),
     ];
 
     private const string Lamps = "lamps";
+    private const string Time = "time";
 
     public static void AddTo(SceneList list)
     {
@@ -44,15 +47,25 @@ public static class TownCheck
             list.AddVariant(Name, view, scene => Build(scene, (at, look), false));
             list.AddVariant(Name, view + "+" + Lamps, scene => Build(scene, (at, look), true));
         }
+
+        list.AddVariant(Name, Time, scene => Build(scene, Overview, false, time: true));
+        foreach (var (view, at, look) in Views)
+        {
+            list.AddVariant(Name, view + "+" + Time, scene => Build(scene, (at, look), false, time: true));
+        }
     }
 
-    private static void Build(Scene scene, (Vector3 At, Vector3 Look) view, bool lamps)
+    private static void Build(Scene scene, (Vector3 At, Vector3 Look) view, bool lamps, bool time = false)
     {
         var rig = PlayRig.Build(scene);
         var town = TownBuilder.Build(scene);
         var cam = rig.MainCamera.Transform;
         cam.Position = view.At;
         cam.Rotation = Transform.LookRotation(view.Look - view.At, Vector3.UnitY);
-        town.StreetLights.IsOn = lamps;
+        town.CityLights.SetActive(lamps);
+        if (time)
+        {
+            DayNightRig.Build(scene, rig, town, scene.Create("Time of Day"));
+        }
     }
 }

@@ -25,6 +25,22 @@ public sealed class DayNightController6 : Script
     public static readonly Color DayFog = Color.FromBytes(210, 246, 255);
     public static readonly Color NightFog = Color.FromBytes(29, 29, 29);
 
+    /// <summary>The sky behind everything: blue at noon, near black at night, and a glow toward orange while the sun is low.</summary>
+    public static readonly Color DaySky = new(0.55f, 0.75f, 0.95f);
+    public static readonly Color NightSky = new(0.02f, 0.03f, 0.07f);
+    public static readonly Color LowSunSky = new(0.93f, 0.58f, 0.4f);
+
+    /// <summary>The sun's colour high up and at the horizon.</summary>
+    public static readonly Color HighSun = new(1f, 0.97f, 0.9f);
+    public static readonly Color LowSun = new(1f, 0.55f, 0.28f);
+
+    /// <summary>The day clouds lit by a low sun, and left in the dark after it has set (until the night clouds come).</summary>
+    public static readonly Color LowSunClouds = new(1f, 0.66f, 0.5f);
+    public static readonly Color UnlitClouds = new(0.1f, 0.11f, 0.16f);
+
+    /// <summary>Below this height of the sun (the sine of its elevation) its light and the sky warm toward the horizon's.</summary>
+    private const float WarmBelow = 0.55f;
+
     private const int FixedDay = 0;
     private const int FixedNight = 1;
     private const int Cycle = 2;
@@ -37,7 +53,9 @@ public sealed class DayNightController6 : Script
     public float currentTimeOfDay = DefaultTimeOfDay;
     public float timeMultiplier = 1f;
 
-    // AllAICarRoutesObject and AllAICarsScripts join with the traffic cars, whose head lights the looks switch.
+    // The traffic's routes, whose cars' head lights the looks switch; a scene without traffic leaves it unset.
+    public Transform? AllAICarRoutesObject;
+    public AICarRoute6?[] AllAICarsScripts = [];
     public SceneObject? AllCityLightsObject;
     public Transform? AllTreesObject;
     public Material?[] AllTrees = [];
@@ -46,22 +64,28 @@ public sealed class DayNightController6 : Script
     public bool DayActive;
 
     private bool started;
+    private bool inert;
 
     /// <summary>At start: the fog, the scene's own light and the trees are taken, and the stored setting is applied.</summary>
     protected override void OnStart()
     {
+        // Without one of the pieces it turns, the controller would show half a night: it leaves the scene as made.
+        var missing = Missing();
+        if (missing is not null)
+        {
+            inert = true;
+            Log.Warn($"{SceneObject.Path}: the day and night controller has no {missing}; the time of day stays as the scene was made");
+            return;
+        }
+
         var environment = Scene.Environment;
         environment.FogEnabled = true;
         environment.FogMode = FogMode.ExponentialSquared;
         environment.FogDensity = 0.002f;
         EnviorenmentIntensity = environment.AmbientIntensity;
-        SunT = sun?.Transform;
-        if (sun is null)
-        {
-            Log.Warn($"{SceneObject.Path}: the day and night controller has no sun; the time of day only switches the looks");
-        }
-
+        SunT = sun!.Transform;
         AllTrees = TreeMaterials();
+        AllAICarsScripts = Routes();
         if (secondsInFullDay <= 0)
         {
             Log.Warn($"{SceneObject.Path}: a day of {secondsInFullDay} s cannot run; the time of day stands still");
@@ -78,6 +102,11 @@ public sealed class DayNightController6 : Script
     /// <summary>Called at start and by the settings menu with the choice before and the one made: 0 day, 1 night, 2 the cycle.</summary>
     public void ChangeTimeSettings(int PreviousTimeSetting, int NewTimeSetting)
     {
+        if (inert)
+        {
+            return;
+        }
+
         StopAllRoutines();
         if (PreviousTimeSetting == Cycle)
         {
@@ -149,6 +178,7 @@ public sealed class DayNightController6 : Script
         }
 
         Scene.Environment.AmbientIntensity = EnviorenmentIntensity;
+        Colour(SunIntensity);
     }
 
     public void DoNightSettings()
@@ -259,11 +289,61 @@ public sealed class DayNightController6 : Script
         }
 
         Scene.Environment.AmbientIntensity = ambient;
+        Colour(sunIntensity);
+    }
+
+    /// <summary>
+    /// The sky and the day clouds dimmed with the sun's light, and the sun, the sky and the clouds warmed
+    /// while it is low, so that dusk reads as dusk; the night clouds are drawn as they are. The sun's light
+    /// falls along its forward axis: its height is minus that axis's y.
+    /// </summary>
+    private void Colour(float sunIntensity)
+    {
+        float light = Math.Clamp(sunIntensity, 0f, 1f);
+        float height = SunT is null ? 1f : -SunT.Forward.Y;
+        float warm = light > 0f ? 1f - Math.Clamp(height / WarmBelow, 0f, 1f) : 0f;
+        if (sun is not null)
+        {
+            sun.Color = Mix(HighSun, LowSun, warm);
+        }
+
+        // The glow of a low sun fades more slowly than its light, as the sky stays bright after sunset.
+        float glow = 0.35f + (0.65f * light);
+        Scene.Environment.SkyColor = Mix(Mix(NightSky, DaySky, light), Scale(LowSunSky, glow), warm);
+        if (CloudsScript?.AllCloudsMaterial is { } clouds)
+        {
+            clouds.Color = NightActive ? Color.White : Mix(Mix(UnlitClouds, Color.White, light), Scale(LowSunClouds, glow), warm);
+        }
+    }
+
+    private static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    private static Color Mix(Color a, Color b, float k) =>
+        new(a.R + ((b.R - a.R) * k), a.G + ((b.G - a.G) * k), a.B + ((b.B - a.B) * k), a.A + ((b.A - a.A) * k));
+
+    /// <summary>The references the looks need that the scene did not set, by their field names; none when all are set.</summary>
+    private string? Missing()
+    {
+        string? missing = null;
+        foreach (var (name, present) in (ReadOnlySpan<(string, bool)>)[(nameof(sun), sun is not null), (nameof(AllCityLightsObject), AllCityLightsObject is not null), (nameof(AllTreesObject), AllTreesObject is not null), (nameof(CloudsScript), CloudsScript is not null)])
+        {
+            if (!present)
+            {
+                missing = missing is null ? name : missing + ", " + name;
+            }
+        }
+
+        return missing;
     }
 
     private void Look(bool night)
     {
         AllCityLightsObject?.SetActive(night);
+        foreach (var route in AllAICarsScripts)
+        {
+            route?.SwitchHeadLights(night);
+        }
+
         var glow = night ? NightTreeGlow : DayTreeGlow;
         foreach (var tree in AllTrees)
         {
@@ -275,6 +355,7 @@ public sealed class DayNightController6 : Script
 
         CloudsScript?.ChangeTexture(night ? CloudsNew6.Night : CloudsNew6.Day);
         Scene.Environment.FogColor = night ? NightFog : DayFog;
+        Colour(sun?.Intensity ?? 0f);
     }
 
     private int StoredSetting()
@@ -304,6 +385,27 @@ public sealed class DayNightController6 : Script
         }
 
         return materials;
+    }
+
+    private AICarRoute6?[] Routes()
+    {
+        if (AllAICarRoutesObject is null)
+        {
+            return [];
+        }
+
+        var routes = new AICarRoute6?[AllAICarRoutesObject.ChildCount];
+        for (int i = 0; i < routes.Length; i++)
+        {
+            var child = AllAICarRoutesObject.GetChild(i).SceneObject;
+            routes[i] = child.GetComponent<AICarRoute6>();
+            if (routes[i] is null)
+            {
+                Log.Warn($"{child.Path}: a child of the traffic's routes without a route has no head lights to switch; it is left out");
+            }
+        }
+
+        return routes;
     }
 
     private static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;

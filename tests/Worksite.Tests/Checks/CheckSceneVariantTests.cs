@@ -51,9 +51,9 @@ public sealed class CheckSceneVariantTests : IDisposable
         host.LoadSceneNow(scene);
         host.Step(2);
         var lights = new List<Light>();
-        host.ActiveScene.Find("Street Lights")!.GetComponentsInChildren(lights);
+        host.ActiveScene.Find("City Lights")!.GetComponentsInChildren(lights, includeInactive: true);
         Assert.NotEmpty(lights);
-        Assert.All(lights, l => Assert.Equal(lamps, l.Enabled));
+        Assert.All(lights, l => Assert.Equal(lamps, l.IsOn));
         Assert.Equal(cameraHeight, host.ActiveScene.Find("Main Camera")!.Transform.Position.Y, 3);
     }
 

@@ -49,22 +49,23 @@ public sealed class SeparateHostsTests
     }
 
     [Fact]
-    public void Street_lamp_lenses_lit_in_one_host_stay_dark_in_the_other()
+    public void Tree_crowns_made_to_glow_in_one_host_keep_their_glow_in_the_other()
     {
         using var a = Load("Level1");
         using var b = Load("Level1");
-        var lensesA = Materials(a.Scene.Roots).Where(m => m.Name == "Lamp Lens").ToList();
-        var lensesB = Materials(b.Scene.Roots).Where(m => m.Name == "Lamp Lens").ToList();
-        Assert.NotEmpty(lensesA);
-        Assert.All(lensesB, m => Assert.Equal(Color.Black, m.Emission));
+        var crownsA = Materials(a.Scene.Roots).Where(m => m.Name == "Leaves").ToList();
+        var crownsB = Materials(b.Scene.Roots).Where(m => m.Name == "Leaves").ToList();
+        Assert.NotEmpty(crownsA);
+        var glowB = crownsB[0].Emission;
+        Assert.All(crownsB, m => Assert.Equal(glowB, m.Emission));
 
-        foreach (var lens in lensesA)
+        foreach (var crown in crownsA)
         {
-            lens.Emission = new Color(1f, 0.85f, 0.55f);
+            crown.Emission = new Color(1f, 0.85f, 0.55f);
         }
 
         b.Host.Step(2);
-        Assert.All(lensesB, m => Assert.Equal(Color.Black, m.Emission));
+        Assert.All(crownsB, m => Assert.Equal(glowB, m.Emission));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Worksite.Content.Town;
 using Worksite.Core;
 using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
 
 namespace Worksite.Tests.Town;
 
@@ -65,13 +66,15 @@ public sealed class TownSceneryTests(TownFixture town) : IClassFixture<TownFixtu
     [Fact]
     public void Street_lights_start_off_and_switch_together()
     {
-        var lamps = town.Layout.StreetLights;
-        Assert.NotEmpty(lamps.Lights);
-        Assert.All(lamps.Lights, l => Assert.False(l.IsOn));
-        lamps.IsOn = true;
-        Assert.All(lamps.Lights, l => Assert.True(l.IsOn));
-        lamps.IsOn = false;
-        Assert.All(lamps.Lights, l => Assert.False(l.IsOn));
+        var night = town.Layout.CityLights;
+        var lamps = new List<Light>();
+        night.GetComponentsInChildren(lamps, includeInactive: true);
+        Assert.NotEmpty(lamps);
+        Assert.All(lamps, l => Assert.False(l.IsOn));
+        night.SetActive(true);
+        Assert.All(lamps, l => Assert.True(l.IsOn));
+        night.SetActive(false);
+        Assert.All(lamps, l => Assert.False(l.IsOn));
     }
 
     [Theory]

@@ -281,4 +281,88 @@ public sealed class DayNightTests
         Assert.False(f.Prefs.HasKey(PrefKeys.CurrDayTime));
         Assert.False(f.Prefs.HasKey(PrefKeys.CurrSunIntensity));
     }
+
+    public static TheoryData<string> References => new() { "sun", "AllCityLightsObject", "AllTreesObject", "CloudsScript" };
+
+    [Theory]
+    [MemberData(nameof(References))]
+    public void A_controller_lacking_a_reference_logs_one_line_naming_it_and_leaves_the_scene_as_it_was_made(string missing)
+    {
+        using var f = new Fixture(p => p.SetInt(PrefKeys.TimeSettings, 2), c =>
+        {
+            switch (missing)
+            {
+                case "sun": c.sun = null; break;
+                case "AllCityLightsObject": c.AllCityLightsObject = null; break;
+                case "AllTreesObject": c.AllTreesObject = null; break;
+                default: c.CloudsScript = null; break;
+            }
+        });
+        var lines = f.Run.Host.Log.Lines.Where(l => l.Contains("day and night controller", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.Contains("has no " + missing, lines[0], StringComparison.Ordinal);
+
+        // Neither the start, the running day nor the settings menu turns anything.
+        float time = f.Controller.currentTimeOfDay;
+        f.Controller.ChangeTimeSettings(0, 1);
+        f.Run.Host.Step(30);
+        Assert.Equal(time, f.Controller.currentTimeOfDay);
+        Assert.False(f.Environment.FogEnabled);
+        Assert.Equal(0.7f, f.Environment.AmbientIntensity);
+        Assert.True(f.Lights.ActiveSelf, "the lights stay as the scene made them");
+        Assert.Equal(Color.Black, f.Tree.Emission);
+        Assert.Null(f.Clouds.Texture);
+        Assert.False(f.Prefs.HasKey(PrefKeys.CurrDayTime));
+    }
+
+    public static TheoryData<float, float, string> SkyAndSun => new()
+    {
+        // time of day, sun light -> what the sky and the sun look like
+        { 0.25f, 1f, "noon" },
+        { 0.3f, 1f, "noon" },
+        { 0.46f, 0.36f, "dusk" },
+        { 0.04f, 0.3f, "dusk" },
+        { 0.7f, 0f, "night" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkyAndSun))]
+    public void The_sky_dims_with_the_sun_and_a_low_sun_warms_itself_the_sky_and_the_day_clouds(float time, float sunLight, string expected)
+    {
+        using var f = new Fixture(p =>
+        {
+            p.SetInt(PrefKeys.TimeSettings, 2);
+            p.SetFloat(PrefKeys.CurrDayTime, time);
+            p.SetFloat(PrefKeys.CurrSunIntensity, sunLight);
+        });
+        var sky = f.Environment.SkyColor;
+        var sun = f.Sun.Color;
+        switch (expected)
+        {
+            case "noon":
+                Assert.Equal(DayNightController6.DaySky, sky);
+                Assert.Equal(DayNightController6.HighSun, sun);
+                Assert.Equal(Color.White, f.Clouds.Color);
+                break;
+            case "dusk":
+                // Darker than the day's sky, redder than blue, and the sun and the day clouds toward orange.
+                Assert.True(sky.R + sky.G + sky.B < 0.7f * (DayNightController6.DaySky.R + DayNightController6.DaySky.G + DayNightController6.DaySky.B), sky.ToString());
+                Assert.True(sky.R / sky.B > DayNightController6.DaySky.R / DayNightController6.DaySky.B, sky.ToString());
+                Assert.True(sun.B < DayNightController6.HighSun.B - 0.2f && sun.R == 1f, sun.ToString());
+                Assert.True(f.Clouds.Color.B < f.Clouds.Color.R, f.Clouds.Color.ToString());
+                Assert.True(f.Day);
+                break;
+            default:
+                Assert.Equal(DayNightController6.NightSky, sky);
+                Assert.Equal(Color.White, f.Clouds.Color);
+                Assert.True(f.Night);
+                break;
+        }
+
+        // The fixed settings show the same sky at once, whatever the cycle showed.
+        f.Controller.ChangeTimeSettings(2, 1);
+        Assert.Equal(DayNightController6.NightSky, f.Environment.SkyColor);
+        f.Controller.ChangeTimeSettings(1, 0);
+        Assert.Equal((DayNightController6.DaySky, DayNightController6.HighSun), (f.Environment.SkyColor, f.Sun.Color));
+    }
 }

@@ -44,6 +44,7 @@ public static partial class FreeModeScene
         var homeTarget = MiniMapRig.TaskMarker(scene, home.Transform, map.Map);
 
         var organizer = scene.Create("Task Organizer FMode").AddComponent<TaskOrganizerFMode6>();
+        DayNightRig.Build(scene, rig, town, organizer.SceneObject);
         var switchButton = LevelCrane.BuildSwitchButton(scene, rig);
 
         var carTask = scene.Create("Car Task FMode");

@@ -100,6 +100,7 @@ public static class LevelScene
 
         var menus = LevelMenus.Build(scene, rig, Title(level), Intro(level), level.LevelMoneyEarned);
         var organizer = menus.CreateOrganizer();
+        DayNightRig.Build(scene, rig, town, organizer.SceneObject);
         var saved = new List<Transform>();
         var savedParents = new List<Transform>();
         var switched = new List<SceneObject>();

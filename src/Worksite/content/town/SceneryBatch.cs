@@ -26,6 +26,7 @@ public sealed class SceneryBatch
     // Each scene its own, as every material is: hosts share no mutable state.
     private readonly Material shadowSurface = new(Color.White) { Name = "Shadow Casters" };
     private readonly List<Material> keptApart = [];
+    private readonly Dictionary<Material, Transform> parents = [];
 
     /// <summary>
     /// Keeps <paramref name="material"/> in meshes of its own: one that scripts change while the
@@ -34,6 +35,13 @@ public sealed class SceneryBatch
     /// plain surfaces and boards cost a draw or two, not one for each colour or text.
     /// </summary>
     public void KeepApart(Material material) => keptApart.Add(material);
+
+    /// <summary>As <see cref="KeepApart(Material)"/>, its meshes made under <paramref name="parent"/>: a group that scripts reach by its children (the trees).</summary>
+    public void KeepApart(Material material, Transform parent)
+    {
+        keptApart.Add(material);
+        parents[material] = parent;
+    }
 
     /// <summary>The builder that takes the next <paramref name="vertices"/> vertices of <paramref name="material"/>.</summary>
     public MeshBuilder For(Material material, int vertices = 24, bool castShadows = true) =>
@@ -83,7 +91,7 @@ public sealed class SceneryBatch
             m.For(into, r.Builder.VertexCount, castShadows: false).Append(r.Builder, Vector2.Zero, Vector2.One));
         foreach (var (material, shadows, builder) in drawn)
         {
-            var o = scene.Create(material.Name, parent);
+            var o = scene.Create(material.Name, parents.GetValueOrDefault(material, parent));
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = builder.Build(material.Name);
             r.Material = material;

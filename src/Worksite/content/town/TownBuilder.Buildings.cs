@@ -7,10 +7,11 @@ namespace Worksite.Content.Town;
 public static partial class TownBuilder
 {
     /// <summary>A walled block with windows, a flat roof with a parapet, a door on <paramref name="front"/>, and its collider.</summary>
-    private static void Block(TownContext ctx, Material facade, float x0, float z0, float x1, float z1, float height, Vector3 front)
+    private static void Block(TownContext ctx, Material facade, float x0, float z0, float x1, float z1, float height, Vector3 front, float litFrom = 0f)
     {
         var p = ctx.Palette;
         TownMesh.Facade(ctx.Batch.For(facade, 16), new Vector3(x0, 0f, z0), new Vector3(x1, height, z1));
+        LightWindows(ctx, facade, new Vector3(x0, 0f, z0), new Vector3(x1, height, z1), litFrom);
         ctx.Batch.Box(p.Roof, new Vector3(x0, height - 0.05f, z0), new Vector3(x1, height + 0.1f, z1));
         // Parapet: a pale rim that gives the roof line an edge against the sky.
         const float R = 0.3f;
@@ -20,6 +21,14 @@ public static partial class TownBuilder
         ctx.Batch.Box(p.Trim, new Vector3(x1 - R, height, z0), new Vector3(x1 + 0.1f, height + 0.5f, z1));
         Door(ctx, x0, z0, x1, z1, front, 1.6f, 2.4f);
         Solid(ctx, "Building", Tags.Building, new Vector3(x0, 0f, z0), new Vector3(x1, height + 0.5f, z1));
+    }
+
+    private static void LightWindows(TownContext ctx, Material facade, Vector3 min, Vector3 max, float from)
+    {
+        if (ctx.Palette.TryWindowCell(facade, out var cell))
+        {
+            ctx.Windows.Add(min, max, cell, from);
+        }
     }
 
     private static void Door(TownContext ctx, float x0, float z0, float x1, float z1, Vector3 front, float width, float height)
@@ -39,7 +48,8 @@ public static partial class TownBuilder
         var p = ctx.Palette;
         const float Ground = 3.6f;
         TownMesh.Facade(ctx.Batch.For(p.ShopFront, 16), new Vector3(x0, 0f, z0), new Vector3(x1, Ground, z1));
-        Block(ctx, p.Facades[style % p.Facades.Length], x0, z0, x1, z1, height, front);
+        // The shop's own windows stay dark at night: the flats above it are lived in.
+        Block(ctx, p.Facades[style % p.Facades.Length], x0, z0, x1, z1, height, front, Ground);
         ctx.Batch.Box(p.Trim, new Vector3(x0 - 0.05f, Ground, z0 - 0.05f), new Vector3(x1 + 0.05f, Ground + 0.3f, z1 + 0.05f));
 
         var centre = new Vector3((x0 + x1) * 0.5f, 0f, (z0 + z1) * 0.5f);
@@ -61,6 +71,7 @@ public static partial class TownBuilder
         float x0 = cx - (w * 0.5f), x1 = cx + (w * 0.5f), z0 = cz - (d * 0.5f), z1 = cz + (d * 0.5f);
         const float Eaves = 5.6f;
         TownMesh.Facade(ctx.Batch.For(p.Houses[style % p.Houses.Length], 16), new Vector3(x0, 0f, z0), new Vector3(x1, Eaves, z1));
+        LightWindows(ctx, p.Houses[style % p.Houses.Length], new Vector3(x0, 0f, z0), new Vector3(x1, Eaves, z1), 0f);
         TownMesh.Gable(ctx.Batch.For(p.RoofTiles, 8), ctx.Batch.For(p.Houses[style % p.Houses.Length], 6), new Vector3(x0, Eaves, z0), new Vector3(x1, Eaves + 3.2f, z1));
         ctx.Batch.Box(p.Trim, new Vector3(x0 - 0.1f, Eaves - 0.25f, z0 - 0.1f), new Vector3(x1 + 0.1f, Eaves, z1 + 0.1f));
         Door(ctx, x0, z0, x1, z1, front, 1.2f, 2.2f);

@@ -56,11 +56,13 @@ public static partial class TownBuilder
         }
     }
 
-    private static StreetLightSet BuildStreetLights(TownContext ctx, Transform root)
+    /// <summary>
+    /// The street lamps: poles and heads in the town's scenery, seen by day; under <paramref name="cityLights"/>
+    /// what they shine with at night (the light, the lens glow and the pool of light under each head).
+    /// </summary>
+    private static void BuildStreetLights(TownContext ctx, Transform cityLights)
     {
         var p = ctx.Palette;
-        var group = ctx.Scene.Create("Street Lights", root);
-        var lights = new List<Light>();
         const float Side = TownPlan.RoadHalfWidth + 1.1f;
         foreach (var (a, c) in TownPlan.Edges)
         {
@@ -86,22 +88,47 @@ public static partial class TownBuilder
                 }
 
                 var inward = -r * side;
+                float yaw = MathF.Atan2(inward.X, inward.Z) * (180f / MathF.PI);
                 ctx.Batch.Add(p.Steel, Shapes.Cylinder(0.1f, 6.2f, 6), At(foot + new Vector3(0f, 3.1f + TownPlan.KerbHeight, 0f), Vector3.One));
                 var head = foot + (inward * 1.1f) + new Vector3(0f, 6.2f, 0f);
-                ctx.Batch.Add(p.Steel, Shapes.UnitBox, At(((foot + head) * 0.5f) with { Y = 6.3f }, new Vector3(0.1f, 0.1f, 1.3f), MathF.Atan2(inward.X, inward.Z) * (180f / MathF.PI)));
-                ctx.Batch.Add(p.Lens, Shapes.UnitBox, At(head, new Vector3(0.5f, 0.18f, 0.9f), MathF.Atan2(inward.X, inward.Z) * (180f / MathF.PI)), castShadows: false);
+                ctx.Batch.Add(p.Steel, Shapes.UnitBox, At(((foot + head) * 0.5f) with { Y = 6.3f }, new Vector3(0.1f, 0.1f, 1.3f), yaw));
+                ctx.Batch.Add(p.Lens, Shapes.UnitBox, At(head, new Vector3(0.5f, 0.18f, 0.9f), yaw), castShadows: false);
+                // The glowing lens stands a little out of the head's underside, so the two never share a face.
+                ctx.Glow.Add(p.LensGlow, Shapes.UnitBox, At(head - new Vector3(0f, 0.08f, 0f), new Vector3(0.44f, 0.05f, 0.84f), yaw), castShadows: false);
+                LightPool(ctx, head, inward);
                 Post(ctx, "Lamp Post", foot, 0.14f, 6.2f);
-                var lightObj = ctx.Scene.Create("Street Light", group.Transform);
+                var lightObj = ctx.Scene.Create("Street Light", cityLights);
                 lightObj.Transform.Position = head - new Vector3(0f, 0.3f, 0f);
                 var light = lightObj.AddComponent<Light>();
                 light.Type = LightType.Point;
                 light.Color = new Color(1f, 0.84f, 0.6f);
                 light.Intensity = 2.4f;
                 light.Range = 16f;
-                lights.Add(light);
             }
         }
+    }
 
-        return new StreetLightSet(lights, p.Lens);
+    /// <summary>
+    /// The soft disc of light under a lamp head, which stands over the kerb: the half over the road lies on
+    /// the road, the half over the pavement on the pavement, each just above its surface.
+    /// </summary>
+    private static void LightPool(TownContext ctx, Vector3 head, Vector3 inward)
+    {
+        const float Radius = 5.5f;
+        var along = Vector3.Cross(Vector3.UnitY, inward);
+        var centre = head with { Y = 0f };
+        var b = ctx.Glow.For(ctx.Palette.LightPool, 8, castShadows: false);
+        foreach (var (near, far, y) in (ReadOnlySpan<(float, float, float)>)[(0f, Radius, 0.03f), (-Radius, 0f, TownPlan.KerbHeight + 0.03f)])
+        {
+            // uv 0..1 across the whole disc: this half takes its share of the texture.
+            float v0 = (near + Radius) / (2f * Radius), v1 = (far + Radius) / (2f * Radius);
+            var lift = new Vector3(0f, y, 0f);
+            int i0 = b.AddVertex(centre + lift + (inward * near) - (along * Radius), Vector3.UnitY, new Vector2(0f, v0));
+            int i1 = b.AddVertex(centre + lift + (inward * near) + (along * Radius), Vector3.UnitY, new Vector2(1f, v0));
+            int i2 = b.AddVertex(centre + lift + (inward * far) + (along * Radius), Vector3.UnitY, new Vector2(1f, v1));
+            int i3 = b.AddVertex(centre + lift + (inward * far) - (along * Radius), Vector3.UnitY, new Vector2(0f, v1));
+            b.AddTriangle(i0, i1, i2, Vector3.UnitY);
+            b.AddTriangle(i0, i2, i3, Vector3.UnitY);
+        }
     }
 }

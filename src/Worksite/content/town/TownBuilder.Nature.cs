@@ -95,16 +95,5 @@ public static partial class TownBuilder
             var size = new Vector3(90f + (Next() * 60f), 35f + (Next() * 35f), 70f + (Next() * 40f));
             ctx.Batch.Add(p.Hill, hill, At(at, size, angle * (180f / MathF.PI)), castShadows: false);
         }
-
-        var clouds = new Material(Color.White, ProceduralTextures.Clouds(new Color(1f, 1f, 1f, 0.95f), 11, 128)) { Name = "Clouds", Unlit = true };
-        var plane = Shapes.Plane(1f, 1f);
-        for (int i = 0; i < 9; i++)
-        {
-            var at = new Vector3(-220f + (Next() * 440f), 110f + (Next() * 30f), -120f + (Next() * 380f));
-            float w = 90f + (Next() * 80f);
-            // Turned over so the face that is drawn looks down at the town.
-            var flip = Matrix4x4.CreateScale(w, 1f, w * 0.6f) * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateRotationY(Next() * MathF.Tau) * Matrix4x4.CreateTranslation(at);
-            ctx.Batch.Add(clouds, plane, flip, castShadows: false);
-        }
     }
 }

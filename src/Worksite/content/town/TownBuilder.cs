@@ -50,9 +50,14 @@ public static partial class TownBuilder
     {
         var root = scene.Create("Town");
         var solids = scene.Create("Town Colliders", root.Transform);
-        var ctx = new TownContext(scene, root.Transform, solids.Transform, new TownPalette(), new SceneryBatch());
-        // The lamp lenses glow at night: the street lights switch their material.
-        ctx.Batch.KeepApart(ctx.Palette.Lens);
+        var palette = new TownPalette();
+        var glow = new SceneryBatch();
+        var ctx = new TownContext(scene, root.Transform, solids.Transform, palette, new SceneryBatch(), glow, new LitWindows(glow, palette.WindowGlow));
+        // The tree crowns glow a little, more by day than by night: the day and night controller sets it
+        // on each child of the trees' group, so their meshes are made there.
+        var trees = scene.Create("Trees", root.Transform);
+        ctx.Batch.KeepApart(palette.Leaves, trees.Transform);
+        ctx.Batch.KeepApart(palette.Conifer, trees.Transform);
         BuildGround(ctx);
         BuildRoads(ctx);
         BuildPavements(ctx);
@@ -67,8 +72,13 @@ public static partial class TownBuilder
         BuildStreetFurniture(ctx);
         BuildEdge(ctx);
         BuildHorizon(ctx);
-        var lights = BuildStreetLights(ctx, root.Transform);
+        var cityLights = scene.Create("City Lights", root.Transform);
+        BuildStreetLights(ctx, cityLights.Transform);
         ctx.Batch.Flush(scene, root.Transform);
+        ctx.Glow.Flush(scene, cityLights.Transform);
+
+        // Off until whatever keeps the time of day makes it night.
+        cityLights.SetActive(false);
 
         var places = new Dictionary<string, TownPose>(StringComparer.Ordinal);
         foreach (var lot in Lots)
@@ -87,7 +97,7 @@ public static partial class TownBuilder
             junctions[n] = TownPlan.NodePosition(n);
         }
 
-        return new TownLayout(places, junctions, lights) { CompanyBoard = board };
+        return new TownLayout(places, junctions, cityLights, trees.Transform) { CompanyBoard = board };
     }
 
     /// <summary>A static box collider from <paramref name="min"/> to <paramref name="max"/>, tagged.</summary>

@@ -4,18 +4,19 @@ namespace Worksite.Content.Town;
 
 /// <summary>
 /// What <see cref="TownBuilder.Build"/> leaves for the game: named places, junction centres, the
-/// street lamps and road routes. Places are fixed by the street plan, so the same names give the
+/// night lights, the trees and road routes. Places are fixed by the street plan, so the same names give the
 /// same poses on every build.
 /// </summary>
 public sealed class TownLayout
 {
     private readonly Dictionary<string, TownPose> places;
 
-    public TownLayout(Dictionary<string, TownPose> places, IReadOnlyList<Vector3> junctions, StreetLightSet streetLights)
+    public TownLayout(Dictionary<string, TownPose> places, IReadOnlyList<Vector3> junctions, Engine.Objects.SceneObject cityLights, Engine.Objects.Transform trees)
     {
         this.places = places;
         Junctions = junctions;
-        StreetLights = streetLights;
+        CityLights = cityLights;
+        Trees = trees;
         var names = new List<string>(places.Keys);
         names.Sort(StringComparer.Ordinal);
         PlaceNames = names;
@@ -32,7 +33,14 @@ public sealed class TownLayout
     /// <summary>The centre of every junction of the street grid, at road level.</summary>
     public IReadOnlyList<Vector3> Junctions { get; }
 
-    public StreetLightSet StreetLights { get; }
+    /// <summary>
+    /// Everything that shines at night and only then: the street lamps' lights, lens glow and pools of
+    /// light, and the lit windows. Inactive as built; switched by activating it.
+    /// </summary>
+    public Engine.Objects.SceneObject CityLights { get; }
+
+    /// <summary>The trees' group: each child is a mesh of tree crowns with its renderer.</summary>
+    public Engine.Objects.Transform Trees { get; }
 
     /// <summary>The company board in the home yard: its label, off until free mode shows a stored name.</summary>
     public Engine.Objects.SceneObject? CompanyBoard { get; init; }

@@ -5,10 +5,12 @@ namespace Worksite.Content.Town;
 
 /// <summary>
 /// The town's materials: one warm, muted palette so that the streets read as one place. Made per
-/// build because the lamp lens glow is switched at run time.
+/// build because the trees' glow is changed at run time.
 /// </summary>
 public sealed class TownPalette
 {
+    private readonly Dictionary<Material, Vector2> windowCells = new(ReferenceEqualityComparer.Instance);
+
     public TownPalette()
     {
         var glass = new Color(0.32f, 0.45f, 0.58f);
@@ -46,14 +48,23 @@ public sealed class TownPalette
     public Material Trim { get; } = new(new Color(0.95f, 0.94f, 0.9f)) { Name = "Trim" };
     public Material Door { get; } = new(new Color(0.35f, 0.24f, 0.17f)) { Name = "Door" };
     public Material Trunk { get; } = new(new Color(0.42f, 0.3f, 0.2f)) { Name = "Trunk" };
-    public Material Leaves { get; } = new(new Color(0.25f, 0.5f, 0.2f)) { Name = "Leaves" };
-    public Material Conifer { get; } = new(new Color(0.17f, 0.38f, 0.2f)) { Name = "Conifer" };
+    // Darker than they look: the day and night controller adds a grey glow to the crowns (more by day).
+    public Material Leaves { get; } = new(new Color(0.05f, 0.3f, 0.03f)) { Name = "Leaves" };
+    public Material Conifer { get; } = new(new Color(0.02f, 0.2f, 0.05f)) { Name = "Conifer" };
     public Material Steel { get; } = new(new Color(0.42f, 0.44f, 0.47f)) { Name = "Steel" };
     public Material Lens { get; } = new(new Color(1f, 0.96f, 0.85f)) { Name = "Lamp Lens" };
     public Material Fence { get; } = new(new Color(0.55f, 0.6f, 0.55f)) { Name = "Fence" };
     public Material Orange { get; } = new(new Color(0.96f, 0.45f, 0.08f)) { Name = "Safety Orange" };
     public Material Red { get; } = new(new Color(0.8f, 0.16f, 0.14f)) { Name = "Red" };
     public Material Wood { get; } = new(new Color(0.6f, 0.42f, 0.26f)) { Name = "Wood" };
+    /// <summary>What shines at night: lamp lenses and lit windows, drawn as they are, whatever the light.</summary>
+    public Material LensGlow { get; } = new(new Color(1f, 0.9f, 0.62f)) { Name = "Lamp Glow", Unlit = true };
+
+    public Material WindowGlow { get; } = new(new Color(1f, 0.8f, 0.45f)) { Name = "Window Glow", Unlit = true };
+
+    /// <summary>The soft pool of lamp light on the ground: warm, fading to nothing at its rim.</summary>
+    public Material LightPool { get; } = new(Color.White, PoolTexture()) { Name = "Light Pool", Unlit = true };
+
     public Material CloudWhite { get; } = new(new Color(1f, 1f, 1f, 0.9f)) { Name = "Cloud", Unlit = true };
     public Material[] Awnings { get; } =
     [
@@ -70,13 +81,39 @@ public sealed class TownPalette
 
     public Material ShopFront { get; }
 
-    private static Material Facade(string name, Color wall, Color glass, int seed, float tile, int columns = 4, int rows = 4)
+    /// <summary>Width and height of one window's cell on <paramref name="facade"/>, in metres; none for a material without windows.</summary>
+    public bool TryWindowCell(Material facade, out Vector2 cell) => windowCells.TryGetValue(facade, out cell);
+
+    private static Texture PoolTexture()
+    {
+        const int Size = 64;
+        var px = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float dx = ((x + 0.5f) / Size * 2f) - 1f, dy = ((y + 0.5f) / Size * 2f) - 1f;
+                float fall = Math.Clamp(1f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+                int at = ((y * Size) + x) * 4;
+                px[at] = 255;
+                px[at + 1] = 214;
+                px[at + 2] = 140;
+                px[at + 3] = (byte)(fall * fall * 0.5f * 255f);
+            }
+        }
+
+        return new Texture("Light Pool", Size, Size, px);
+    }
+
+    private Material Facade(string name, Color wall, Color glass, int seed, float tile, int columns = 4, int rows = 4)
     {
         // uvs are metres, so the scale sets the storey height: one texture tile covers `tile` metres.
-        return new Material(Color.White, ProceduralTextures.Windows(wall, glass, columns, rows, seed))
+        var facade = new Material(Color.White, ProceduralTextures.Windows(wall, glass, columns, rows, seed))
         {
             Name = name,
             TextureScale = new Vector2(1f / tile, 1f / tile),
         };
+        windowCells[facade] = new Vector2(tile / columns, tile / rows);
+        return facade;
     }
 }
