@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Content.Play;
 using Worksite.Content.Town;
+using Worksite.Content.Traffic;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Scenes;
 
@@ -10,7 +11,9 @@ namespace Worksite.Checks;
 /// The town on its own, for looking at it and timing it: reached with --scene TownCheck, in no menu.
 /// It looks over the whole town from high up; its variants stand near the ground: "street", "fuel",
 /// "site", "yard", "houses", "start" (behind the truck's start), "edge" (at the fence round the land,
-/// as the orbit camera sees it) and "roadend" (where the avenue stops). "lamps", alone or after a
+/// as the orbit camera sees it) and "roadend" (where the avenue stops),
+/// "junction" (the signals of the middle crossing), "passage" (the roadworks by the building site) and
+/// "gate" (the yard's barrier). "lamps", alone or after a
 /// view ("street+lamps"), switches the street lights on.
 /// </summary>
 public static class TownCheck
@@ -31,6 +34,9 @@ public static class TownCheck
         ("start", new(67.5f, 5.5f, 134f), new(66f, 1f, 100f)),
         ("edge", new(-12f, 7f, 322f), new(0f, 1.5f, 348f)),
         ("roadend", new(236f, 6f, -12f), new(266f, 1.5f, 4f)),
+        ("junction", new(-14f, 3.2f, 52f), new(0f, 2f, 70f)),
+        ("passage", new(64f, 4.5f, 64f), new(40f, 0.5f, 71f)),
+        ("gate", new(74f, 3.5f, 99f), new(60f, 1.5f, 106f)),
     ];
 
     private const string Lamps = "lamps";
@@ -50,6 +56,7 @@ public static class TownCheck
     {
         var rig = PlayRig.Build(scene);
         var town = TownBuilder.Build(scene);
+        SignalBuilder.Build(scene);
         var cam = rig.MainCamera.Transform;
         cam.Position = view.At;
         cam.Rotation = Transform.LookRotation(view.Look - view.At, Vector3.UnitY);

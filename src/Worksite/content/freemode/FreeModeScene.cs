@@ -3,6 +3,7 @@ using Worksite.Content.Levels;
 using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Content.Town;
+using Worksite.Content.Traffic;
 using Worksite.Content.Ui;
 using Worksite.Engine.Scenes;
 using Worksite.FreeMode;
@@ -31,6 +32,7 @@ public static partial class FreeModeScene
     {
         var rig = PlayRig.Build(scene);
         var town = TownBuilder.Build(scene);
+        SignalBuilder.Build(scene);
         var controls = DriveControls.Build(scene, rig);
         var map = MiniMapRig.Build(scene, rig, town);
         var fleet = BuildFleet(scene, rig, controls, map);
