@@ -30,6 +30,17 @@ public static class TownPlan
     /// <summary>The avenue along z = 0 runs this far either side of the town centre.</summary>
     public const float AvenueHalfLength = 260f;
 
+    /// <summary>
+    /// The roadworks by the building site close the north (westbound) lane of the road at this z between
+    /// <see cref="WorksWestX"/> and <see cref="WorksEastX"/>; both ways share the south lane there, by signals.
+    /// </summary>
+    public const float WorksZ = 70f;
+
+    /// <summary>The works stop short of both signals, so that a truck has room to move over to the open lane and back.</summary>
+    public const float WorksWestX = 36f;
+
+    public const float WorksEastX = 50f;
+
     /// <summary>Centre lines of the north-south roads.</summary>
     public static readonly ImmutableArray<float> GridX = [-70f, 0f, 70f];
 

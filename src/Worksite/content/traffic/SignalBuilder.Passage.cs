@@ -7,14 +7,9 @@ namespace Worksite.Content.Traffic;
 
 public static partial class SignalBuilder
 {
-    /// <summary>The east-west road the roadworks close one lane of, by the building site.</summary>
-    public const float PassageZ = 70f;
-
-    /// <summary>The works take the north (westbound) lane from here ...</summary>
-    public const float WorksWestX = 34f;
-
-    /// <summary>... to here; the south lane stays open both ways, one way at a time.</summary>
-    public const float WorksEastX = 54f;
+    private const float PassageZ = TownPlan.WorksZ;
+    private const float WorksWestX = TownPlan.WorksWestX;
+    private const float WorksEastX = TownPlan.WorksEastX;
 
     /// <summary>The signal for eastbound traffic, in the open south lane.</summary>
     public const float PassageWestSignalX = 32f;
@@ -56,14 +51,14 @@ public static partial class SignalBuilder
         var b = kit.Batch;
         const float Near = PassageZ + 0.35f, Far = PassageZ + TownPlan.RoadHalfWidth - 0.2f;
         b.Flat(kit.Dirt, WorksWestX + 2.5f, Near + 1f, WorksEastX - 2.5f, Far - 1f, 0.015f);
-        b.Add(kit.Dirt, Shapes.Cone(1.6f, 1.3f, 9), Matrix4x4.CreateScale(1.8f, 1f, 1f) * Matrix4x4.CreateTranslation(47f, 0.65f, Far - 1.6f));
-        b.Add(kit.Steel, Shapes.Cylinder(0.45f, 6f, 10), Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(40f, 0.45f, Far - 1.3f));
+        b.Add(kit.Dirt, Shapes.Cone(1.6f, 1.3f, 9), Matrix4x4.CreateScale(1.6f, 1f, 1f) * Matrix4x4.CreateTranslation(WorksEastX - 4.5f, 0.65f, Far - 1.6f));
+        b.Add(kit.Steel, Shapes.Cylinder(0.45f, 5f, 10), Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(WorksWestX + 5f, 0.45f, Far - 1.3f));
 
         // Boards of red and white a metre each, on posts, along the lane's edge and across both ends.
         Boards(kit, new Vector3(WorksWestX, 0f, Near), new Vector3(WorksEastX, 0f, Near));
         Boards(kit, new Vector3(WorksWestX, 0f, Near), new Vector3(WorksWestX, 0f, Far));
         Boards(kit, new Vector3(WorksEastX, 0f, Near), new Vector3(WorksEastX, 0f, Far));
-        foreach (float x in (ReadOnlySpan<float>)[WorksWestX - 0.8f, WorksEastX + 0.8f])
+        foreach (float x in (ReadOnlySpan<float>)[WorksWestX + 0.6f, WorksEastX - 0.6f])
         {
             foreach (float z in (ReadOnlySpan<float>)[Near + 0.6f, (Near + Far) * 0.5f, Far - 0.4f])
             {
@@ -71,7 +66,7 @@ public static partial class SignalBuilder
             }
         }
 
-        kit.Solid("Roadworks", new Vector3(WorksWestX - 1.2f, 0f, Near - 0.1f), new Vector3(WorksEastX + 1.2f, 1.2f, Far + 0.2f));
+        kit.Solid("Roadworks", new Vector3(WorksWestX - 0.3f, 0f, Near - 0.1f), new Vector3(WorksEastX + 0.3f, 1.2f, Far + 0.2f));
     }
 
     private static void Boards(SignalKit kit, Vector3 from, Vector3 to)
