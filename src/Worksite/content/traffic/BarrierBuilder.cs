@@ -21,19 +21,21 @@ public static class BarrierBuilder
     public const float OpenAngle = 85f;
 
     /// <summary>
-    /// Degrees a second: open in under a second and a half, so a vehicle that turns in from the street, or
-    /// comes at full speed across the yard, finds the gate already up.
+    /// Degrees a second: open in under a second. From inside, the volume reaches 20 m and more back across the
+    /// lot, so even at full speed a vehicle finds the booms up; from the street it reaches only to the road's
+    /// edge, so traffic passing in the near lane opens nothing, and a vehicle turning in (slowly, as a turn is
+    /// driven) finds the booms well up over it: a boom clears a truck's roof at a quarter of its swing.
     /// </summary>
-    public const float SwingSpeed = 60f;
+    public const float SwingSpeed = 90f;
 
     /// <summary>Every gate: its name, the gate line's two posts and how far the volume reaches to either side of it.</summary>
     public static readonly GateLayout[] Gates =
     [
-        // The yard opens east onto the east street; inside lies the yard's lane, outside the street's near lane.
-        new("Yard Gate", new Vector3(62f, 0f, 96.3f), new Vector3(62f, 0f, 113.7f), -Vector3.UnitX, Inside: 24f, Outside: 8f),
+        // The yard opens east onto the east street: inside, the yard across to its far fence; outside, the pad to a metre onto the road.
+        new("Yard Gate", new Vector3(62f, 0f, 96.3f), new Vector3(62f, 0f, 113.7f), -Vector3.UnitX, Inside: 24f, Outside: 4f),
 
-        // The building site opens south onto the road past the works.
-        new("Building Site Gate", new Vector3(14.3f, 0f, 80f), new Vector3(27.7f, 0f, 80f), Vector3.UnitZ, Inside: 22f, Outside: 10f),
+        // The building site opens south onto the road past the works: inside, up to the foundations; outside, the pad to a metre onto the road.
+        new("Building Site Gate", new Vector3(14.3f, 0f, 80f), new Vector3(27.7f, 0f, 80f), Vector3.UnitZ, Inside: 19f, Outside: 6f),
     ];
 
     /// <summary>The booms' shared meshes and materials live in <paramref name="kit"/>; the posts are merged scenery.</summary>
