@@ -11,9 +11,7 @@ namespace Worksite.Checks;
 /// The town on its own, for looking at it and timing it: reached with --scene TownCheck, in no menu.
 /// It looks over the whole town from high up; its variants stand near the ground: "street", "fuel",
 /// "site", "yard", "houses", "start" (behind the truck's start), "edge" (at the fence round the land,
-/// as the orbit camera sees it) and "roadend" (where the avenue stops),
-/// "junction" (the signals of the middle crossing), "passage" (the roadworks by the building site) and
-/// "gate" (the yard's barrier). "lamps", alone or after a
+/// as the orbit camera sees it) and "roadend" (where the avenue stops). "lamps", alone or after a
 /// view ("street+lamps"), switches the street lights on.
 /// </summary>
 public static class TownCheck
@@ -34,9 +32,6 @@ public static class TownCheck
         ("start", new(67.5f, 5.5f, 134f), new(66f, 1f, 100f)),
         ("edge", new(-12f, 7f, 322f), new(0f, 1.5f, 348f)),
         ("roadend", new(236f, 6f, -12f), new(266f, 1.5f, 4f)),
-        ("junction", new(-14f, 3.2f, 52f), new(0f, 2f, 70f)),
-        ("passage", new(64f, 4.5f, 64f), new(40f, 0.5f, 71f)),
-        ("gate", new(74f, 3.5f, 99f), new(60f, 1.5f, 106f)),
     ];
 
     private const string Lamps = "lamps";
