@@ -1,8 +1,12 @@
 using System.Numerics;
+using Worksite.Content.Play;
+using Worksite.Content.Town;
+using Worksite.Content.Traffic;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Physics;
 using Worksite.Tests.FreeMode;
 using Worksite.Tests.Levels;
+using Worksite.Tests.Vehicle;
 using Worksite.Vehicle;
 using Worksite.World;
 
@@ -41,6 +45,63 @@ public sealed class GateBarrierTests
                     c.SceneObject.Tag = Worksite.Core.Tags.Vehicle;
                 }
             }
+        }
+    }
+
+    [Fact]
+    public void Each_gate_s_volume_covers_its_booms_reaches_in_far_enough_for_the_fastest_vehicle_and_stops_short_of_the_street_s_near_lane()
+    {
+        // The car is the fastest vehicle: its top speed with the gas held.
+        float top = 0f;
+        using (var yard = DriveYard.Car4())
+        {
+            yard.Press(1, yard.Controls.GasPedalT);
+            for (int s = 0; s < 50; s++)
+            {
+                yard.Host.RunSeconds(0.5f);
+                top = MathF.Max(top, yard.ForwardSpeed);
+            }
+        }
+
+        Assert.True(top > 10f, $"the car reached only {top} m/s");
+        using var run = HeadlessRun.Of(scene =>
+        {
+            PlayRig.Build(scene);
+            TownBuilder.Build(scene);
+            SignalBuilder.Build(scene);
+        });
+        foreach (var gate in BarrierBuilder.Gates)
+        {
+            var volume = run.Scene.Find(gate.Name)!;
+            var box = volume.GetComponent<BoxCollider>()!;
+            var booms = new List<BarriersUpDown6>();
+            volume.GetComponents(booms);
+            Assert.Equal(2, booms.Count);
+            bool Inside(Vector3 p)
+            {
+                var local = Vector3.Transform(p - volume.Transform.Position, Quaternion.Inverse(volume.Transform.Rotation));
+                var half = box.Size * 0.5f;
+                return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
+            }
+
+            // Whatever stands under the booms, on either side of their line, is in the volume.
+            for (float t = 0f; t <= 1f; t += 0.1f)
+            {
+                var under = Vector3.Lerp(gate.A, gate.B, t) + new Vector3(0f, 1f, 0f);
+                Assert.True(Inside(under) && Inside(under + gate.Inward) && Inside(under - gate.Inward), $"{gate.Name} at {under}");
+            }
+
+            // From inside, the booms are fully up before the car at full speed reaches them.
+            float openSeconds = booms[0].direction.Length() / booms[0].speed;
+            float reachIn = Vector3.Dot(volume.Transform.Position - gate.A, gate.Inward) + (box.Size.X * 0.5f);
+            Assert.True(reachIn >= top * openSeconds, $"{gate.Name} reaches {reachIn} m in; at {top} m/s the car covers {top * openSeconds} m while the booms open");
+
+            // From the street, a truck passing in the near lane stays out of it.
+            float streetCentre = MathF.Abs(gate.Inward.X) > 0.5f ? TownPlan.GridX[^1] : TownPlan.GridZ[1];
+            var gateOnAxis = MathF.Abs(gate.Inward.X) > 0.5f ? gate.A.X : gate.A.Z;
+            float reachOut = (box.Size.X * 0.5f) - Vector3.Dot(volume.Transform.Position - gate.A, gate.Inward);
+            float clearOfLane = MathF.Abs(streetCentre - gateOnAxis) - reachOut;
+            Assert.True(clearOfLane >= TownPlan.LaneOffset + 1.3f, $"{gate.Name} reaches to {clearOfLane} m from the street's centre");
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
@@ -29,16 +30,16 @@ public static class BarrierBuilder
     public const float SwingSpeed = 90f;
 
     /// <summary>Every gate: its name, the gate line's two posts and how far the volume reaches to either side of it.</summary>
-    public static readonly GateLayout[] Gates =
+    public static readonly ImmutableArray<GateLayout> Gates =
     [
         // The yard opens east onto the east street: inside, the yard across to its far fence; outside, the pad to a metre onto the road.
         new("Yard Gate", new Vector3(62f, 0f, 96.3f), new Vector3(62f, 0f, 113.7f), -Vector3.UnitX, Inside: 24f, Outside: 4f),
 
-        // The building site opens south onto the road past the works: inside, up to the foundations; outside, the pad to a metre onto the road.
-        new("Building Site Gate", new Vector3(14.3f, 0f, 80f), new Vector3(27.7f, 0f, 80f), Vector3.UnitZ, Inside: 19f, Outside: 6f),
+        // The building site opens south onto the road past the works: inside, past the hut to the foundations; outside, the pad to a metre onto the road.
+        new("Building Site Gate", new Vector3(14.3f, 0f, 80f), new Vector3(27.7f, 0f, 80f), Vector3.UnitZ, Inside: 22f, Outside: 6f),
     ];
 
-    /// <summary>The booms' shared meshes and materials live in <paramref name="kit"/>; the posts are merged scenery.</summary>
+    /// <summary>Each gate's approach volume, posts and two booms; every boom shares two meshes, so all booms of a colour are one instanced draw.</summary>
     public static void Build(SignalKit kit)
     {
         var white = UnitBoom(odd: false);
