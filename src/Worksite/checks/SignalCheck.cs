@@ -33,8 +33,7 @@ public static class SignalCheck
     private static PlayRig Build(Scene scene, bool night, (Vector3 At, Vector3 Look) view)
     {
         var rig = PlayRig.Build(scene);
-        var town = TownBuilder.Build(scene);
-        SignalBuilder.Build(scene);
+        var town = TownBuilder.Build(scene, SignalBuilder.Build);
 
         // Waiting at the middle crossing's red: the north-south approaches start on red.
         TrafficCarModel.Build(scene, null, new Vector3(TownPlan.LaneOffset, 0f, TownPlan.GridZ[1] - SignalBuilder.StopLineReach - 4.4f), 0f, TrafficCarModel.Paints[0]);

@@ -50,8 +50,7 @@ public static class TownCheck
     private static void Build(Scene scene, (Vector3 At, Vector3 Look) view, bool lamps)
     {
         var rig = PlayRig.Build(scene);
-        var town = TownBuilder.Build(scene);
-        SignalBuilder.Build(scene);
+        var town = TownBuilder.Build(scene, SignalBuilder.Build);
         var cam = rig.MainCamera.Transform;
         cam.Position = view.At;
         cam.Rotation = Transform.LookRotation(view.Look - view.At, Vector3.UnitY);

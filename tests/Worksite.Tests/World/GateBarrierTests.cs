@@ -67,8 +67,7 @@ public sealed class GateBarrierTests
         using var run = HeadlessRun.Of(scene =>
         {
             PlayRig.Build(scene);
-            TownBuilder.Build(scene);
-            SignalBuilder.Build(scene);
+            TownBuilder.Build(scene, SignalBuilder.Build);
         });
         foreach (var gate in BarrierBuilder.Gates)
         {

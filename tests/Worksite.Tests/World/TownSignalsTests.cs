@@ -27,8 +27,10 @@ public sealed class TownSignalsTests
         public void Build(Scene scene)
         {
             PlayRig.Build(scene);
-            TownBuilder.Build(scene);
-            Junctions = SignalBuilder.Build(scene);
+            TownBuilder.Build(scene, SignalBuilder.Build);
+            var found = new List<RoadSignals6>();
+            scene.Find(SignalBuilder.RootName)!.GetComponentsInChildren(found);
+            Junctions = found;
         }
 
         public RoadSignals6 Named(string name) => Junctions.Single(j => j.SceneObject.Name == name);

@@ -31,8 +31,7 @@ public static partial class FreeModeScene
     public static void Build(Scene scene)
     {
         var rig = PlayRig.Build(scene);
-        var town = TownBuilder.Build(scene);
-        SignalBuilder.Build(scene);
+        var town = TownBuilder.Build(scene, SignalBuilder.Build);
         var controls = DriveControls.Build(scene, rig);
         var map = MiniMapRig.Build(scene, rig, town);
         var fleet = BuildFleet(scene, rig, controls, map);

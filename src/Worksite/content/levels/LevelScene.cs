@@ -33,8 +33,7 @@ public static class LevelScene
     public static void Build(Scene scene, LevelDefinition level)
     {
         var rig = PlayRig.Build(scene);
-        var town = TownBuilder.Build(scene);
-        SignalBuilder.Build(scene);
+        var town = TownBuilder.Build(scene, SignalBuilder.Build);
         var controls = DriveControls.Build(scene, rig);
 
         PlayerCar6? truck = null;

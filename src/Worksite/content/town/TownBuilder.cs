@@ -46,7 +46,14 @@ public static partial class TownBuilder
     /// is built, after <see cref="PlayRig.Build"/>: the rig owns the sun and sky). Adds drawn
     /// scenery and static colliders, and no script but the company board's (off until free mode shows it).
     /// </summary>
-    public static TownLayout Build(Scene scene)
+    public static TownLayout Build(Scene scene) => Build(scene, null);
+
+    /// <summary>
+    /// As <see cref="Build(Scene)"/>, with <paramref name="more"/> laying further static pieces of the streets
+    /// (signals, roadworks, gates) into the town before its scenery is merged, so that they share the town's
+    /// meshes, swatch and shadow casters instead of costing draws of their own.
+    /// </summary>
+    public static TownLayout Build(Scene scene, Action<TownContext>? more)
     {
         var root = scene.Create("Town");
         var solids = scene.Create("Town Colliders", root.Transform);
@@ -68,6 +75,7 @@ public static partial class TownBuilder
         BuildEdge(ctx);
         BuildHorizon(ctx);
         var lights = BuildStreetLights(ctx, root.Transform);
+        more?.Invoke(ctx);
         ctx.Batch.Flush(scene, root.Transform);
 
         var places = new Dictionary<string, TownPose>(StringComparer.Ordinal);

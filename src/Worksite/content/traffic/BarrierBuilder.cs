@@ -84,6 +84,9 @@ public static class BarrierBuilder
             var r = part.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = material;
+
+            // A boom's shadow is a thin line not worth a pass of its own.
+            r.CastShadows = false;
         }
 
         var barrier = volume.SceneObject.AddComponent<BarriersUpDown6>();

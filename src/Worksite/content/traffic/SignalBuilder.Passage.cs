@@ -26,7 +26,7 @@ public static partial class SignalBuilder
 
     private const float PassageCarRoom = 6f;
 
-    private static RoadSignals6 BuildPassage(SignalKit kit)
+    private static void BuildPassage(SignalKit kit)
     {
         var passage = kit.Scene.Create("Roadworks Passage", kit.Root);
         var east = Vector3.UnitX;
@@ -37,9 +37,7 @@ public static partial class SignalBuilder
         StopLinePaint(kit, westStop, east);
         StopLinePaint(kit, eastStop, -east);
         BuildWorks(kit);
-        var signals = passage.AddComponent<RoadSignals6>();
-        signals.AmberLightsDelay = PassageAmberSeconds;
-        return signals;
+        passage.AddComponent<RoadSignals6>().AmberLightsDelay = PassageAmberSeconds;
     }
 
     /// <summary>

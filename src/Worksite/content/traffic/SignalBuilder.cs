@@ -4,7 +4,6 @@ using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
-using Worksite.Engine.Scenes;
 using Worksite.World;
 
 namespace Worksite.Content.Traffic;
@@ -40,14 +39,16 @@ public static partial class SignalBuilder
     private const float PaintY = 0.012f;
 
     /// <summary>
-    /// Builds the signals, the passage and the barriers under a "Signals" root (call once, after the town).
-    /// Returns the junctions, the passage's last.
+    /// Builds the signals, the passage and the barriers into <paramref name="town"/> while it is built (hand it to
+    /// <see cref="TownBuilder.Build(Scene, Action{TownContext})"/>): the scripts under a "Signals" root, poles,
+    /// heads and works into the town's merged scenery.
     /// </summary>
-    public static IReadOnlyList<RoadSignals6> Build(Scene scene)
+    public static void Build(TownContext town)
     {
+        ArgumentNullException.ThrowIfNull(town);
+        var scene = town.Scene;
         var root = scene.Create(RootName);
-        var kit = new SignalKit(scene, root.Transform);
-        var junctions = new List<RoadSignals6>();
+        var kit = new SignalKit(town, root.Transform);
         Span<Vector3> arms = stackalloc Vector3[4];
         for (int n = 0; n < TownPlan.NodeCount; n++)
         {
@@ -68,13 +69,11 @@ public static partial class SignalBuilder
                 Signal(kit, junction.Transform, $"Signal {k + 1}", stopLine, travel);
             }
 
-            junctions.Add(junction.AddComponent<RoadSignals6>());
+            junction.AddComponent<RoadSignals6>();
         }
 
-        junctions.Add(BuildPassage(kit));
+        BuildPassage(kit);
         BarrierBuilder.Build(kit);
-        kit.Batch.Flush(scene, root.Transform);
-        return junctions;
     }
 
     /// <summary>

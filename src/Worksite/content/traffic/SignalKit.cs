@@ -9,18 +9,19 @@ using Worksite.Engine.Scenes;
 namespace Worksite.Content.Traffic;
 
 /// <summary>
-/// What the signal and barrier builders share while one scene is built: the merged scenery, the parent of
-/// their static colliders, and the few materials and meshes every lens and boom reuses, so that the renderer
-/// draws all lenses of a colour, and all booms, as one instanced draw. Each scene gets its own: hosts share
-/// no mutable state.
+/// What the signal and barrier builders share while one town is built: the town's merged scenery and the
+/// parent of its static colliders, and the few materials and meshes every lens and boom reuses, so that the
+/// renderer draws all lenses of a colour, and all booms, as one instanced draw. Each scene gets its own:
+/// hosts share no mutable state.
 /// </summary>
 public sealed class SignalKit
 {
-    public SignalKit(Scene scene, Transform root)
+    public SignalKit(TownContext town, Transform root)
     {
-        Scene = scene;
+        Scene = town.Scene;
         Root = root;
-        Solids = scene.Create("Signal Colliders", root).Transform;
+        Solids = town.Solids;
+        Batch = town.Batch;
     }
 
     public Scene Scene { get; }
@@ -29,7 +30,7 @@ public sealed class SignalKit
 
     public Transform Solids { get; }
 
-    public SceneryBatch Batch { get; } = new();
+    public SceneryBatch Batch { get; }
 
     public Material Pole { get; } = new(new Color(0.3f, 0.32f, 0.34f)) { Name = "Signal Pole" };
 
@@ -39,7 +40,7 @@ public sealed class SignalKit
 
     public Material DarkLens { get; } = new(new Color(0.16f, 0.16f, 0.17f)) { Name = "Signal Lens Off" };
 
-    public Material Paint { get; } = new(new Color(0.95f, 0.94f, 0.88f)) { Name = "Paint", Unlit = true };
+    public Material Paint { get; } = new(new Color(0.95f, 0.94f, 0.88f)) { Name = "Signal Paint", Unlit = true };
 
     /// <summary>The two colours of a barrier's stripes.</summary>
     public Material StripeRed { get; } = new(new Color(0.86f, 0.12f, 0.1f)) { Name = "Stripe Red" };
@@ -61,7 +62,7 @@ public sealed class SignalKit
     ];
 
     /// <summary>A lens: a flat disc along y, which is the way a signal looks.</summary>
-    public Mesh Lens { get; } = Shapes.Cylinder(0.13f, 0.04f, 14);
+    public Mesh Lens { get; } = Shapes.Cylinder(0.13f, 0.04f, 12);
 
     /// <summary>A static upright cylinder collider standing on <paramref name="foot"/>.</summary>
     public void Post(string name, Vector3 foot, float radius, float height)
