@@ -89,11 +89,13 @@ public sealed class TownSignalsTests
                 var stop = signal.GetChild(3);
                 var box = stop.SceneObject.GetComponent<BoxCollider>()!;
                 Assert.True(box.IsTrigger);
+                Assert.False(box.Enabled, $"{stop.SceneObject.Path} is off while parked");
                 Assert.Equal(Tags.AICar, stop.SceneObject.Tag);
                 Assert.Null(stop.SceneObject.GetComponent<MeshRenderer>());
 
                 // Parked it floats clear over any car; lowered to local z 0 it lies across the lane just before the line.
-                Assert.True(stop.Position.Y - (box.Size.Z * 0.5f) > 5f, $"{stop.SceneObject.Path} parks high");
+                Assert.True(stop.Position.Y + box.Center.Z - (box.Size.Z * 0.5f) > 5f, $"{stop.SceneObject.Path} parks high");
+                Assert.InRange(box.Center.Z - (box.Size.Z * 0.5f), 0.01f, 0.3f);
                 var onRoad = Vector3.Transform(stop.LocalPosition with { Z = 0f }, signal.Rotation) + signal.Position;
                 var travel = -Facing(signal);
                 var across = onRoad - signal.Position;
@@ -126,7 +128,7 @@ public sealed class TownSignalsTests
     [InlineData("Junction 0 0", "G G R", "A A R", "R R RA", "R R G", "R R A", "RA RA R")]
     [InlineData("Junction 70 70", "G G R", "A A R", "R R RA", "R R G", "R R A", "RA RA R")]
     [InlineData("Roadworks Passage", "G R", "A R", "R RA", "R G", "R A", "RA R")]
-    public void The_town_s_junctions_run_the_timetable_with_the_stop_volumes_down_exactly_while_red_shows(string name, string green, string amber, string redAmber, string otherGreen, string otherAmber, string backRedAmber)
+    public void The_town_s_junctions_run_the_timetable_with_the_stop_volumes_down_and_on_exactly_while_red_shows(string name, string green, string amber, string redAmber, string otherGreen, string otherAmber, string backRedAmber)
     {
         var town = new Town();
         using var run = HeadlessRun.Of(town.Build);
@@ -147,6 +149,7 @@ public sealed class TownSignalsTests
                 var signal = j.Transform.GetChild(s);
                 bool red = signal.GetChild(2).SceneObject.ActiveSelf;
                 Assert.Equal(red ? 0f : SignalBuilder.StopVolumeParkedHeight, signal.GetChild(3).LocalPosition.Z);
+                Assert.Equal(red, signal.GetChild(3).SceneObject.GetComponent<BoxCollider>()!.Enabled);
             }
         }
     }

@@ -25,7 +25,13 @@ public static partial class SignalBuilder
     public const float StopVolumeParkedHeight = 9f;
 
     /// <summary>A stop volume across the lane: a car wide and a little more, clear of the other lane; local x across, y along, z up.</summary>
-    public static readonly Vector3 StopVolumeSize = new(4.2f, 1.2f, 4f);
+    public static readonly Vector3 StopVolumeSize = new(4.2f, 1.2f, 2.5f);
+
+    /// <summary>
+    /// A stop volume's box rises from just above its frame: lowered, it stands on the road without touching it,
+    /// so the physics finds nothing but cars in it.
+    /// </summary>
+    public const float StopVolumeLift = 0.05f;
 
     /// <summary>The far edge of the painted stop line, from a junction's centre.</summary>
     public const float StopLineReach = 9f;
@@ -150,13 +156,15 @@ public static partial class SignalBuilder
         }
 
         // Before the line: a car stops with its front volume in it, short of the line. The red light takes it
-        // down to local z 0 and back up, so it is parked up here from the start.
+        // down to local z 0 and back up, and switches it on and off, so it is parked up here, off, from the start.
         var stop = kit.Scene.Create("Stop Volume", signal.Transform);
         stop.Tag = Tags.AICar;
         stop.Transform.LocalPosition = new Vector3(0f, StopVolumeSize.Y * 0.5f, StopVolumeParkedHeight);
         var volume = stop.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = StopVolumeSize;
+        volume.Center = new Vector3(0f, 0f, StopVolumeLift + (StopVolumeSize.Z * 0.5f));
+        volume.Enabled = false;
         return signal;
     }
 
