@@ -131,16 +131,16 @@ public static partial class SignalBuilder
         float poleX = PoleSide - TownPlan.LaneOffset;
         var poleFoot = Vector3.Transform(new Vector3(poleX, PoleBack, 0f), frame);
         float top = HeadHeight + (2f * LensSpacing) + 0.3f;
-        kit.Batch.Add(kit.Pole, Shapes.Cylinder(0.08f, top, 8), Matrix4x4.CreateTranslation(poleFoot + new Vector3(0f, top * 0.5f, 0f)));
+        // Thin pieces throw shadows no one sees; they stay out of the shadow pass.
+        kit.Batch.Add(kit.Pole, Shapes.Cylinder(0.08f, top, 6), Matrix4x4.CreateTranslation(poleFoot + new Vector3(0f, top * 0.5f, 0f)), castShadows: false);
         kit.Post("Signal Pole", poleFoot, 0.12f, top);
         // Local y grows toward the traffic: the backboard behind the housing, the lenses on its face.
         Piece(kit, kit.Backboard, frame, new Vector3(poleX, PoleBack + 0.03f, HeadHeight + LensSpacing), new Vector3(0.62f, 0.02f, (3f * LensSpacing) + 0.4f));
         Piece(kit, kit.Housing, frame, new Vector3(poleX, PoleBack + 0.15f, HeadHeight + LensSpacing), new Vector3(0.4f, 0.22f, (3f * LensSpacing) + 0.16f));
         for (int k = 0; k < 3; k++)
         {
-            // Red on top, green at the bottom, as every driver expects.
+            // Red on top, green at the bottom, as every driver expects; dark, a lens is the housing's black face.
             var at = new Vector3(poleX, PoleBack + 0.295f, HeadHeight + ((2 - k) * LensSpacing));
-            kit.Batch.Add(kit.DarkLens, kit.Lens, Matrix4x4.CreateTranslation(at - new Vector3(0f, 0.025f, 0f)) * frame, castShadows: false);
             var lens = kit.Scene.Create(k switch { 0 => "Green", 1 => "Amber", _ => "Red" }, signal.Transform);
             lens.Transform.LocalPosition = at;
             var renderer = lens.AddComponent<MeshRenderer>();
@@ -169,7 +169,7 @@ public static partial class SignalBuilder
     }
 
     private static void Piece(SignalKit kit, Material material, Matrix4x4 frame, Vector3 centre, Vector3 size) =>
-        kit.Batch.Add(material, Shapes.UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame);
+        kit.Batch.Add(material, Shapes.UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame, castShadows: false);
 
     /// <summary>A painted stop line across a lane, in the frame of a signal (its far edge on local y 0).</summary>
     private static void StopLinePaint(SignalKit kit, Vector3 stopLine, Vector3 travel)

@@ -38,8 +38,6 @@ public sealed class SignalKit
 
     public Material Backboard { get; } = new(new Color(0.95f, 0.94f, 0.9f)) { Name = "Signal Backboard" };
 
-    public Material DarkLens { get; } = new(new Color(0.16f, 0.16f, 0.17f)) { Name = "Signal Lens Off" };
-
     public Material Paint { get; } = new(new Color(0.95f, 0.94f, 0.88f)) { Name = "Signal Paint", Unlit = true };
 
     /// <summary>The two colours of a barrier's stripes.</summary>
