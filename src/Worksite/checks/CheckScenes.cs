@@ -12,6 +12,7 @@ public static class CheckScenes
     {
         RenderCheck.AddTo(list);
         TownCheck.AddTo(list);
+        SignalCheck.AddTo(list);
         MenuCheck.AddTo(list);
         VehiclesCheck.AddTo(list);
         HookCheck.AddTo(list);

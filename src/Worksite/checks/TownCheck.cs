@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Content.Play;
 using Worksite.Content.Town;
+using Worksite.Content.Traffic;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Scenes;
 
@@ -58,7 +59,7 @@ public static class TownCheck
     private static void Build(Scene scene, (Vector3 At, Vector3 Look) view, bool lamps, bool time = false)
     {
         var rig = PlayRig.Build(scene);
-        var town = TownBuilder.Build(scene);
+        var town = TownBuilder.Build(scene, SignalBuilder.Build);
         var cam = rig.MainCamera.Transform;
         cam.Position = view.At;
         cam.Rotation = Transform.LookRotation(view.Look - view.At, Vector3.UnitY);

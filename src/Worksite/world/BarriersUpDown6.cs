@@ -27,6 +27,12 @@ public sealed class BarriersUpDown6 : Script
         {
             Log.Warn($"{SceneObject.Path}: a barrier without its boom opens for nobody");
         }
+        else if (!(speed > 0f) || !float.IsFinite(speed) || !float.IsFinite(direction.X + direction.Y + direction.Z))
+        {
+            // A speed or pose that is not a number would turn the boom to NaN.
+            Log.Warn($"{SceneObject.Path}: a barrier needs a turning speed above 0 and an open pose in numbers (it has {speed} and {direction}); it stays closed");
+            barrier = null;
+        }
     }
 
     /// <summary>Switched off mid-swing, the barrier forgets the swing, so it moves again when switched back on.</summary>

@@ -120,16 +120,14 @@ public sealed class RoadSignals6 : Script
     {
         var s = Transform.GetChild(signal);
         var lights = new SceneObject?[3];
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < 3 && k < s.ChildCount; k++)
         {
-            if (k < s.ChildCount)
-            {
-                lights[k] = s.GetChild(k).SceneObject;
-            }
-            else
-            {
-                Log.Warn($"{s.SceneObject.Path}: a signal needs its green, amber and red lights as children 0 to 2; light {k} is missing");
-            }
+            lights[k] = s.GetChild(k).SceneObject;
+        }
+
+        if (s.ChildCount < 3)
+        {
+            Log.Warn($"{s.SceneObject.Path}: a signal needs its green, amber and red lights as children 0 to 2; it has {s.ChildCount} children, and shows only those");
         }
 
         return lights;

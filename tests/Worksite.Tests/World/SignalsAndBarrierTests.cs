@@ -106,6 +106,51 @@ public sealed class SignalsAndBarrierTests
         Assert.DoesNotContain("G", Lights(j), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("no lights", "a signal needs its green, amber and red lights")]
+    [InlineData("no stop volume", "this light stops nobody")]
+    [InlineData("volume on the road", "a stop volume must be parked off the road")]
+    public void A_signal_laid_out_wrong_logs_one_line_naming_it_and_the_rest_of_the_junction_runs(string fault, string logged)
+    {
+        RoadSignals6 j = null!;
+        Transform broken = null!;
+        using var run = HeadlessRun.Of(
+            s =>
+            {
+                j = Junction(s, 2);
+                broken = j.Transform.GetChild(0);
+                switch (fault)
+                {
+                    case "no lights":
+                        while (broken.ChildCount > 1)
+                        {
+                            broken.GetChild(0).SetParent(null, false);
+                        }
+
+                        break;
+                    case "no stop volume":
+                        broken.GetChild(3).SetParent(null, false);
+                        break;
+                    default:
+                        broken.GetChild(3).LocalPosition = new Vector3(0f, 1f, 0f);
+                        break;
+                }
+            },
+            rethrowScriptErrors: true);
+        run.Host.RunSeconds(25f);
+        Assert.Single(run.Host.Log.Lines, l => l.Contains(logged, StringComparison.Ordinal) && l.Contains(broken.SceneObject.Path, StringComparison.Ordinal));
+
+        // The sound signal keeps its timetable: green at 23 s, after red and red with amber.
+        var other = j.Transform.GetChild(1);
+        Assert.True(other.GetChild(0).SceneObject.ActiveSelf);
+        Assert.Equal(StopHeight, other.GetChild(3).LocalPosition.Z);
+        if (fault == "volume on the road")
+        {
+            // Left where the scene put it, never moved by red: a volume on the road at green would hold traffic for good.
+            Assert.Equal(new Vector3(0f, 1f, 0f), broken.GetChild(3).LocalPosition);
+        }
+    }
+
     private sealed class Gate
     {
         public BarriersUpDown6 Barrier = null!;
@@ -197,5 +242,68 @@ public sealed class SignalsAndBarrierTests
         gate.Trailer.MovePosition(new Vector3(0f, 1f, -3f));
         run.Host.RunSeconds(3f);
         Assert.Equal(80f, gate.Angle, 1);
+    }
+
+    [Fact]
+    public void A_vehicle_switched_off_inside_the_volume_counts_as_gone_and_the_boom_closes()
+    {
+        var gate = new Gate();
+        using var run = HeadlessRun.Of(gate.Build);
+        run.Host.Step(2);
+        gate.Truck.MovePosition(new Vector3(0f, 1f, 0f));
+        run.Host.RunSeconds(2f);
+        Assert.Equal(80f, gate.Angle, 1);
+
+        // Parked and put away by a task, or swapped for another vehicle: it never drives out, so it must not hold the gate.
+        gate.Truck.SceneObject.SetActive(false);
+        run.Host.RunSeconds(2.5f);
+        Assert.Equal(gate.Barrier.EnterCount, gate.Barrier.ExitCount);
+        Assert.Equal(0f, gate.Angle, 1);
+
+        // Back on where it was, it opens the boom again.
+        gate.Truck.SceneObject.SetActive(true);
+        run.Host.RunSeconds(2.5f);
+        Assert.Equal(80f, gate.Angle, 1);
+    }
+
+    [Theory]
+    [InlineData("no boom", "a barrier without its boom opens for nobody")]
+    [InlineData("speed not a number", "a barrier needs a turning speed above 0")]
+    [InlineData("no speed", "a barrier needs a turning speed above 0")]
+    [InlineData("pose not a number", "a barrier needs a turning speed above 0")]
+    public void A_barrier_laid_out_wrong_logs_one_line_naming_it_and_stays_closed_without_a_fault(string fault, string logged)
+    {
+        var gate = new Gate();
+        Transform boom = null!;
+        using var run = HeadlessRun.Of(
+            s =>
+            {
+                gate.Build(s);
+                boom = gate.Barrier.barrier!;
+                switch (fault)
+                {
+                    case "no boom":
+                        gate.Barrier.barrier = null;
+                        break;
+                    case "speed not a number":
+                        gate.Barrier.speed = float.NaN;
+                        break;
+                    case "no speed":
+                        gate.Barrier.speed = 0f;
+                        break;
+                    default:
+                        gate.Barrier.direction = new Vector3(0f, 0f, float.PositiveInfinity);
+                        break;
+                }
+            },
+            rethrowScriptErrors: true);
+        run.Host.Step(2);
+        gate.Truck.MovePosition(new Vector3(0f, 1f, 0f));
+        run.Host.RunSeconds(2f);
+        gate.Truck.MovePosition(new Vector3(0f, 1f, 30f));
+        run.Host.RunSeconds(1f);
+        Assert.Single(run.Host.Log.Lines, l => l.Contains(logged, StringComparison.Ordinal) && l.Contains(gate.Barrier.SceneObject.Path, StringComparison.Ordinal));
+        Assert.Equal(Quaternion.Identity, boom.LocalRotation);
+        Assert.False(gate.Barrier.opening);
     }
 }

@@ -3,6 +3,7 @@ using Worksite.Content.Levels;
 using Worksite.Content.Pieces;
 using Worksite.Content.Play;
 using Worksite.Content.Town;
+using Worksite.Content.Traffic;
 using Worksite.Content.Ui;
 using Worksite.Engine.Scenes;
 using Worksite.FreeMode;
@@ -30,7 +31,7 @@ public static partial class FreeModeScene
     public static void Build(Scene scene)
     {
         var rig = PlayRig.Build(scene);
-        var town = TownBuilder.Build(scene);
+        var town = TownBuilder.Build(scene, SignalBuilder.Build);
         var controls = DriveControls.Build(scene, rig);
         var map = MiniMapRig.Build(scene, rig, town);
         var fleet = BuildFleet(scene, rig, controls, map);

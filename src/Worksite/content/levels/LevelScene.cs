@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Content.Play;
 using Worksite.Content.Town;
+using Worksite.Content.Traffic;
 using Worksite.Content.Ui;
 using Worksite.Content.Vehicles;
 using Worksite.Core;
@@ -38,7 +39,7 @@ public static class LevelScene
     public static void Build(Scene scene, LevelDefinition level)
     {
         var rig = PlayRig.Build(scene);
-        var town = TownBuilder.Build(scene);
+        var town = TownBuilder.Build(scene, SignalBuilder.Build);
         var controls = DriveControls.Build(scene, rig);
 
         PlayerCar6? truck = null;

@@ -77,29 +77,8 @@ public static partial class TownBuilder
     private static void MarkJunction(TownContext ctx, int node)
     {
         var centre = TownPlan.NodePosition(node);
-        int i = node % TownPlan.GridX.Length, j = node / TownPlan.GridX.Length;
         Span<Vector3> arms = stackalloc Vector3[4];
-        int count = 0;
-        if (i + 1 < TownPlan.GridX.Length || j == 0)
-        {
-            arms[count++] = Vector3.UnitX;
-        }
-
-        if (i > 0 || j == 0)
-        {
-            arms[count++] = -Vector3.UnitX;
-        }
-
-        if (j + 1 < TownPlan.GridZ.Length)
-        {
-            arms[count++] = Vector3.UnitZ;
-        }
-
-        if (j > 0)
-        {
-            arms[count++] = -Vector3.UnitZ;
-        }
-
+        int count = TownPlan.JunctionArms(node, arms);
         for (int k = 0; k < count; k++)
         {
             var arm = arms[k];

@@ -46,7 +46,14 @@ public static partial class TownBuilder
     /// is built, after <see cref="PlayRig.Build"/>: the rig owns the sun and sky). Adds drawn
     /// scenery and static colliders, and no script but the company board's (off until free mode shows it).
     /// </summary>
-    public static TownLayout Build(Scene scene)
+    public static TownLayout Build(Scene scene) => Build(scene, null);
+
+    /// <summary>
+    /// As <see cref="Build(Scene)"/>, with <paramref name="more"/> laying further static pieces of the streets
+    /// (signals, roadworks, gates) into the town before its scenery is merged, so that they share the town's
+    /// meshes, swatch and shadow casters instead of costing draws of their own.
+    /// </summary>
+    public static TownLayout Build(Scene scene, Action<TownContext>? more)
     {
         var root = scene.Create("Town");
         var solids = scene.Create("Town Colliders", root.Transform);
@@ -74,6 +81,7 @@ public static partial class TownBuilder
         BuildHorizon(ctx);
         var cityLights = scene.Create("City Lights", root.Transform);
         BuildStreetLights(ctx, cityLights.Transform);
+        more?.Invoke(ctx);
         ctx.Batch.Flush(scene, root.Transform);
         ctx.Glow.Flush(scene, cityLights.Transform);
 

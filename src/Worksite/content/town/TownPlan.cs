@@ -30,6 +30,17 @@ public static class TownPlan
     /// <summary>The avenue along z = 0 runs this far either side of the town centre.</summary>
     public const float AvenueHalfLength = 260f;
 
+    /// <summary>
+    /// The roadworks by the building site close the north (westbound) lane of the road at this z between
+    /// <see cref="WorksWestX"/> and <see cref="WorksEastX"/>; both ways share the south lane there, by signals.
+    /// </summary>
+    public const float WorksZ = 70f;
+
+    /// <summary>The works stop short of both signals, so that a truck has room to move over to the open lane and back.</summary>
+    public const float WorksWestX = 36f;
+
+    public const float WorksEastX = 50f;
+
     /// <summary>Centre lines of the north-south roads.</summary>
     public static readonly ImmutableArray<float> GridX = [-70f, 0f, 70f];
 
@@ -44,6 +55,38 @@ public static class TownPlan
 
     /// <summary>The edges between neighbouring junctions, as node index pairs with the first node at the lower coordinate.</summary>
     public static IReadOnlyList<(int A, int B)> Edges { get; } = MakeEdges();
+
+    /// <summary>
+    /// Writes the directions of the roads leaving junction <paramref name="node"/> into <paramref name="arms"/>
+    /// (room for 4) and returns how many there are: east and west first, then north and south. The
+    /// southern row keeps both east and west, as the avenue carries on out of town there.
+    /// </summary>
+    public static int JunctionArms(int node, Span<Vector3> arms)
+    {
+        int i = node % GridX.Length, j = node / GridX.Length;
+        int count = 0;
+        if (i + 1 < GridX.Length || j == 0)
+        {
+            arms[count++] = Vector3.UnitX;
+        }
+
+        if (i > 0 || j == 0)
+        {
+            arms[count++] = -Vector3.UnitX;
+        }
+
+        if (j + 1 < GridZ.Length)
+        {
+            arms[count++] = Vector3.UnitZ;
+        }
+
+        if (j > 0)
+        {
+            arms[count++] = -Vector3.UnitZ;
+        }
+
+        return count;
+    }
 
     /// <summary>The unit vector to the right of travel along <paramref name="direction"/> (x right of z).</summary>
     public static Vector3 RightOf(Vector3 direction) => new(direction.Z, 0f, -direction.X);

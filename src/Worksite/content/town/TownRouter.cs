@@ -24,6 +24,14 @@ public static partial class TownRouter
     /// </summary>
     private const float WrongSidePenalty = 400f;
 
+    /// <summary>The way round the roadworks, west from the east end: over to the south lane, along it, and back.</summary>
+    private static readonly Vector3[] WorksDetour =
+    [
+        new(TownPlan.WorksEastX - 2f, 0f, TownPlan.WorksZ - TownPlan.LaneOffset),
+        new(TownPlan.WorksWestX + 1f, 0f, TownPlan.WorksZ - TownPlan.LaneOffset),
+        new(TownPlan.WorksWestX - 8f, 0f, TownPlan.WorksZ + TownPlan.LaneOffset),
+    ];
+
     private static readonly Vector3[] Directions = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
 
     /// <summary>
@@ -48,6 +56,12 @@ public static partial class TownRouter
     {
         ArgumentNullException.ThrowIfNull(points);
         points.Clear();
+        Plan(from, to, points, forward);
+        DetourWorks(points);
+    }
+
+    private static void Plan(Vector3 from, Vector3 to, List<Vector3> points, Vector3? forward)
+    {
         var start = Nearest(from);
         var end = Nearest(to);
         Span<int> startDirs = stackalloc int[2];
@@ -139,6 +153,34 @@ public static partial class TownRouter
 
         bool fromA = bestNodes[^1] == end.A;
         Finish(points, end, fromA ? 1 : -1, to, fromA ? end.S : end.Length - end.S);
+    }
+
+    /// <summary>
+    /// Westbound past the roadworks the lane is closed: a drive along it moves over into the south lane short
+    /// of the works and back beyond them, on points between the two lane points it would have driven between.
+    /// </summary>
+    private static void DetourWorks(List<Vector3> points)
+    {
+        float lane = TownPlan.WorksZ + TownPlan.LaneOffset;
+        for (int i = 0; i + 1 < points.Count; i++)
+        {
+            Vector3 p = points[i], q = points[i + 1];
+            if (MathF.Abs(p.Z - lane) > 1f || MathF.Abs(q.Z - lane) > 1f || p.X <= TownPlan.WorksEastX || q.X >= TownPlan.WorksWestX)
+            {
+                continue;
+            }
+
+            int at = i + 1;
+            foreach (var d in WorksDetour)
+            {
+                if (d.X < p.X && d.X > q.X)
+                {
+                    points.Insert(at++, d);
+                }
+            }
+
+            i = at - 1;
+        }
     }
 
     private static float SidePenalty(RoadSpot end, Vector3 to, Vector3 direction)
