@@ -31,6 +31,7 @@ public static partial class FreeModeScene
     {
         var rig = PlayRig.Build(scene);
         var town = TownBuilder.Build(scene);
+        Traffic.TrafficBuilder.Build(scene);
         var controls = DriveControls.Build(scene, rig);
         var map = MiniMapRig.Build(scene, rig, town);
         var fleet = BuildFleet(scene, rig, controls, map);

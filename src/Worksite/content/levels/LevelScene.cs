@@ -33,6 +33,7 @@ public static class LevelScene
     {
         var rig = PlayRig.Build(scene);
         var town = TownBuilder.Build(scene);
+        Traffic.TrafficBuilder.Build(scene);
         var controls = DriveControls.Build(scene, rig);
 
         PlayerCar6? truck = null;
