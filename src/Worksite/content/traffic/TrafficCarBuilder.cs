@@ -40,8 +40,8 @@ public static class TrafficCarBuilder
             axle.Transform.LocalPosition = new Vector3(0f, TrafficCarModel.WheelRadiusOf, z);
         }
 
-        var brake = Drawn(scene, car.Transform, "Brake Lamps", brakeMesh, finishes.BrakeLamps);
-        brake.SetActive(false);
+        // Built lit: the car's first gathering of speed puts them out, and their first showing then costs nothing.
+        Drawn(scene, car.Transform, "Brake Lamps", brakeMesh, finishes.BrakeLamps);
 
         float half = shape.Length * 0.5f;
         float reach = shape.Length;
