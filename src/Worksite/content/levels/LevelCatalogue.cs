@@ -287,7 +287,7 @@ public static partial class LevelCatalogue
                 new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.BaySchool, 1500, "Out of the way", "The low-loader collects the roller from the school's bay across the street. Park it in the marked bay.")),
             Works(
                 19,
-                new TownPose(new Vector3(44f, 0f, -TownPlan.LaneOffset), 90f),
+                new TownPose(new Vector3(70f + TownPlan.LaneOffset, 0f, 45f), 180f),
                 South,
                 14f,
                 RollJob(South, 3000, "The car park's first lane", "A car park is going in beside the avenue out of town. Roll its first lane, stretch by stretch, from the gate.", new LevelRoad(TownBuilder.WorksPoint(South, 14f, 8f), 18f, LevelRoad.DrumPassWidth, 5)),
