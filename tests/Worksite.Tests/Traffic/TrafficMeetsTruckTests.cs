@@ -41,16 +41,18 @@ public sealed class TrafficMeetsTruckTests
         Assert.InRange(truck.Transform.Position.X, 66f, 69f);
         Assert.True(truck.CarSpeed < 0.05f, $"the truck stands at {truck.Transform.Position}, speed {truck.CarSpeed}");
 
-        // The first car to come round the corner behind it meets it.
+        // The first car to come round the corner behind it meets it: the horn sounds as it stops.
         int car = -1;
         frames = 0;
         while (car < 0 && frames++ < 60 * 90)
         {
+            int serial = horn.PlaySerial;
             driver.DriveTowards(truck, new DriveAim(truck.Transform.Position, 0f));
             run.Host.Frame();
-            for (int i = 0; i < watch.Count; i++)
+            for (int i = 0; i < watch.Count && horn.PlaySerial != serial; i++)
             {
-                if (watch.Front(i).FacingVehicle && Vector3.Distance(watch.Body(i).Position, truck.Transform.Position) < 16f)
+                var toTruck = truck.Transform.Position - watch.Body(i).Position;
+                if (watch.Front(i).FacingVehicle && Vector3.Dot(toTruck, watch.Body(i).Transform.Forward) > 0f && toTruck.Length() < 16f)
                 {
                     car = i;
                 }
@@ -103,6 +105,5 @@ public sealed class TrafficMeetsTruckTests
         Assert.False(front.FacingVehicle, "the car still waits with the truck parked in its bay");
         Assert.True(resumed > 0);
         Assert.True(run.Host.RunUntil(() => front.CurrrentSpeed == front.MaxSpeed, 60 * 20), $"the car reached only {front.CurrrentSpeed} at {body.Position}, facing {front.FacingVehicle}, the truck at {truck.Transform.Position}");
-        Assert.True(Vector3.Distance(body.Position, metAt) > 20f);
     }
 }

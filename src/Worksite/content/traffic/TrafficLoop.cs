@@ -12,10 +12,10 @@ namespace Worksite.Content.Traffic;
 public sealed record TrafficLoop(string Name, float West, float South, float East, float North, int Cars)
 {
     /// <summary>Radius of the arc a car drives through a corner, lane centre to lane centre.</summary>
-    public const float CornerRadius = 6f;
+    public const float CornerRadius = 8.5f;
 
     /// <summary>Longest gap between way points along a straight.</summary>
-    public const float StraightSpacing = 18f;
+    public const float StraightSpacing = 12f;
 
     /// <summary>The corners of the loop's road centre lines in driving order, starting south-west and heading north.</summary>
     public Vector3[] RoadCorners =>

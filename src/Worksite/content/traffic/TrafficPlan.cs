@@ -5,10 +5,14 @@ using Worksite.Content.Town;
 namespace Worksite.Content.Traffic;
 
 /// <summary>
-/// Where the town's traffic drives: four loops round the western and south-eastern blocks, each in the
-/// right-hand lanes and turning right only. The north-eastern block is left without traffic: its
-/// westbound lane along the middle street is closed by the roadworks beside the building site, and a
-/// loop through the one open lane would meet the other way's cars head on whenever a signal was late.
+/// Where the town's traffic drives: loops round the western and south-eastern blocks, each in the
+/// right-hand lanes and turning right only into its block's own corner of a junction, so no loop crosses
+/// or merges into another's lane: a car coming round a corner into a lane that another loop drives
+/// straight on would sweep its side across the nose of a car already in the junction, where neither
+/// front volume sees the other. The north-western block carries two loops on the one path. The
+/// north-eastern block is left without traffic: its westbound lane along the middle street is closed by
+/// the roadworks beside the building site, and a loop through the one open lane would meet the other
+/// way's cars head on whenever a signal was late.
 /// </summary>
 public static class TrafficPlan
 {
@@ -28,7 +32,7 @@ public static class TrafficPlan
     public const float StartClearOfJunction = 12f;
 
     /// <summary>Centres of cars at the start are at least this far apart, whatever their routes.</summary>
-    public const float StartSpacing = 11f;
+    public const float StartSpacing = 10f;
 
     private static readonly float West = TownPlan.GridX[0], Middle = TownPlan.GridX[1], East = TownPlan.GridX[2];
     private static readonly float South = TownPlan.GridZ[0], Centre = TownPlan.GridZ[1], North = TownPlan.GridZ[2];
@@ -38,7 +42,7 @@ public static class TrafficPlan
         new("Route South West", West, South, Middle, Centre, 5),
         new("Route South East", Middle, South, East, Centre, 5),
         new("Route North West", West, Centre, Middle, North, 5),
-        new("Route West Side", West, South, Middle, North, 5),
+        new("Route North West Two", West, Centre, Middle, North, 5),
     ];
 
     /// <summary>
