@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Content.Play;
 using Worksite.Content.Town;
+using Worksite.Content.Traffic;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Scenes;
 
@@ -11,7 +12,8 @@ namespace Worksite.Checks;
 /// It looks over the whole town from high up; its variants stand near the ground: "street", "fuel",
 /// "site", "yard", "houses", "start" (behind the truck's start), "edge" (at the fence round the land,
 /// as the orbit camera sees it) and "roadend" (where the avenue stops). "lamps", alone or after a
-/// view ("street+lamps"), switches the street lights on.
+/// view ("street+lamps"), switches the street lights on. "traffic" looks over the middle junction
+/// with the town's traffic driving.
 /// </summary>
 public static class TownCheck
 {
@@ -35,6 +37,8 @@ public static class TownCheck
 
     private const string Lamps = "lamps";
 
+    private static readonly (Vector3 At, Vector3 Look) TrafficView = (new(1f, 9f, 40f), new(-4f, 0.5f, 72f));
+
     public static void AddTo(SceneList list)
     {
         list.Add(Index, Name, scene => Build(scene, Overview, false));
@@ -44,6 +48,12 @@ public static class TownCheck
             list.AddVariant(Name, view, scene => Build(scene, (at, look), false));
             list.AddVariant(Name, view + "+" + Lamps, scene => Build(scene, (at, look), true));
         }
+
+        list.AddVariant(Name, "traffic", scene =>
+        {
+            Build(scene, TrafficView, false);
+            TrafficBuilder.Build(scene);
+        });
     }
 
     private static void Build(Scene scene, (Vector3 At, Vector3 Look) view, bool lamps)
