@@ -36,12 +36,12 @@ public static class TrafficCarBuilder
         var wheels = scene.Create("Wheels", car.Transform);
         foreach (float z in (ReadOnlySpan<float>)[shape.AxleZ, -shape.AxleZ])
         {
-            var axle = Drawn(scene, wheels.Transform, z > 0f ? "Front Axle" : "Rear Axle", TrafficCarModel.Axle, finishes.Swatches);
+            var axle = Drawn(scene, wheels.Transform, z > 0f ? "Front Axle" : "Rear Axle", TrafficCarModel.Axle, finishes.Swatches, castShadows: false);
             axle.Transform.LocalPosition = new Vector3(0f, TrafficCarModel.WheelRadiusOf, z);
         }
 
         // Built lit: the car's first gathering of speed puts them out, and their first showing then costs nothing.
-        Drawn(scene, car.Transform, "Brake Lamps", brakeMesh, finishes.BrakeLamps);
+        Drawn(scene, car.Transform, "Brake Lamps", brakeMesh, finishes.BrakeLamps, castShadows: false);
 
         float half = shape.Length * 0.5f;
         float reach = shape.Length;
@@ -52,12 +52,11 @@ public static class TrafficCarBuilder
         volume.Size = new Vector3(TrafficCarModel.CarWidth, VolumeTop - VolumeBottom, reach);
         front.AddComponent<AICarTrigger6>();
 
-        var head = Drawn(scene, car.Transform, "Head Lamps", headMesh, finishes.HeadLamps);
-        head.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var head = Drawn(scene, car.Transform, "Head Lamps", headMesh, finishes.HeadLamps, castShadows: false);
         head.SetActive(false);
 
         Drawn(scene, car.Transform, "Body", bodyMesh, finishes.Paint(paint));
-        Drawn(scene, car.Transform, "Trim", trimMesh, finishes.Swatches);
+        Drawn(scene, car.Transform, "Trim", trimMesh, finishes.Swatches, castShadows: false);
 
         var body = car.AddComponent<PhysicsBody>();
         body.IsKinematic = true;
@@ -68,12 +67,14 @@ public static class TrafficCarBuilder
         return car;
     }
 
-    private static SceneObject Drawn(Scene scene, Transform parent, string name, Mesh mesh, Material material)
+    // Only the paint casts a shadow: it covers the car's outline, and each piece less in the shadow pass is a draw saved.
+    private static SceneObject Drawn(Scene scene, Transform parent, string name, Mesh mesh, Material material, bool castShadows = true)
     {
         var o = scene.Create(name, parent);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
+        r.CastShadows = castShadows;
         return o;
     }
 }

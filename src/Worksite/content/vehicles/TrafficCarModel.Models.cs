@@ -164,7 +164,8 @@ public static partial class TrafficCarModel
 
     private static Mesh MakeAxle()
     {
-        var cylinder = Shapes.Cylinder(0.5f, 1f, 18);
+        // Fewer sides than the parked car's: twenty cars' wheels are much of the traffic's vertex work.
+        var cylinder = Shapes.Cylinder(0.5f, 1f, 12);
         float d = WheelRadius * 2f;
         var axle = new Vector3(0f, 0f, 90f);
         var merge = new MeshMerge();
