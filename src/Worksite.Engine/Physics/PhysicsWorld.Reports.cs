@@ -15,14 +15,16 @@ public sealed partial class PhysicsWorld
     private static readonly Action<Script, Collision> CollisionCall = static (s, c) => s.OnCollisionEnter(c);
     private static readonly Comparison<PhysicsReport> ByColliderPair = static (x, y) => ColliderPair.Key(x.A, x.B).CompareTo(ColliderPair.Key(y.A, y.B));
 
-    private readonly Dictionary<long, ColliderPair> triggerPairs = [];
-    private readonly Dictionary<long, ColliderPair> contactPairs = [];
-    private readonly List<long> endedScratch = [];
-    private readonly List<IDynamicTreeProxy> queryScratch = [];
-    private readonly List<PhysicsReport> reports = [];
-    private readonly List<PhysicsReport> delivering = [];
+    // Sized for a town of moving triggers (a street of traffic, each car's front volume in its zones and
+    // over its neighbours), so the first busy seconds of a scene do not grow them inside a step.
+    private readonly Dictionary<long, ColliderPair> triggerPairs = new(512);
+    private readonly Dictionary<long, ColliderPair> contactPairs = new(128);
+    private readonly List<long> endedScratch = new(64);
+    private readonly List<IDynamicTreeProxy> queryScratch = new(64);
+    private readonly List<PhysicsReport> reports = new(256);
+    private readonly List<PhysicsReport> delivering = new(256);
     private readonly List<Script> scriptScratch = [];
-    private readonly Stack<ColliderPair> pairPool = new();
+    private readonly Stack<ColliderPair> pairPool = NewPairPool(256);
     private long reportStep;
 
     /// <summary>Turns this step's overlaps and contacts into enter, stay and exit reports per collider pair.</summary>
@@ -186,6 +188,17 @@ public sealed partial class PhysicsWorld
         pair.A = a;
         pair.B = b;
         return pair;
+    }
+
+    private static Stack<ColliderPair> NewPairPool(int count)
+    {
+        var pool = new Stack<ColliderPair>(count);
+        for (int i = 0; i < count; i++)
+        {
+            pool.Push(new ColliderPair());
+        }
+
+        return pool;
     }
 
     private void ReturnPair(ColliderPair pair)

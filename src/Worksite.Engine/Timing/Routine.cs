@@ -10,7 +10,8 @@ namespace Worksite.Engine.Timing;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // Room made up front: a reusable routine's first start must not allocate either.
+    private readonly Stack<IEnumerator> stack = new(4);
     private readonly IEnumerator? reusableBody;
 
     internal Routine(Script owner, IEnumerator body)

@@ -13,7 +13,8 @@ public sealed class Scheduler
 {
     private readonly GameHost host;
     private readonly List<DelayedCall> calls = [];
-    private readonly List<Routine> routines = [];
+    // Room for every car of a town's traffic running its speed routines at once, from the first frame.
+    private readonly List<Routine> routines = new(256);
     private long sequence;
 
     internal Scheduler(GameHost host)

@@ -14,6 +14,7 @@ namespace Worksite.Checks;
 /// as the orbit camera sees it) and "roadend" (where the avenue stops). "lamps", alone or after a
 /// view ("street+lamps"), switches the street lights on; "time" ("street+time") puts in the day and
 /// night controller with the sky, which shows the time of day stored in the data folder's preferences.
+/// "traffic" looks over the middle junction with the town's traffic driving.
 /// </summary>
 public static class TownCheck
 {
@@ -39,6 +40,8 @@ public static class TownCheck
     private const string Lamps = "lamps";
     private const string Time = "time";
 
+    private static readonly (Vector3 At, Vector3 Look) TrafficView = (new(1f, 9f, 40f), new(-4f, 0.5f, 72f));
+
     public static void AddTo(SceneList list)
     {
         list.Add(Index, Name, scene => Build(scene, Overview, false));
@@ -54,6 +57,11 @@ public static class TownCheck
         {
             list.AddVariant(Name, view + "+" + Time, scene => Build(scene, (at, look), false, time: true));
         }
+        list.AddVariant(Name, "traffic", scene =>
+        {
+            Build(scene, TrafficView, false);
+            TrafficBuilder.Build(scene);
+        });
     }
 
     private static void Build(Scene scene, (Vector3 At, Vector3 Look) view, bool lamps, bool time = false)

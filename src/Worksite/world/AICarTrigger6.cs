@@ -1,4 +1,3 @@
-using System.Collections;
 using Worksite.Core;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Objects;
@@ -31,7 +30,25 @@ public sealed class AICarTrigger6 : Script
     public int CollisionCount;
     public AudioSource? HornSound;
 
-    private readonly WaitSeconds step = new(0.3f);
+    /// <summary>Routines of each kind that may run side by side: zones met while one still runs add another.</summary>
+    private const int RoutinesOfAKind = 3;
+
+    private readonly Routine[] speedUps = new Routine[RoutinesOfAKind];
+    private readonly Routine[] speedDowns = new Routine[RoutinesOfAKind];
+    private readonly SpeedSteps[] slowSteps = new SpeedSteps[RoutinesOfAKind];
+
+    public AICarTrigger6()
+    {
+        for (int i = 0; i < RoutinesOfAKind; i++)
+        {
+            speedUps[i] = new Routine(new SpeedSteps(this, faster: true));
+            slowSteps[i] = new SpeedSteps(this, faster: false);
+            speedDowns[i] = new Routine(slowSteps[i]);
+        }
+    }
+
+    /// <summary>The wait between two speed steps, shared by every step.</summary>
+    internal WaitSeconds StepWait { get; } = new(0.3f);
 
     protected override void OnCreated()
     {
@@ -61,7 +78,7 @@ public sealed class AICarTrigger6 : Script
         }
 
         BrakeLights = car.GetChild(1).SceneObject;
-        StartRoutine(SpeedUp());
+        SpeedUp();
     }
 
     /// <summary>Called by the route when it is built.</summary>
@@ -96,7 +113,7 @@ public sealed class AICarTrigger6 : Script
         {
             if (!FacingVehicle)
             {
-                StartRoutine(SpeedUp());
+                SpeedUp();
             }
 
             return;
@@ -106,7 +123,7 @@ public sealed class AICarTrigger6 : Script
         {
             if (!FacingVehicle)
             {
-                StartRoutine(SpeedDown(SlowZoneSpeed));
+                SpeedDown(SlowZoneSpeed);
             }
 
             return;
@@ -140,7 +157,7 @@ public sealed class AICarTrigger6 : Script
         {
             StopAllRoutines();
             FacingVehicle = false;
-            StartRoutine(SpeedUp());
+            SpeedUp();
         }
         else if (CollisionCount < 0)
         {
@@ -148,41 +165,35 @@ public sealed class AICarTrigger6 : Script
         }
     }
 
-    /// <summary>Gathers speed in steps of <see cref="SpeedIncreament"/> every 0.3 s up to the cruise.</summary>
-    public IEnumerator SpeedUp()
+    /// <summary>Starts gathering speed in steps of <see cref="SpeedIncreament"/> every 0.3 s up to the cruise; one already running goes on beside it.</summary>
+    public void SpeedUp() => StartRoutine(speedUps[Free(speedUps)]);
+
+    /// <summary>Starts slowing in steps of 2 every 0.3 s, then settling at <paramref name="MinSpeed"/>, brake lights on; one already running goes on beside it.</summary>
+    public void SpeedDown(float MinSpeed)
     {
-        if (FacingVehicle)
-        {
-            yield break;
-        }
-
-        BrakeLights?.SetActive(false);
-        while (CurrrentSpeed < MaxSpeed)
-        {
-            SetSpeed(CurrrentSpeed + SpeedIncreament);
-            yield return step;
-        }
-
-        SetSpeed(MaxSpeed);
+        int free = Free(speedDowns);
+        slowSteps[free].MinSpeed = MinSpeed;
+        StartRoutine(speedDowns[free]);
     }
 
-    /// <summary>Slows in steps of 2 every 0.3 s, then settles at <paramref name="MinSpeed"/>, brake lights on.</summary>
-    public IEnumerator SpeedDown(float MinSpeed)
+    // More than a few at once only comes from zones laid on top of each other: the first starts anew.
+    private static int Free(Routine[] routines)
     {
-        BrakeLights?.SetActive(true);
-        while (MinSpeed < CurrrentSpeed)
+        for (int i = 0; i < routines.Length; i++)
         {
-            SetSpeed(CurrrentSpeed - 2f);
-            yield return step;
+            if (routines[i].Finished)
+            {
+                return i;
+            }
         }
 
-        SetSpeed(MinSpeed);
+        return 0;
     }
 
     // A trailer stops traffic as its vehicle does: shoved by a car, it would swing into the lane.
     private static bool Stops(string tag) => tag is Tags.AICar or Tags.Vehicle or Tags.Trailer;
 
-    private void SetSpeed(float speed)
+    internal void SetSpeed(float speed)
     {
         CurrrentSpeed = speed;
         MainRouteScript?.SetCarSpeed(ThisCarsSeqNumber, speed);

@@ -33,6 +33,7 @@ internal sealed class LevelDriver
     private readonly List<TaskStartMenu6> startMenus = [];
     private readonly IDriveAim aim;
     private readonly IDriveHands? hands;
+    private readonly List<PhysicsBody> traffic = [];
     private CarTask6? aimTask;
     private float wheelAngle;
     private int menuCooldown;
@@ -61,6 +62,10 @@ internal sealed class LevelDriver
             }
 
             levelStart ??= o.GetComponent<LevelStartMenu6>();
+            if (o.Tag == Worksite.Core.Tags.AICar && o.GetComponent<PhysicsBody>() is { } body)
+            {
+                traffic.Add(body);
+            }
         }
     }
 
@@ -214,6 +219,8 @@ internal sealed class LevelDriver
             wanted = MathF.Min(wanted, 3.5f);
         }
 
+        wanted = MathF.Min(wanted, TrafficAllows(car, forward));
+
         float speed = car.CarSpeed;
         if (wanted == 0f || speed > wanted + 1f)
         {
@@ -228,6 +235,31 @@ internal sealed class LevelDriver
             Lift(GasFinger);
             Lift(BrakeFinger);
         }
+    }
+
+    // A driver keeps a car's length behind traffic in front of the bonnet, and stops for a car crossing it.
+    private float TrafficAllows(PlayerCar6 car, Vector3 forward)
+    {
+        const float Lookahead = 18f, Beside = 2.6f, Keep = 8f;
+        var pos = Flat(car.Transform.Position);
+        float allowed = float.MaxValue;
+        foreach (var other in traffic)
+        {
+            var rel = Flat(other.Position) - pos;
+            float along = Vector3.Dot(rel, forward);
+            if (along <= 0f || along > Lookahead)
+            {
+                continue;
+            }
+
+            float beside = MathF.Abs((rel.X * forward.Z) - (rel.Z * forward.X));
+            if (beside < Beside)
+            {
+                allowed = MathF.Min(allowed, MathF.Max(0f, (along - Keep) * 0.6f));
+            }
+        }
+
+        return allowed;
     }
 
     // The wheel turns by the angle a finger travels round its pivot; the finger stays on the rim.

@@ -22,24 +22,39 @@ namespace Worksite.Tests.World;
 public sealed class DayNightSceneTests
 {
     /// <summary>What a scene shows of the time of day, read off every piece the controller turns.</summary>
-    private sealed record Look(bool Night, float Sun, Color Fog, Color Sky, bool CityLights, Color Trees, Texture? Clouds)
+    private sealed record Look(bool Night, float Sun, Color Fog, Color Sky, bool CityLights, Color Trees, Texture? Clouds, int TrafficLampsOn, int TrafficCars)
     {
-        public static Look Of(DayNightController6 c, Scene scene) => new(
-            c.NightActive,
-            c.sun!.Intensity,
-            scene.Environment.FogColor,
-            scene.Environment.SkyColor,
-            c.AllCityLightsObject!.ActiveSelf,
-            c.AllTrees[0]!.Emission,
-            c.CloudsScript!.AllCloudsMaterial!.Texture);
+        public static Look Of(DayNightController6 c, Scene scene)
+        {
+            int on = 0, cars = 0;
+            foreach (var route in c.AllAICarsScripts)
+            {
+                foreach (var lamps in route!.CarsHeadLights)
+                {
+                    cars++;
+                    on += lamps!.ActiveSelf ? 1 : 0;
+                }
+            }
+
+            return new(
+                c.NightActive,
+                c.sun!.Intensity,
+                scene.Environment.FogColor,
+                scene.Environment.SkyColor,
+                c.AllCityLightsObject!.ActiveSelf,
+                c.AllTrees[0]!.Emission,
+                c.CloudsScript!.AllCloudsMaterial!.Texture,
+                on,
+                cars);
+        }
 
         public bool IsFixedNight(DayNightController6 c) =>
             Night && Sun == 0f && Fog == DayNightController6.NightFog && Sky == DayNightController6.NightSky && CityLights &&
-            Trees == DayNightController6.NightTreeGlow && Clouds == c.CloudsScript!.CloudsNightTexture;
+            Trees == DayNightController6.NightTreeGlow && Clouds == c.CloudsScript!.CloudsNightTexture && TrafficCars > 0 && TrafficLampsOn == TrafficCars;
 
         public bool IsFixedDay(DayNightController6 c) =>
             !Night && Sun == 1f && Fog == DayNightController6.DayFog && Sky == DayNightController6.DaySky && !CityLights &&
-            Trees == DayNightController6.DayTreeGlow && Clouds == c.CloudsScript!.CloudsDayTexture;
+            Trees == DayNightController6.DayTreeGlow && Clouds == c.CloudsScript!.CloudsDayTexture && TrafficCars > 0 && TrafficLampsOn == 0;
     }
 
     private static DayNightController6 Controller(Scene scene)

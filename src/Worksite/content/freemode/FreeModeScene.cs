@@ -32,6 +32,7 @@ public static partial class FreeModeScene
     {
         var rig = PlayRig.Build(scene);
         var town = TownBuilder.Build(scene, SignalBuilder.Build);
+        var traffic = Traffic.TrafficBuilder.Build(scene);
         var controls = DriveControls.Build(scene, rig);
         var map = MiniMapRig.Build(scene, rig, town);
         var fleet = BuildFleet(scene, rig, controls, map);
@@ -45,7 +46,7 @@ public static partial class FreeModeScene
         var homeTarget = MiniMapRig.TaskMarker(scene, home.Transform, map.Map);
 
         var organizer = scene.Create("Task Organizer FMode").AddComponent<TaskOrganizerFMode6>();
-        DayNightRig.Build(scene, rig, town, organizer.SceneObject);
+        DayNightRig.Build(scene, rig, town, organizer.SceneObject).AllAICarRoutesObject = traffic.Routes;
         var switchButton = LevelCrane.BuildSwitchButton(scene, rig);
 
         var carTask = scene.Create("Car Task FMode");

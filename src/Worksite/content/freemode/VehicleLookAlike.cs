@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.Pieces;
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
@@ -57,6 +58,8 @@ public static class VehicleLookAlike
 
             if (box is { IsTrigger: false })
             {
+                // A parked look-alike holds up traffic as the vehicle it copies would.
+                copy.Tag = Tags.Vehicle;
                 var solid = copy.AddComponent<BoxCollider>();
                 solid.Size = box.Size;
                 solid.Center = box.Center;

@@ -269,6 +269,8 @@ public static partial class LevelCatalogue
     private static LevelDefinition[] ConstructionLevels()
     {
         const string East = TownPlaces.WorksEast, NorthWest = TownPlaces.WorksNorthWest, West = TownPlaces.WorksWest, South = TownPlaces.WorksSouth, NorthEast = TownPlaces.WorksNorthEast;
+
+        // Every truck crane waits at the kerb of a lane that no traffic loop drives.
         return
         [
             Works(
@@ -289,7 +291,7 @@ public static partial class LevelCatalogue
                 new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.BayPark, 1500, "Parked by the park", "The roller waits by the park for tomorrow. Drive it across the street and park it in the marked bay there.")),
             Works(
                 18,
-                new TownPose(new Vector3(-30f, 0f, 70f + TownPlan.LaneOffset), 270f),
+                new TownPose(new Vector3(-70f - TownPlan.LaneOffset, 0f, 126f), 180f),
                 West,
                 RoadRight,
                 DualJob(West, 4000, "Blocks for the west works", "Drive the truck crane to the west works, park on the marked spot, switch to the crane and set both pallets down.", Pallet(-6f, 2.5f, 6.5f, 2f), Pallet(-6.5f, -5.5f, 6.5f, -5.5f)),
@@ -297,7 +299,7 @@ public static partial class LevelCatalogue
                 new LevelTaskDefinition(LevelVehicle.Roller, TownPlaces.BaySchool, 1500, "Out of the way", "The low-loader collects the roller from the school's bay across the street. Park it in the marked bay.")),
             Works(
                 19,
-                new TownPose(new Vector3(70f - TownPlan.LaneOffset, 0f, 45f), 180f),
+                new TownPose(new Vector3(70f + TownPlan.LaneOffset, 0f, 45f), 180f),
                 South,
                 14f,
                 RollJob(South, 3000, "The car park's first lane", "A car park is going in beside the avenue out of town. Roll its first lane, stretch by stretch, from the gate.", new LevelRoad(TownBuilder.WorksPoint(South, 14f, 8f), 18f, LevelRoad.DrumPassWidth, 5)),

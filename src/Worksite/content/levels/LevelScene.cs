@@ -40,6 +40,7 @@ public static class LevelScene
     {
         var rig = PlayRig.Build(scene);
         var town = TownBuilder.Build(scene, SignalBuilder.Build);
+        var traffic = Traffic.TrafficBuilder.Build(scene);
         var controls = DriveControls.Build(scene, rig);
 
         PlayerCar6? truck = null;
@@ -101,7 +102,7 @@ public static class LevelScene
 
         var menus = LevelMenus.Build(scene, rig, Title(level), Intro(level), level.LevelMoneyEarned);
         var organizer = menus.CreateOrganizer();
-        DayNightRig.Build(scene, rig, town, organizer.SceneObject);
+        DayNightRig.Build(scene, rig, town, organizer.SceneObject).AllAICarRoutesObject = traffic.Routes;
         var saved = new List<Transform>();
         var savedParents = new List<Transform>();
         var switched = new List<SceneObject>();

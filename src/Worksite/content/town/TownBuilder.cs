@@ -97,7 +97,8 @@ public static partial class TownBuilder
         // At the pumps, between the road and the island, rather than the forecourt's centre.
         places[TownPlaces.FuelStation] = new TownPose(new Vector3(47f, 0f, 9f), 270f);
         places[TownPlaces.TruckStart] = new TownPose(new Vector3(70f - TownPlan.LaneOffset, 0f, 122f), 180f);
-        places[TownPlaces.CarStart] = new TownPose(new Vector3(-70f + TownPlan.LaneOffset, 0f, 40f), 0f);
+        // At the far kerb of the west street, in the lane no traffic loop drives.
+        places[TownPlaces.CarStart] = new TownPose(new Vector3(-70f - TownPlan.LaneOffset, 0f, 40f), 0f);
 
         var junctions = new Vector3[TownPlan.NodeCount];
         for (int n = 0; n < junctions.Length; n++)

@@ -22,6 +22,17 @@ public sealed class TrafficCarFinishes
 
     public Material Swatches { get; } = new VehiclePalette().Paint;
 
+    /// <summary>The brake lamps' glow, shown only while a car brakes or stands.</summary>
+    public Material BrakeLamps { get; } = new(TrafficCarModel.BrakeGlow) { Name = "Traffic Brake Lamps", Emission = TrafficCarModel.BrakeGlow };
+
+    /// <summary>The head lamps and their beam on the road: unlit, half see-through, shown only at night.</summary>
+    public Material HeadLamps { get; } = new(new Color(TrafficCarModel.HeadGlow.R, TrafficCarModel.HeadGlow.G, TrafficCarModel.HeadGlow.B, 0.3f))
+    {
+        Name = "Traffic Head Lamps",
+        Emission = TrafficCarModel.HeadGlow,
+        Unlit = true,
+    };
+
     /// <summary>The finishes of <paramref name="scene"/>'s traffic cars, made with its first car.</summary>
     public static TrafficCarFinishes Of(Scene scene) => PerScene.GetValue(scene, static _ => new TrafficCarFinishes());
 

@@ -14,7 +14,7 @@ namespace Worksite.Content.Vehicles;
 /// Everything but the paint takes its colours from the vehicles' swatch texture (see
 /// <see cref="VehiclePalette"/>), so glass, bumpers and both kinds of lamp are one draw.
 /// </summary>
-public static class TrafficCarModel
+public static partial class TrafficCarModel
 {
     /// <summary>Town paints a street of traffic cars picks from.</summary>
     public static readonly Color[] Paints =

@@ -2,6 +2,7 @@ using System.Numerics;
 using Worksite.Cameras;
 using Worksite.Content.Play;
 using Worksite.Content.Ui;
+using Worksite.Core;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
@@ -79,6 +80,7 @@ public static partial class VehicleBuilder
         var drumTrigger = maker.AddComponent<RollerRoadTrigger6>();
 
         var drum = scene.Create("Drum Collider", root);
+        drum.Tag = Tags.Vehicle;
         var drumBox = drum.AddComponent<BoxCollider>();
         drumBox.Center = new Vector3(0f, RollerDrumRadius + 0.2f, RollerDrumZ);
         drumBox.Size = new Vector3(RollerDrumHalfWidth * 2f, (RollerDrumRadius * 2f) - 0.4f, RollerDrumRadius * 1.7f);

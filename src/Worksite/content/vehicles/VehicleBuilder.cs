@@ -33,6 +33,8 @@ public static partial class VehicleBuilder
         var root = scene.Create(name);
         root.Transform.SetPositionAndRotation(position, Euler.ToQuaternion(0f, headingDegrees, 0f));
         var body = scene.Create("Body", root.Transform);
+        // Traffic stops for the body's colliders and barriers open for them.
+        body.Tag = Tags.Vehicle;
         var wheels = scene.Create("Wheels", root.Transform);
         var lights = scene.Create("Lights", root.Transform);
         var cabin = scene.Create("Cabin", root.Transform);
