@@ -50,6 +50,67 @@ public sealed class WindowReplayTests
         Assert.Contains(tilts, x => x < -0.1f);
     }
 
+    // From the start, down the street and right through the yard's gate: the booms go up ahead of the
+    // truck, which stops inside. The run starts in the cycle just before nightfall, so the sun sets while
+    // the town's traffic drives its loops past the signals.
+    private const string GateKeys =
+        GameProcess.WaitForWindow + "sleep 2; for i in 1 2 3 4 5 6 7 8; do xdotool key Return; sleep 0.8; done; " +
+        "xdotool keydown w; sleep 3; xdotool keydown d; sleep 1.8; xdotool keyup d; xdotool keyup w; xdotool keydown s; sleep 2; xdotool keyup s; sleep 2";
+
+    [WindowFact]
+    public async Task A_run_through_the_yard_gate_with_traffic_signals_and_nightfall_replays_with_every_car_and_the_clock_as_the_window_left_them()
+    {
+        const string Prefs = """{"ints":{"TimeSettings":2},"floats":{"CurrDayTime":0.495},"strings":{}}""";
+        float widest = 0f;
+        int carsMoved = 0, redsSeen = 0;
+        bool night = false;
+        System.Numerics.Vector3 truckEnd = default;
+        var (window, _) = await RecordAndReplay("Level1", GateKeys, Prefs, frames =>
+        {
+            // The same recording played in this process, watched frame by frame.
+            ReplayBackend? backend = null;
+            using var run = new HeadlessRun(GameScenes.Create(), dataDirectory: WithPrefs(Prefs), wrapBackend: b => backend = new ReplayBackend(b, frames));
+            run.Host.LoadSceneNow("Level1");
+            var all = new List<Worksite.Engine.Objects.SceneObject>();
+            run.Scene.CollectObjects(all);
+            var booms = all.Select(o => o.GetComponent<Worksite.World.BarriersUpDown6>()).Where(b => b is not null).ToList();
+            var reds = all.Select(o => o.GetComponent<Worksite.World.RedLightTrig6>()).Where(r => r is not null).ToList();
+            var cars = all.Where(o => o.Tag == Worksite.Core.Tags.AICar && o.GetComponent<Worksite.Engine.Physics.PhysicsBody>() is not null).Select(o => o.Transform).ToList();
+            var starts = cars.Select(c => c.Position).ToList();
+            Assert.True(cars.Count >= 20, $"{cars.Count} traffic cars in Level1");
+            while (backend!.FramesLeft > 0)
+            {
+                run.Host.Step(1);
+                foreach (var b in booms)
+                {
+                    widest = MathF.Max(widest, 2f * MathF.Acos(Math.Clamp(MathF.Abs(b!.barrier!.LocalRotation.W), 0f, 1f)) * (180f / MathF.PI));
+                }
+
+                redsSeen = Math.Max(redsSeen, reds.Count(r => r!.SceneObject.ActiveSelf));
+            }
+
+            carsMoved = cars.Where((c, i) => System.Numerics.Vector3.Distance(c.Position, starts[i]) > 5f).Count();
+            night = run.Scene.Find("Task Organizer")!.GetComponent<Worksite.World.DayNightController6>()!.NightActive;
+            truckEnd = run.Scene.Find(LevelScene.TruckName)!.Transform.Position;
+        });
+
+        var windowTruck = ReplayFormat.ReadEndPoses(window.Lines)[LevelScene.TruckName].Position;
+        Assert.True(System.Numerics.Vector3.Distance(windowTruck, truckEnd) < 0.01f, $"replayed here the truck ends at {truckEnd}, the window left it at {windowTruck}");
+        var yard = Worksite.Content.Town.TownBuilder.Lots.Single(l => l.Name == Worksite.Content.Town.TownPlaces.Yard);
+        Assert.True(windowTruck.X > yard.X0 && windowTruck.X < yard.X1 && windowTruck.Z > yard.Z0 && windowTruck.Z < yard.Z1, $"the truck did not get into the yard: it ended at {windowTruck}");
+        Assert.True(widest > 60f, $"the gate's booms opened only {widest:F0} degrees");
+        Assert.True(carsMoved >= 15, $"only {carsMoved} traffic cars drove");
+        Assert.True(redsSeen > 0, "no signal showed red");
+        Assert.True(night, "the sun had not set by the run's end");
+    }
+
+    private static string WithPrefs(string prefs)
+    {
+        var folder = Directory.CreateTempSubdirectory("worksite-replay-here-").FullName;
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), prefs);
+        return folder;
+    }
+
     [WindowFact]
     public async Task A_crane_worked_in_the_window_with_its_keys_replays_headless_with_the_hook_where_it_was()
     {
@@ -68,7 +129,7 @@ public sealed class WindowReplayTests
     /// sent with xdotool, records it, ends it with SIGTERM, then plays the recording back headless in a
     /// process of its own. Every body must end where the window left it, to the bit, and the money agree.
     /// </summary>
-    private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys, string? prefs = null)
+    private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys, string? prefs = null, Action<List<ReplayFrame>>? inspect = null)
     {
         var folder = Directory.CreateTempSubdirectory("worksite-replay-").FullName;
         try
@@ -102,7 +163,7 @@ public sealed class WindowReplayTests
             }
 
             var lines = File.ReadAllLines(recording);
-            Assert.True(ReplayBackend.TryLoad(new StringReader(string.Join('\n', lines)), out _, out string why), why);
+            Assert.True(ReplayBackend.TryLoad(new StringReader(string.Join('\n', lines)), out var frames, out string why), why);
             var window = new RunEnd(lines, File.ReadAllText(Path.Combine(windowData, "prefs.json")));
 
             // Played back by the real program, headless, as a player replays a run: a process of its own.
@@ -119,6 +180,7 @@ public sealed class WindowReplayTests
             Assert.NotEmpty(windowEnd);
             Assert.Equal(windowEnd, GameProcess.EndPoseLines(replay.Lines));
             Assert.Equal(IntPref(window.Prefs, "Money"), IntPref(replay.Prefs, "Money"));
+            inspect?.Invoke(frames);
             return (window, replay);
         }
         finally
