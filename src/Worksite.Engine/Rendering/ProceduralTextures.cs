@@ -95,7 +95,11 @@ public static class ProceduralTextures
         return Texture.Owning("Checker", size, size, px);
     }
 
-    private static float ValueNoise(float x, float y, int seed, int period)
+    /// <summary>
+    /// Smooth value noise in 0..1 at (<paramref name="x"/>, <paramref name="y"/>), one lattice cell a unit,
+    /// repeating every <paramref name="period"/> cells so that a texture built from it tiles without seams.
+    /// </summary>
+    public static float ValueNoise(float x, float y, int seed, int period)
     {
         period = Math.Max(1, period);
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);

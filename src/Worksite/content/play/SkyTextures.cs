@@ -75,33 +75,12 @@ public static class SkyTextures
         float n = 0f, amp = 0.5f;
         for (int o = 0; o < 4 && cell >= 1; o++)
         {
-            n += amp * Value((float)x / cell, (float)y / cell, seed + o, Math.Max(1, LayerSize / cell));
+            n += amp * ProceduralTextures.ValueNoise((float)x / cell, (float)y / cell, seed + o, Math.Max(1, LayerSize / cell));
             amp *= 0.5f;
             cell /= 2;
         }
 
         return n / 0.9375f;
-    }
-
-    private static float Value(float x, float y, int seed, int period)
-    {
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        fx = fx * fx * (3f - (2f * fx));
-        fy = fy * fy * (3f - (2f * fy));
-        float v00 = Hash(x0, y0, seed, period), v10 = Hash(x0 + 1, y0, seed, period);
-        float v01 = Hash(x0, y0 + 1, seed, period), v11 = Hash(x0 + 1, y0 + 1, seed, period);
-        return v00 + ((v10 - v00) * fx) + ((v01 - v00) * fy) + ((v00 - v10 - v01 + v11) * fx * fy);
-    }
-
-    private static float Hash(int x, int y, int seed, int period)
-    {
-        // Wrapping at the period makes the layer tile without seams.
-        x = ((x % period) + period) % period;
-        y = ((y % period) + period) % period;
-        uint h = (uint)((x * 374761393) + (y * 668265263) + (seed * 982451653));
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
     }
 
     private static void Put(byte[] px, int width, int x, int y, float r, float g, float b, float a)
