@@ -130,6 +130,14 @@ public static partial class SignalBuilder
 
         float poleX = PoleSide - TownPlan.LaneOffset;
         var poleFoot = Vector3.Transform(new Vector3(poleX, PoleBack, 0f), frame);
+        if (InLot(poleFoot))
+        {
+            // Where the kerb is a bay, forecourt or works site, vehicles drive over it into the lot and a pole
+            // there stands in their way: the signal stands on the far kerb, across the oncoming lane, instead.
+            poleX = -(PoleSide + TownPlan.LaneOffset);
+            poleFoot = Vector3.Transform(new Vector3(poleX, PoleBack, 0f), frame);
+        }
+
         float top = HeadHeight + (2f * LensSpacing) + 0.3f;
         // Thin pieces throw shadows no one sees; they stay out of the shadow pass.
         kit.Batch.Add(kit.Pole, Shapes.Cylinder(0.08f, top, 6), Matrix4x4.CreateTranslation(poleFoot + new Vector3(0f, top * 0.5f, 0f)), castShadows: false);
@@ -166,6 +174,20 @@ public static partial class SignalBuilder
         volume.Center = new Vector3(0f, 0f, StopVolumeLift + (StopVolumeSize.Z * 0.5f));
         volume.Enabled = false;
         return signal;
+    }
+
+    /// <summary>Whether <paramref name="p"/> lies on one of the town's drivable lots.</summary>
+    public static bool InLot(Vector3 p)
+    {
+        foreach (var lot in TownBuilder.Lots)
+        {
+            if (p.X > lot.X0 && p.X < lot.X1 && p.Z > lot.Z0 && p.Z < lot.Z1)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Piece(SignalKit kit, Material material, Matrix4x4 frame, Vector3 centre, Vector3 size) =>
