@@ -130,7 +130,8 @@ public static partial class SignalBuilder
 
     /// <summary>
     /// One signal for the lane whose stop line's middle is <paramref name="stopLine"/>: its frame sits there
-    /// on the road, the pole and head on the kerb to the traffic's right, the stop volume just before the line.
+    /// on the road, the pole and head on the kerb to the traffic's right (the far kerb where that is a lot), the
+    /// stop volume a little before the line.
     /// </summary>
     private static SceneObject Signal(SignalKit kit, Transform junction, string name, Vector3 stopLine, Vector3 travel)
     {
