@@ -24,8 +24,20 @@ public static partial class SignalBuilder
     /// </summary>
     public const float StopVolumeParkedHeight = 9f;
 
-    /// <summary>A stop volume across the lane: a car wide and a little more, clear of the other lane; local x across, y along, z up.</summary>
-    public static readonly Vector3 StopVolumeSize = new(4.2f, 1.2f, 2.5f);
+    /// <summary>
+    /// A stop volume across the middle of its lane: a car wide and a little more, local x across, y along, z up.
+    /// No wider: a car turning right from the crossing road sweeps its front volume over the centre line into
+    /// this lane through the turn, and a red volume reaching there held it in the middle of the junction for a
+    /// whole cycle, its queue behind it.
+    /// </summary>
+    public static readonly Vector3 StopVolumeSize = new(2f, 1.2f, 2.5f);
+
+    /// <summary>
+    /// How far short of its stop line a stop volume's near edge lies: back where a car turning right from the
+    /// crossing road has swung its front volume round into its new lane, clear of this one (cars stop a little
+    /// further back for it).
+    /// </summary>
+    public const float StopVolumeBack = 1.2f;
 
     /// <summary>
     /// A stop volume's box rises from just above its frame: lowered, it stands on the road without touching it,
@@ -118,7 +130,8 @@ public static partial class SignalBuilder
 
     /// <summary>
     /// One signal for the lane whose stop line's middle is <paramref name="stopLine"/>: its frame sits there
-    /// on the road, the pole and head on the kerb to the traffic's right, the stop volume just before the line.
+    /// on the road, the pole and head on the kerb to the traffic's right (the far kerb where that is a lot), the
+    /// stop volume a little before the line.
     /// </summary>
     private static SceneObject Signal(SignalKit kit, Transform junction, string name, Vector3 stopLine, Vector3 travel)
     {
@@ -130,6 +143,14 @@ public static partial class SignalBuilder
 
         float poleX = PoleSide - TownPlan.LaneOffset;
         var poleFoot = Vector3.Transform(new Vector3(poleX, PoleBack, 0f), frame);
+        if (InLot(poleFoot))
+        {
+            // Where the kerb is a bay, forecourt or works site, vehicles drive over it into the lot and a pole
+            // there stands in their way: the signal stands on the far kerb, across the oncoming lane, instead.
+            poleX = -(PoleSide + TownPlan.LaneOffset);
+            poleFoot = Vector3.Transform(new Vector3(poleX, PoleBack, 0f), frame);
+        }
+
         float top = HeadHeight + (2f * LensSpacing) + 0.3f;
         // Thin pieces throw shadows no one sees; they stay out of the shadow pass.
         kit.Batch.Add(kit.Pole, Shapes.Cylinder(0.08f, top, 6), Matrix4x4.CreateTranslation(poleFoot + new Vector3(0f, top * 0.5f, 0f)), castShadows: false);
@@ -159,13 +180,27 @@ public static partial class SignalBuilder
         // down to local z 0 and back up, and switches it on and off, so it is parked up here, off, from the start.
         var stop = kit.Scene.Create("Stop Volume", signal.Transform);
         stop.Tag = Tags.AICar;
-        stop.Transform.LocalPosition = new Vector3(0f, StopVolumeSize.Y * 0.5f, StopVolumeParkedHeight);
+        stop.Transform.LocalPosition = new Vector3(0f, StopVolumeBack + (StopVolumeSize.Y * 0.5f), StopVolumeParkedHeight);
         var volume = stop.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = StopVolumeSize;
         volume.Center = new Vector3(0f, 0f, StopVolumeLift + (StopVolumeSize.Z * 0.5f));
         volume.Enabled = false;
         return signal;
+    }
+
+    /// <summary>Whether <paramref name="p"/> lies on one of the town's drivable lots.</summary>
+    public static bool InLot(Vector3 p)
+    {
+        foreach (var lot in TownBuilder.Lots)
+        {
+            if (p.X > lot.X0 && p.X < lot.X1 && p.Z > lot.Z0 && p.Z < lot.Z1)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Piece(SignalKit kit, Material material, Matrix4x4 frame, Vector3 centre, Vector3 size) =>
