@@ -77,19 +77,36 @@ internal sealed class RouteAim : IDriveAim
             next++;
         }
 
-        int look = next;
-        while (look < route.Count - 1 && Vector3.Distance(pos, Flat(route[look])) < LookAhead)
-        {
-            look++;
-        }
-
         float remaining = Vector3.Distance(pos, Flat(route[next]));
         for (int i = next; i < route.Count - 1; i++)
         {
             remaining += Vector3.Distance(Flat(route[i]), Flat(route[i + 1]));
         }
 
-        return new DriveAim(route[look], remaining);
+        return new DriveAim(Ahead(pos), remaining);
+    }
+
+    // The point a look-ahead's length along the route from the car, not the first way point beyond it: aimed at a
+    // far corner, a car cuts the corner, onto the kerb or into the works beside a one-lane passage.
+    private Vector3 Ahead(Vector3 pos)
+    {
+        float left = LookAhead;
+        var from = pos;
+        for (int i = next; i < route.Count; i++)
+        {
+            var to = route[i];
+            float length = Vector3.Distance(from, Flat(to));
+            if (length >= left)
+            {
+                var at = from + ((Flat(to) - from) * (left / length));
+                return new Vector3(at.X, to.Y, at.Z);
+            }
+
+            left -= length;
+            from = Flat(to);
+        }
+
+        return route[^1];
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -24,12 +24,17 @@ public static partial class TownRouter
     /// </summary>
     private const float WrongSidePenalty = 400f;
 
-    /// <summary>The way round the roadworks, west from the east end: over to the south lane, along it, and back.</summary>
+    /// <summary>
+    /// The way round the roadworks, west from the east end: over to the south lane, along it until the whole
+    /// vehicle is past the works (a trailer swings in behind its tractor, so a drive that turned back beside
+    /// the works' end would drag along it), and back.
+    /// </summary>
     private static readonly Vector3[] WorksDetour =
     [
         new(TownPlan.WorksEastX - 2f, 0f, TownPlan.WorksZ - TownPlan.LaneOffset),
-        new(TownPlan.WorksWestX + 1f, 0f, TownPlan.WorksZ - TownPlan.LaneOffset),
-        new(TownPlan.WorksWestX - 8f, 0f, TownPlan.WorksZ + TownPlan.LaneOffset),
+        new(TownPlan.WorksWestX - 1f, 0f, TownPlan.WorksZ - TownPlan.LaneOffset),
+        new(TownPlan.WorksWestX - 5f, 0f, TownPlan.WorksZ - TownPlan.LaneOffset),
+        new(TownPlan.WorksWestX - 13f, 0f, TownPlan.WorksZ + TownPlan.LaneOffset),
     ];
 
     private static readonly Vector3[] Directions = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];

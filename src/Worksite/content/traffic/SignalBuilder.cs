@@ -25,7 +25,14 @@ public static partial class SignalBuilder
     public const float StopVolumeParkedHeight = 9f;
 
     /// <summary>A stop volume across the lane: a car wide and a little more, clear of the other lane; local x across, y along, z up.</summary>
-    public static readonly Vector3 StopVolumeSize = new(4.2f, 1.2f, 2.5f);
+    public static readonly Vector3 StopVolumeSize = new(3.2f, 1.2f, 2.5f);
+
+    /// <summary>
+    /// How far a stop volume's middle lies to its traffic's right of the lane's centre: its inner edge keeps off
+    /// the centre line, where the front volume of a car turning right out of the next approach sweeps past
+    /// (held there, it would stand in the junction until its own light had turned red).
+    /// </summary>
+    public const float StopVolumeOutset = 0.5f;
 
     /// <summary>
     /// A stop volume's box rises from just above its frame: lowered, it stands on the road without touching it,
@@ -163,7 +170,7 @@ public static partial class SignalBuilder
         var volume = stop.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = StopVolumeSize;
-        volume.Center = new Vector3(0f, 0f, StopVolumeLift + (StopVolumeSize.Z * 0.5f));
+        volume.Center = new Vector3(StopVolumeOutset, 0f, StopVolumeLift + (StopVolumeSize.Z * 0.5f));
         volume.Enabled = false;
         return signal;
     }
