@@ -45,7 +45,7 @@ internal sealed class LevelDriver
     public LevelDriver(HeadlessRun run, IDriveAim? aim = null, IDriveHands? hands = null)
     {
         this.run = run;
-        this.aim = aim ?? new RouteAim();
+        this.aim = aim ?? new RouteAim(alongTheRoute: true);
         this.hands = hands;
         var scene = run.Scene;
         controls = scene.FindCamera(PlayRig.ControlsCameraName)!;

@@ -15,8 +15,16 @@ internal sealed class RouteAim : IDriveAim
 
     /// <summary>How far into its bay a rig has swung in from the lane.</summary>
     private const float RigSwing = 6f;
+    private readonly bool alongTheRoute;
     private List<Vector3> route = [];
     private int next;
+
+    /// <param name="alongTheRoute">
+    /// Aim a look-ahead's length along the route rather than at the first way point beyond it, which cuts
+    /// corners: a driver that must keep its lane (through a one-lane passage, past the works, up to a stop line
+    /// with the way out beside it) follows the route's own bends.
+    /// </param>
+    public RouteAim(bool alongTheRoute = false) => this.alongTheRoute = alongTheRoute;
 
     public void Begin(PlayerCar6 car, CarTask6 task)
     {
@@ -83,7 +91,18 @@ internal sealed class RouteAim : IDriveAim
             remaining += Vector3.Distance(Flat(route[i]), Flat(route[i + 1]));
         }
 
-        return new DriveAim(Ahead(pos), remaining);
+        if (alongTheRoute)
+        {
+            return new DriveAim(Ahead(pos), remaining);
+        }
+
+        int look = next;
+        while (look < route.Count - 1 && Vector3.Distance(pos, Flat(route[look])) < LookAhead)
+        {
+            look++;
+        }
+
+        return new DriveAim(route[look], remaining);
     }
 
     // The point a look-ahead's length along the route from the car, not the first way point beyond it: aimed at a
