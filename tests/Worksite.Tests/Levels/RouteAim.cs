@@ -15,6 +15,9 @@ internal sealed class RouteAim : IDriveAim
 
     /// <summary>How far into its bay a rig has swung in from the lane.</summary>
     private const float RigSwing = 6f;
+    /// <summary>How far short of its bay's middle a car is already lined up with the bay.</summary>
+    private const float SquareIn = 5f;
+
     private readonly bool alongTheRoute;
     private List<Vector3> route = [];
     private int next;
@@ -34,7 +37,13 @@ internal sealed class RouteAim : IDriveAim
             var bay = task.SceneObject.Transform;
             if (car.ConnTrailerRB is null)
             {
+                // Into the bay along its middle for the last few metres, so that the tail is in too, clear of the lane.
                 Begin(car, bay.Position);
+                if (alongTheRoute)
+                {
+                    route.Insert(route.Count - 1, bay.Position - (bay.Forward * SquareIn));
+                }
+
                 return;
             }
 
