@@ -25,14 +25,15 @@ public static partial class SignalBuilder
     public const float StopVolumeParkedHeight = 9f;
 
     /// <summary>A stop volume across the lane: a car wide and a little more, clear of the other lane; local x across, y along, z up.</summary>
-    public static readonly Vector3 StopVolumeSize = new(3.2f, 1.2f, 2.5f);
+    public static readonly Vector3 StopVolumeSize = new(2.4f, 1.2f, 2.5f);
 
     /// <summary>
-    /// How far a stop volume's middle lies to its traffic's right of the lane's centre: its inner edge keeps off
-    /// the centre line, where the front volume of a car turning right out of the next approach sweeps past
-    /// (held there, it would stand in the junction until its own light had turned red).
+    /// How far a stop volume's middle lies to its traffic's right of the lane's centre: its inner edge keeps well off
+    /// the centre line, where the front volume of a car turning right into the road this lane comes down sweeps
+    /// past, still pointing half straight on (held there, it would stand in the junction until its own light had
+    /// turned red); a car in the lane still meets the volume across most of its width.
     /// </summary>
-    public const float StopVolumeOutset = 0.5f;
+    public const float StopVolumeOutset = 0.6f;
 
     /// <summary>
     /// A stop volume's box rises from just above its frame: lowered, it stands on the road without touching it,
