@@ -34,6 +34,8 @@ internal sealed class LevelDriver
     private readonly IDriveAim aim;
     private readonly IDriveHands? hands;
     private readonly List<PhysicsBody> traffic = [];
+    private readonly List<(Transform Frame, SceneObject Amber, SceneObject Red)> signals = [];
+    private readonly Dictionary<PlayerCar6, float> noses = [];
     private CarTask6? aimTask;
     private float wheelAngle;
     private int menuCooldown;
@@ -43,7 +45,7 @@ internal sealed class LevelDriver
     public LevelDriver(HeadlessRun run, IDriveAim? aim = null, IDriveHands? hands = null)
     {
         this.run = run;
-        this.aim = aim ?? new RouteAim();
+        this.aim = aim ?? new RouteAim(alongTheRoute: true);
         this.hands = hands;
         var scene = run.Scene;
         controls = scene.FindCamera(PlayRig.ControlsCameraName)!;
@@ -65,6 +67,12 @@ internal sealed class LevelDriver
             if (o.Tag == Worksite.Core.Tags.AICar && o.GetComponent<PhysicsBody>() is { } body)
             {
                 traffic.Add(body);
+            }
+
+            // A signal's red lens holds the script that lowers its stop volume; its parent is the signal's frame.
+            if (o.GetComponent<Worksite.World.RedLightTrig6>() is not null && o.Transform.Parent is { ChildCount: >= 3 } frame)
+            {
+                signals.Add((frame, frame.GetChild(1).SceneObject, o));
             }
         }
     }
@@ -219,7 +227,8 @@ internal sealed class LevelDriver
             wanted = MathF.Min(wanted, 3.5f);
         }
 
-        wanted = MathF.Min(wanted, TrafficAllows(car, forward));
+        wanted = MathF.Min(wanted, TrafficAllows(car, forward, Flat(wish.Point) - pos));
+        wanted = MathF.Min(wanted, SignalAllows(car, forward));
 
         float speed = car.CarSpeed;
         if (wanted == 0f || speed > wanted + 1f)
@@ -237,29 +246,111 @@ internal sealed class LevelDriver
         }
     }
 
-    // A driver keeps a car's length behind traffic in front of the bonnet, and stops for a car crossing it.
-    private float TrafficAllows(PlayerCar6 car, Vector3 forward)
+    // A driver keeps a car's length behind traffic in front of the bonnet, and stops for a car crossing it. An
+    // oncoming car is in the way only if it is also where the driver is heading: one waiting at its own red
+    // across the end of a one-lane passage is passed as the driver swings back into its lane in front of it,
+    // and one in the far lane is passed as the driver straightens out of a turn across it.
+    private float TrafficAllows(PlayerCar6 car, Vector3 forward, Vector3 toAim)
     {
-        const float Lookahead = 18f, Beside = 2.6f, Keep = 8f;
+        const float Lookahead = 18f, Keep = 8f;
         var pos = Flat(car.Transform.Position);
+        var heading = toAim.LengthSquared() > 1f ? Vector3.Normalize(toAim) : forward;
         float allowed = float.MaxValue;
         foreach (var other in traffic)
         {
             var rel = Flat(other.Position) - pos;
-            float along = Vector3.Dot(rel, forward);
-            if (along <= 0f || along > Lookahead)
+            float ahead = Vector3.Dot(rel, forward);
+            if (ahead <= 0f || ahead > Lookahead || !InCorridor(rel, forward))
             {
                 continue;
             }
 
-            float beside = MathF.Abs((rel.X * forward.Z) - (rel.Z * forward.X));
-            if (beside < Beside)
+            if (Vector3.Dot(Flat(other.Transform.Forward), forward) < -0.5f && !InCorridor(rel, heading))
             {
-                allowed = MathF.Min(allowed, MathF.Max(0f, (along - Keep) * 0.6f));
+                continue;
+            }
+
+            allowed = MathF.Min(allowed, MathF.Max(0f, (ahead - Keep) * 0.6f));
+        }
+
+        return allowed;
+    }
+
+    private static bool InCorridor(Vector3 rel, Vector3 along)
+    {
+        const float Beside = 2.6f;
+        return Vector3.Dot(rel, along) > 0f && MathF.Abs((rel.X * along.Z) - (rel.Z * along.X)) < Beside;
+    }
+
+    // A driver stops short of the line for a signal facing it that shows red (alone or with amber), and for
+    // amber when there is room to stop; a signal whose line the bonnet has crossed is behind it.
+    private float SignalAllows(PlayerCar6 car, Vector3 forward)
+    {
+        const float Reach = 40f, Across = 4f, Short = 1.5f, Braking = 3f;
+        var nose = Flat(car.Transform.Position) + (forward * Nose(car));
+        float speed = MathF.Max(0f, car.CarSpeed);
+        float allowed = float.MaxValue;
+        foreach (var (frame, amber, red) in signals)
+        {
+            // The frame's local y points back toward its traffic.
+            var back = Flat(frame.Up);
+            if (back.LengthSquared() < 0.25f)
+            {
+                continue;
+            }
+
+            var travel = -Vector3.Normalize(back);
+            if (Vector3.Dot(travel, forward) < 0.7f)
+            {
+                continue;
+            }
+
+            var rel = Flat(frame.Position) - nose;
+            float ahead = Vector3.Dot(rel, travel);
+            float across = MathF.Abs((rel.X * travel.Z) - (rel.Z * travel.X));
+            if (ahead < 0f || ahead > Reach || across > Across)
+            {
+                continue;
+            }
+
+            bool stop = red.ActiveSelf || (amber.ActiveSelf && ahead - Short > speed * speed / (2f * Braking));
+            if (stop)
+            {
+                allowed = MathF.Min(allowed, MathF.Max(0f, (ahead - Short) * 0.6f));
             }
         }
 
         return allowed;
+    }
+
+    // How far the vehicle's body reaches ahead of its origin: the front of its own solid boxes, a trailer's left out.
+    private float Nose(PlayerCar6 car)
+    {
+        if (noses.TryGetValue(car, out float nose))
+        {
+            return nose;
+        }
+
+        var boxes = new List<BoxCollider>();
+        car.SceneObject.GetComponentsInChildren(boxes);
+        nose = 0f;
+        foreach (var box in boxes)
+        {
+            if (box.IsTrigger || (car.ThisRigidBody is { } body && box.AttachedBody is { } owner && !ReferenceEquals(owner, body)))
+            {
+                continue;
+            }
+
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = box.Center + (new Vector3((corner & 1) == 0 ? -0.5f : 0.5f, (corner & 2) == 0 ? -0.5f : 0.5f, (corner & 4) == 0 ? -0.5f : 0.5f) * box.Size);
+                var inCar = car.Transform.InverseTransformPoint(box.Transform.TransformPoint(local));
+                nose = MathF.Max(nose, inCar.Z);
+            }
+        }
+
+        noses[car] = nose;
+        return nose;
     }
 
     // The wheel turns by the angle a finger travels round its pivot; the finger stays on the rim.

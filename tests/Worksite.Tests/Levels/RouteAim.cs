@@ -15,8 +15,19 @@ internal sealed class RouteAim : IDriveAim
 
     /// <summary>How far into its bay a rig has swung in from the lane.</summary>
     private const float RigSwing = 6f;
+    /// <summary>How far short of its bay's middle a car is already lined up with the bay.</summary>
+    private const float SquareIn = 5f;
+
+    private readonly bool alongTheRoute;
     private List<Vector3> route = [];
     private int next;
+
+    /// <param name="alongTheRoute">
+    /// Aim a look-ahead's length along the route rather than at the first way point beyond it, which cuts
+    /// corners: a driver that must keep its lane (through a one-lane passage, past the works, up to a stop line
+    /// with the way out beside it) follows the route's own bends.
+    /// </param>
+    public RouteAim(bool alongTheRoute = false) => this.alongTheRoute = alongTheRoute;
 
     public void Begin(PlayerCar6 car, CarTask6 task)
     {
@@ -26,7 +37,13 @@ internal sealed class RouteAim : IDriveAim
             var bay = task.SceneObject.Transform;
             if (car.ConnTrailerRB is null)
             {
+                // Into the bay along its middle for the last few metres, so that the tail is in too, clear of the lane.
                 Begin(car, bay.Position);
+                if (alongTheRoute)
+                {
+                    route.Insert(route.Count - 1, bay.Position - (bay.Forward * SquareIn));
+                }
+
                 return;
             }
 
@@ -77,19 +94,47 @@ internal sealed class RouteAim : IDriveAim
             next++;
         }
 
-        int look = next;
-        while (look < route.Count - 1 && Vector3.Distance(pos, Flat(route[look])) < LookAhead)
-        {
-            look++;
-        }
-
         float remaining = Vector3.Distance(pos, Flat(route[next]));
         for (int i = next; i < route.Count - 1; i++)
         {
             remaining += Vector3.Distance(Flat(route[i]), Flat(route[i + 1]));
         }
 
+        if (alongTheRoute)
+        {
+            return new DriveAim(Ahead(pos), remaining);
+        }
+
+        int look = next;
+        while (look < route.Count - 1 && Vector3.Distance(pos, Flat(route[look])) < LookAhead)
+        {
+            look++;
+        }
+
         return new DriveAim(route[look], remaining);
+    }
+
+    // The point a look-ahead's length along the route from the car, not the first way point beyond it: aimed at a
+    // far corner, a car cuts the corner, onto the kerb or into the works beside a one-lane passage.
+    private Vector3 Ahead(Vector3 pos)
+    {
+        float left = LookAhead;
+        var from = pos;
+        for (int i = next; i < route.Count; i++)
+        {
+            var to = route[i];
+            float length = Vector3.Distance(from, Flat(to));
+            if (length >= left)
+            {
+                var at = from + ((Flat(to) - from) * (left / length));
+                return new Vector3(at.X, to.Y, at.Z);
+            }
+
+            left -= length;
+            from = Flat(to);
+        }
+
+        return route[^1];
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -102,7 +102,7 @@ public sealed class TrafficMeetsTruckTests
         }
 
         Assert.True(task.Finished, $"the truck did not park in the depot's bay; it is at {truck.Transform.Position}");
-        Assert.False(front.FacingVehicle, "the car still waits with the truck parked in its bay");
+        Assert.False(front.FacingVehicle, $"the car still waits at {body.Position} with the truck parked in its bay at {truck.Transform.Position}, after {frames} frames");
         Assert.True(resumed > 0);
         Assert.True(run.Host.RunUntil(() => front.CurrrentSpeed == front.MaxSpeed, 60 * 20), $"the car reached only {front.CurrrentSpeed} at {body.Position}, facing {front.FacingVehicle}, the truck at {truck.Transform.Position}");
     }

@@ -109,6 +109,72 @@ public sealed class TownSignalsTests
         }
     }
 
+    // Lowered at red, a stop volume must catch only its own approach's cars: a car turning right into the road sweeps
+    // its front volume over the centre line, and held there it would stand in the junction until its own light had
+    // turned red. Every model, on every loop, with the heading of each leg and turning at each way point, keeps a
+    // tenth of a metre clear.
+    [Fact]
+    public void A_lowered_stop_volume_lies_clear_of_the_front_volume_of_every_car_model_driving_any_loop_but_its_own_approach()
+    {
+        var town = new Town();
+        using var run = HeadlessRun.Of(town.Build);
+        var volumes = new List<(Vector2[] Footprint, Vector3 Travel, string Name)>();
+        var signals = new List<Transform>();
+        foreach (var junction in town.Junctions)
+        {
+            for (int s = 0; s < junction.Transform.ChildCount; s++)
+            {
+                var signal = junction.Transform.GetChild(s);
+                var stop = signal.GetChild(3);
+                var box = stop.SceneObject.GetComponent<BoxCollider>()!;
+                var local = (stop.LocalPosition with { Z = 0f }) + box.Center;
+                var centre = signal.Position + Vector3.Transform(local, signal.Rotation);
+                var across = Vector3.Transform(Vector3.UnitX, signal.Rotation) * (box.Size.X * 0.5f);
+                var along = Vector3.Transform(Vector3.UnitY, signal.Rotation) * (box.Size.Y * 0.5f);
+                Vector2 At(Vector3 p) => new(p.X, p.Z);
+                volumes.Add(([At(centre + across + along), At(centre - across + along), At(centre - across - along), At(centre + across - along)], -Facing(signal), stop.SceneObject.Path));
+            }
+        }
+
+        Assert.NotEmpty(volumes);
+        foreach (var loop in TrafficPlan.Loops)
+        {
+            var points = loop.WayPoints();
+            foreach (var model in Worksite.Content.Vehicles.TrafficCarModel.Models)
+            {
+                float half = model.Length * 0.5f;
+                float reachTo = half + TrafficCarBuilder.VolumeGap + model.Length;
+                float w = Worksite.Content.Vehicles.TrafficCarModel.CarWidth * 0.5f;
+                for (int k = 0; k < points.Count; k++)
+                {
+                    var a = points[k];
+                    var b = points[(k + 1) % points.Count];
+                    var before = Vector3.Normalize(a - points[(k + points.Count - 1) % points.Count]);
+                    var after = Vector3.Normalize(b - a);
+                    // Along each leg, and at its way point turning from the last leg's heading to this one's.
+                    for (float t = -1f; t < 1f; t += 0.05f)
+                    {
+                        var p = Vector3.Lerp(a, b, MathF.Max(t, 0f));
+                        var h = t < 0f ? Vector3.Normalize(Vector3.Lerp(after, before, -t)) : after;
+                        var r = new Vector3(-h.Z, 0f, h.X);
+                        var near = p + (h * (half + TrafficCarBuilder.VolumeGap));
+                        var far = p + (h * reachTo);
+                        Vector2[] front = [new(near.X + (r.X * w), near.Z + (r.Z * w)), new(far.X + (r.X * w), far.Z + (r.Z * w)), new(far.X - (r.X * w), far.Z - (r.Z * w)), new(near.X - (r.X * w), near.Z - (r.Z * w))];
+                        foreach (var (footprint, travel, name) in volumes)
+                        {
+                            if (Vector3.Dot(travel, h) > 0.85f)
+                            {
+                                continue;
+                            }
+
+                            Assert.False(Traffic.TrafficWatch.Overlap(front, footprint, -0.1f), $"a {model.Name} on {loop.Name} at {p} heading {h} reaches into {name}");
+                        }
+                    }
+                }
+            }
+        }
+    }
+
     // G, A, R or combinations such as "RA" (red with amber), for each signal in turn.
     private static string Lights(RoadSignals6 j)
     {

@@ -15,6 +15,12 @@ public static partial class TownRouter
     /// <summary>How far along the road a truck needs to pull out of a bay, or to ease into one.</summary>
     private const float BayLeadOut = 14f;
 
+    /// <summary>
+    /// How far short of the point where it eases into a bay a vehicle that already stands in the lane may start: it
+    /// has no bay of its own to pull out of first, so a bay just ahead along its lane is driven to straight.
+    /// </summary>
+    private const float LaneStartRoom = 4f;
+
     /// <summary>Where a right turn starts and ends, measured from the junction's centre.</summary>
     private const float RightTurnReach = 12f;
 
@@ -24,12 +30,17 @@ public static partial class TownRouter
     /// </summary>
     private const float WrongSidePenalty = 400f;
 
-    /// <summary>The way round the roadworks, west from the east end: over to the south lane, along it, and back.</summary>
+    /// <summary>
+    /// The way round the roadworks, west from the east end: over to the south lane, along it until the whole
+    /// vehicle is past the works (a trailer swings in behind its tractor, so a drive that turned back beside
+    /// the works' end would drag along it), and back.
+    /// </summary>
     private static readonly Vector3[] WorksDetour =
     [
         new(TownPlan.WorksEastX - 2f, 0f, TownPlan.WorksZ - TownPlan.LaneOffset),
-        new(TownPlan.WorksWestX + 1f, 0f, TownPlan.WorksZ - TownPlan.LaneOffset),
-        new(TownPlan.WorksWestX - 8f, 0f, TownPlan.WorksZ + TownPlan.LaneOffset),
+        new(TownPlan.WorksWestX - 1f, 0f, TownPlan.WorksZ - TownPlan.LaneOffset),
+        new(TownPlan.WorksWestX - 5f, 0f, TownPlan.WorksZ - TownPlan.LaneOffset),
+        new(TownPlan.WorksWestX - 13f, 0f, TownPlan.WorksZ + TownPlan.LaneOffset),
     ];
 
     private static readonly Vector3[] Directions = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
@@ -77,6 +88,8 @@ public static partial class TownRouter
             startDirs[dirCount++] = -1;
         }
 
+        bool inLane = Lateral(start, from) <= TownPlan.RoadHalfWidth - 1f;
+        float directRoom = BayLeadOut + (inLane ? LaneStartRoom : BayLeadOut);
         float bestCost = float.PositiveInfinity;
         int bestSign = 1;
         Span<int> bestNodes = stackalloc int[StateCount];
@@ -85,7 +98,7 @@ public static partial class TownRouter
         for (int k = 0; k < dirCount; k++)
         {
             int sign = startDirs[k];
-            if (start.Edge == end.Edge && (end.S - start.S) * sign > 2f * BayLeadOut)
+            if (start.Edge == end.Edge && (end.S - start.S) * sign > directRoom)
             {
                 float direct = MathF.Abs(end.S - start.S) + SidePenalty(end, to, end.U * sign);
                 if (direct < bestCost)
@@ -111,7 +124,7 @@ public static partial class TownRouter
         if (bestCount < 0)
         {
             // Along one road: leave the bay, keep to the lane, then pull in.
-            Leave(points, start, from, bestSign, float.PositiveInfinity);
+            Leave(points, start, from, bestSign, inLane ? MathF.Abs(end.S - start.S) - BayLeadOut : float.PositiveInfinity);
             Finish(points, end, bestSign, to, float.PositiveInfinity);
             return;
         }

@@ -24,20 +24,16 @@ public static partial class SignalBuilder
     /// </summary>
     public const float StopVolumeParkedHeight = 9f;
 
-    /// <summary>
-    /// A stop volume across the middle of its lane: a car wide and a little more, local x across, y along, z up.
-    /// No wider: a car turning right from the crossing road sweeps its front volume over the centre line into
-    /// this lane through the turn, and a red volume reaching there held it in the middle of the junction for a
-    /// whole cycle, its queue behind it.
-    /// </summary>
-    public static readonly Vector3 StopVolumeSize = new(2f, 1.2f, 2.5f);
+    /// <summary>A stop volume across the lane: a car wide and a little more, clear of the other lane; local x across, y along, z up.</summary>
+    public static readonly Vector3 StopVolumeSize = new(2.4f, 1.2f, 2.5f);
 
     /// <summary>
-    /// How far short of its stop line a stop volume's near edge lies: back where a car turning right from the
-    /// crossing road has swung its front volume round into its new lane, clear of this one (cars stop a little
-    /// further back for it).
+    /// How far a stop volume's middle lies to its traffic's right of the lane's centre: its inner edge keeps well off
+    /// the centre line, where the front volume of a car turning right into the road this lane comes down sweeps
+    /// past, still pointing half straight on (held there, it would stand in the junction until its own light had
+    /// turned red, its queue behind it); a car in the lane still meets the volume across most of its width.
     /// </summary>
-    public const float StopVolumeBack = 1.2f;
+    public const float StopVolumeOutset = 0.6f;
 
     /// <summary>
     /// A stop volume's box rises from just above its frame: lowered, it stands on the road without touching it,
@@ -180,11 +176,11 @@ public static partial class SignalBuilder
         // down to local z 0 and back up, and switches it on and off, so it is parked up here, off, from the start.
         var stop = kit.Scene.Create("Stop Volume", signal.Transform);
         stop.Tag = Tags.AICar;
-        stop.Transform.LocalPosition = new Vector3(0f, StopVolumeBack + (StopVolumeSize.Y * 0.5f), StopVolumeParkedHeight);
+        stop.Transform.LocalPosition = new Vector3(0f, StopVolumeSize.Y * 0.5f, StopVolumeParkedHeight);
         var volume = stop.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = StopVolumeSize;
-        volume.Center = new Vector3(0f, 0f, StopVolumeLift + (StopVolumeSize.Z * 0.5f));
+        volume.Center = new Vector3(StopVolumeOutset, 0f, StopVolumeLift + (StopVolumeSize.Z * 0.5f));
         volume.Enabled = false;
         return signal;
     }
