@@ -116,14 +116,9 @@ internal static class ShaderSource
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 toL = lightPosRange[i].xyz - fragPos;
-                float d2 = dot(toL, toL);
-                float range = lightPosRange[i].w;
-                // Most of the screen lies beyond a lamp's reach: a software rasteriser skips the rest
-                // for a whole block of pixels that fails this, which is what keeps a lit night cheap.
-                if (d2 >= range*range) continue;
-                float dist = sqrt(d2);
+                float dist = length(toL);
                 vec3 l = toL/max(dist, 1e-4);
-                float att = 1.0 - dist/range;
+                float att = clamp(1.0 - dist/lightPosRange[i].w, 0.0, 1.0);
                 att *= att;
                 float cone = 1.0;
                 if (lightSpot[i].w > -1.0)
