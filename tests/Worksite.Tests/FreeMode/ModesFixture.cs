@@ -24,11 +24,12 @@ internal sealed class ModesFixture : IDisposable
 {
     public const string SceneName = "FreeMode";
 
-    private readonly KeyBindingDriver driver = new();
+    private readonly KeyPresses keyPresses;
 
     private ModesFixture(HeadlessRun run)
     {
         Run = run;
+        keyPresses = new KeyPresses(run, backendFrameTime: true);
     }
 
     public HeadlessRun Run { get; private set; }
@@ -126,7 +127,7 @@ internal sealed class ModesFixture : IDisposable
         Run.Host.Step();
     }
 
-    public KeyStates Keys { get; } = new();
+    public KeyStates Keys => keyPresses.Keys;
 
     /// <summary>Presses <paramref name="key"/> for one frame, then runs <paramref name="frames"/> frames with the keys as they are.</summary>
     public void PressKey(Key key, int frames = 2)
@@ -136,15 +137,7 @@ internal sealed class ModesFixture : IDisposable
     }
 
     /// <summary>Frames in which the held and pressed keys press their controls, as the window's loop does.</summary>
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            driver.Update(Run.Scene, Keys, Run.Fingers, Run.Backend.FrameTime);
-            Run.Host.Step();
-            Keys.NextFrame();
-        }
-    }
+    public void Frames(int n) => keyPresses.Frames(n);
 
     /// <summary>A tap on <paramref name="button"/> where the controls camera shows it, then the frames it takes.</summary>
     public void Tap(SceneObject button)

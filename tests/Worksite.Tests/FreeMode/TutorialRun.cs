@@ -21,18 +21,19 @@ public sealed class TutorialRun : IDisposable
 {
     public const string SceneName = MenuCheck.Name + ":" + TutorialCheck.Variant;
 
-    private readonly KeyBindingDriver driver = new();
+    private readonly KeyPresses keyPresses;
 
     private TutorialRun(HeadlessRun run)
     {
         Run = run;
+        keyPresses = new KeyPresses(run);
         run.Host.LoadSceneNow(SceneName);
         run.Host.Step(2);
     }
 
     public HeadlessRun Run { get; }
 
-    public KeyStates Keys { get; } = new();
+    public KeyStates Keys => keyPresses.Keys;
 
     public TutorialMenu6 Tutorial => Run.Scene.Find(TutorialBuilder.Name)!.GetComponent<TutorialMenu6>()!;
 
@@ -74,15 +75,7 @@ public sealed class TutorialRun : IDisposable
     public void TapNext() => Tap(Tutorial.NextScreenButt!);
 
     /// <summary>Frames as the window runs them: keys pressed as fingers first, then the frame.</summary>
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            driver.Update(Run.Scene, Keys, Run.Fingers);
-            Run.Host.Step();
-            Keys.NextFrame();
-        }
-    }
+    public void Frames(int n) => keyPresses.Frames(n);
 
     /// <summary>A key pressed and let go, as it comes from the window: its state and, when it edits, its stroke.</summary>
     public void PressKey(Key key, TextEdit? edit = null)

@@ -85,25 +85,8 @@ public sealed class VehiclesRowTests
     public void Keys_press_the_pause_menu_tabs_in_turn_scroll_the_row_by_its_arrows_and_buy_with_enter()
     {
         using var game = FreeModeRun.Start();
-        var keys = new KeyStates();
-        var driver = new KeyBindingDriver();
-        void Press(Key key, int frames = 3)
-        {
-            keys.SetDown(key, true);
-            Frame();
-            keys.SetDown(key, false);
-            for (int i = 0; i < frames; i++)
-            {
-                Frame();
-            }
-        }
-
-        void Frame()
-        {
-            driver.Update(game.Host.ActiveScene, keys, game.Host.Fingers, game.Run.Backend.FrameTime);
-            game.Host.Step();
-            keys.NextFrame();
-        }
+        var keys = new KeyPresses(game.Run, backendFrameTime: true);
+        void Press(Key key, int frames = 3) => keys.Press(key, frames);
 
         var pause = game.PauseMenu;
         Press(Key.Escape);
@@ -146,25 +129,8 @@ public sealed class VehiclesRowTests
     public void Number_keys_buy_and_drive_the_card_in_that_place_of_the_window()
     {
         using var game = FreeModeRun.Start(money: 50000);
-        var keys = new KeyStates();
-        var driver = new KeyBindingDriver();
-        void Press(Key key, int frames = 90)
-        {
-            keys.SetDown(key, true);
-            Frame();
-            keys.SetDown(key, false);
-            for (int i = 0; i < frames; i++)
-            {
-                Frame();
-            }
-        }
-
-        void Frame()
-        {
-            driver.Update(game.Host.ActiveScene, keys, game.Host.Fingers, game.Run.Backend.FrameTime);
-            game.Host.Step();
-            keys.NextFrame();
-        }
+        var keys = new KeyPresses(game.Run, backendFrameTime: true);
+        void Press(Key key, int frames = 90) => keys.Press(key, frames);
 
         var o = game.Organizer;
         Press(Key.Escape, 3);

@@ -14,11 +14,12 @@ namespace Worksite.Tests.Machines;
 /// </summary>
 internal sealed class MachineRun : IDisposable
 {
-    private readonly KeyBindingDriver driver = new();
+    private readonly KeyPresses keyPresses;
 
     public MachineRun(HeadlessRun run)
     {
         Run = run;
+        keyPresses = new KeyPresses(run);
         Run.Backend.FrameTime = FrameClock.PhysicsStep;
     }
 
@@ -26,7 +27,7 @@ internal sealed class MachineRun : IDisposable
 
     public GameHost Host => Run.Host;
 
-    public KeyStates Keys { get; } = new();
+    public KeyStates Keys => keyPresses.Keys;
 
     public Camera ControlsCamera => Run.Scene.Find("Controls Camera")!.GetComponent<Camera>()!;
 
@@ -69,15 +70,7 @@ internal sealed class MachineRun : IDisposable
     }
 
     /// <summary>Runs frames with the keys as they are set.</summary>
-    public void KeyFrames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            driver.Update(Host.ActiveScene, Keys, Run.Fingers);
-            Host.Step();
-            Keys.NextFrame();
-        }
-    }
+    public void KeyFrames(int n) => keyPresses.Frames(n);
 
     public void Dispose() => Run.Dispose();
 }

@@ -13,11 +13,12 @@ namespace Worksite.Tests.Vehicle;
 /// </summary>
 internal sealed class CabinYard : IDisposable
 {
-    private readonly KeyBindingDriver driver = new();
+    private readonly KeyPresses keyPresses;
 
     public CabinYard(bool car = false)
     {
         Yard = car ? DriveYard.Car4() : DriveYard.Truck();
+        keyPresses = new KeyPresses(Yard.Run);
         Options = Yard.Car.OptionMenuScript!;
         Cabin = Yard.Car.Transform.GetChild(3).SceneObject.GetComponent<InCarCamera6>()!;
     }
@@ -30,7 +31,7 @@ internal sealed class CabinYard : IDisposable
 
     public VehicleOptionsControls Buttons => Yard.Controls.Options;
 
-    public KeyStates Keys { get; } = new();
+    public KeyStates Keys => keyPresses.Keys;
 
     public SceneObject MainCamera => Yard.Rig.MainCamera.SceneObject;
 
@@ -38,15 +39,7 @@ internal sealed class CabinYard : IDisposable
     public float LookYaw => Euler.Signed(Cabin.InCarCam!.LocalEulerAngles.Y);
 
     /// <summary>Runs frames with the key bindings pressing what the held and pressed keys say.</summary>
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            driver.Update(Yard.Host.ActiveScene, Keys, Yard.Host.Fingers);
-            Yard.Host.Step();
-            Keys.NextFrame();
-        }
-    }
+    public void Frames(int n) => keyPresses.Frames(n);
 
     /// <summary>One press of a key, and the frames for it to act.</summary>
     public void PressKey(Key key)
