@@ -62,14 +62,7 @@ public static partial class VehicleBuilder
             parts.Add(body, Box, paint.Steel, new Vector3(1.24f, 1.55f, z), new Vector3(0.04f, 0.62f, 0.1f));
         }
 
-        parts.Add(body, Box, paint.Steel, new Vector3(0f, 0.72f, 3.68f), new Vector3(2.5f, 0.3f, 0.22f));
-        parts.Add(body, Box, paint.Frame, new Vector3(0f, 0.75f, -3.62f), new Vector3(2.3f, 0.22f, 0.16f));
-        parts.Add(body, Box, paint.Frame, new Vector3(-1.0f, 1.12f, 2.45f), new Vector3(0.5f, 0.08f, 1.2f));
-        parts.Add(body, Box, paint.Frame, new Vector3(1.0f, 1.12f, 2.45f), new Vector3(0.5f, 0.08f, 1.2f));
-        parts.Add(body, Shapes.UnitCylinder, paint.Steel, new Vector3(-1.05f, 0.85f, 0.4f), new Vector3(0.5f, 0.9f, 0.5f), new Vector3(90f, 0f, 0f));
-        parts.Add(body, Shapes.UnitCylinder, paint.Steel, new Vector3(1.0f, 2.55f, 1.35f), new Vector3(0.14f, 1.4f, 0.14f));
-        parts.Add(body, Box, paint.TailLens, new Vector3(-0.95f, 0.98f, -3.66f), new Vector3(0.32f, 0.18f, 0.04f));
-        parts.Add(body, Box, paint.TailLens, new Vector3(0.95f, 0.98f, -3.66f), new Vector3(0.32f, 0.18f, 0.04f));
+        TruckChassisFittings(parts, body);
 
         WorkTruckCab(parts, cabin, simple, lights, paint.CabPaint);
         CabBeacon(parts, simple, lights, 0.5f);

@@ -42,14 +42,7 @@ public static partial class VehicleBuilder
     {
         var paint = parts.Paint;
         parts.Add(body, Box, paint.Frame, new Vector3(0f, 0.85f, -0.1f), new Vector3(1.9f, 0.3f, 7.1f));
-        parts.Add(body, Box, paint.Steel, new Vector3(0f, 0.72f, 3.68f), new Vector3(2.5f, 0.3f, 0.22f));
-        parts.Add(body, Box, paint.Frame, new Vector3(0f, 0.75f, -3.62f), new Vector3(2.3f, 0.22f, 0.16f));
-        parts.Add(body, Box, paint.Frame, new Vector3(-1.0f, 1.12f, 2.45f), new Vector3(0.5f, 0.08f, 1.2f));
-        parts.Add(body, Box, paint.Frame, new Vector3(1.0f, 1.12f, 2.45f), new Vector3(0.5f, 0.08f, 1.2f));
-        parts.Add(body, Shapes.UnitCylinder, paint.Steel, new Vector3(-1.05f, 0.85f, 0.4f), new Vector3(0.5f, 0.9f, 0.5f), new Vector3(90f, 0f, 0f));
-        parts.Add(body, Shapes.UnitCylinder, paint.Steel, new Vector3(1.0f, 2.55f, 1.35f), new Vector3(0.14f, 1.4f, 0.14f));
-        parts.Add(body, Box, paint.TailLens, new Vector3(-0.95f, 0.98f, -3.66f), new Vector3(0.32f, 0.18f, 0.04f));
-        parts.Add(body, Box, paint.TailLens, new Vector3(0.95f, 0.98f, -3.66f), new Vector3(0.32f, 0.18f, 0.04f));
+        TruckChassisFittings(parts, body);
     }
 
     /// <summary>
@@ -85,4 +78,21 @@ public static partial class VehicleBuilder
     /// <summary>An amber beacon on the cab roof: its cover on the simple cabin, its light among the beacon lights.</summary>
     private static void CabBeacon(VehicleParts parts, Transform simple, Transform lights, float width) =>
         Beacon(parts, simple, lights, new Vector3(0f, 2.76f, 2.3f), new Vector3(width, 0.14f, 0.22f));
+
+    /// <summary>
+    /// What the truck's and the work trucks' chassis share: front bumper, rear bar, front mudguards,
+    /// tank, exhaust stack and tail lenses.
+    /// </summary>
+    private static void TruckChassisFittings(VehicleParts parts, Transform body)
+    {
+        var paint = parts.Paint;
+        parts.Add(body, Box, paint.Steel, new Vector3(0f, 0.72f, 3.68f), new Vector3(2.5f, 0.3f, 0.22f));
+        parts.Add(body, Box, paint.Frame, new Vector3(0f, 0.75f, -3.62f), new Vector3(2.3f, 0.22f, 0.16f));
+        parts.Add(body, Box, paint.Frame, new Vector3(-1.0f, 1.12f, 2.45f), new Vector3(0.5f, 0.08f, 1.2f));
+        parts.Add(body, Box, paint.Frame, new Vector3(1.0f, 1.12f, 2.45f), new Vector3(0.5f, 0.08f, 1.2f));
+        parts.Add(body, Shapes.UnitCylinder, paint.Steel, new Vector3(-1.05f, 0.85f, 0.4f), new Vector3(0.5f, 0.9f, 0.5f), new Vector3(90f, 0f, 0f));
+        parts.Add(body, Shapes.UnitCylinder, paint.Steel, new Vector3(1.0f, 2.55f, 1.35f), new Vector3(0.14f, 1.4f, 0.14f));
+        parts.Add(body, Box, paint.TailLens, new Vector3(-0.95f, 0.98f, -3.66f), new Vector3(0.32f, 0.18f, 0.04f));
+        parts.Add(body, Box, paint.TailLens, new Vector3(0.95f, 0.98f, -3.66f), new Vector3(0.32f, 0.18f, 0.04f));
+    }
 }
