@@ -14,7 +14,7 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Worksite.RawRender;
 
 /// <summary>
-/// Plain raylib drawing of an engine scene's data for the baselines: the same four lit shader
+/// Plain raylib drawing of an engine scene's data for the baselines: the same lit shader
 /// variants, meshes and textures (signs baked with the same font), particles as quads and labels
 /// as glyph quads, written straight against raylib with none of our renderer's code.
 /// </summary>
@@ -25,7 +25,7 @@ internal sealed unsafe class RawGl : IDisposable
 
     private readonly Dictionary<int, RlMesh> meshes = [];
     private readonly Dictionary<int, Texture2D> textures = [];
-    private readonly Variant[] variants = new Variant[4];
+    private readonly Variant[] variants = new Variant[(ShaderSourceText.MaxLights + 1) * 2];
     private readonly Shader depthShader;
     private RlMaterial depthMaterial;
     private readonly uint shadowFramebuffer;
@@ -36,7 +36,7 @@ internal sealed unsafe class RawGl : IDisposable
     {
         for (int i = 0; i < variants.Length; i++)
         {
-            variants[i] = new Variant(lights: (i & 2) != 0, shadows: (i & 1) != 0);
+            variants[i] = new Variant(lights: i >> 1, shadows: (i & 1) != 0);
         }
 
         depthShader = Raylib.LoadShaderFromMemory(ShaderSourceText.DepthVertex, ShaderSourceText.DepthFragment);
@@ -152,26 +152,23 @@ internal sealed unsafe class RawGl : IDisposable
         var env = scene.Environment;
         var sun = scene.Rendering.FindSun();
         int count = 0;
-        Span<Vector4> posRange = stackalloc Vector4[8];
-        Span<Vector4> color = stackalloc Vector4[8];
-        Span<Vector4> spot = stackalloc Vector4[8];
-        Span<float> inner = stackalloc float[8];
+        int most = ShaderSourceText.MaxLights;
+        Span<Vector4> posRange = stackalloc Vector4[most];
+        Span<Vector4> color = stackalloc Vector4[most];
+        Span<Vector4> spot = stackalloc Vector4[most];
+        Span<float> inner = stackalloc float[most];
         foreach (var l in scene.Rendering.Lights)
         {
-            if (l.Type == LightType.Directional || !l.IsOn || count == 8)
+            if (l.Type == LightType.Directional || !l.IsOn || count == most)
             {
                 continue;
             }
 
-            posRange[count] = new Vector4(l.Transform.DrawnPosition, l.Range);
-            color[count] = new Vector4(l.Color.Rgb * l.Intensity, 1f);
-            float half = l.SpotAngle * 0.5f * (MathF.PI / 180f);
-            spot[count] = l.Type == LightType.Spot ? new Vector4(Vector3.Transform(Vector3.UnitZ, l.Transform.DrawnRotation), MathF.Cos(half)) : new Vector4(0f, -1f, 0f, -2f);
-            inner[count] = l.Type == LightType.Spot ? MathF.Cos(half * (1f - Math.Clamp(l.SpotSoftness, 0.01f, 1f))) : -2f;
+            ShaderSourceText.Pack(l, out posRange[count], out color[count], out spot[count], out inner[count]);
             count++;
         }
 
-        var v = variants[(count > 0 ? 2 : 0) | (shadows ? 1 : 0)];
+        var v = variants[(count << 1) | (shadows ? 1 : 0)];
         v.Set("sunDir", sun?.Transform.Forward ?? -Vector3.UnitY);
         v.Set("sunColor", sun is null ? Vector3.Zero : sun.Color.Rgb * sun.Intensity);
         v.Set("ambientColor", env.AmbientColor.Rgb * env.AmbientIntensity);
@@ -181,7 +178,6 @@ internal sealed unsafe class RawGl : IDisposable
         v.Set("fogDensity", env.FogDensity);
         v.Set("fogColor", env.FogColor.Rgb);
         v.Set("viewPos", cam.DrawnPosition);
-        v.Set("lightCount", count);
         if (count > 0)
         {
             fixed (Vector4* a = posRange, b = color, c = spot)
@@ -418,7 +414,7 @@ internal sealed unsafe class RawGl : IDisposable
     {
         private readonly Dictionary<string, int> locations = [];
 
-        public Variant(bool lights, bool shadows)
+        public Variant(int lights, bool shadows)
         {
             Shader = Raylib.LoadShaderFromMemory(ShaderSourceText.Vertex, ShaderSourceText.Fragment(lights, shadows));
             if (Shader.Id == Rlgl.GetShaderIdDefault())

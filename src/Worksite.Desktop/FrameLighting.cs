@@ -14,6 +14,7 @@ internal sealed class FrameLighting
     public float FogDensity;
     public Vector3 FogColor;
     public Vector3 ViewPosition;
+    /// <summary>The view's chosen lights, best first, packed as the light loop reads them (see <see cref="ShaderSource.Pack"/>).</summary>
     public int LightCount;
     public readonly Vector4[] LightPosRange = new Vector4[ShaderSource.MaxLights];
     public readonly Vector4[] LightColor = new Vector4[ShaderSource.MaxLights];

@@ -4,24 +4,31 @@ using Raylib_cs;
 namespace Worksite.Desktop;
 
 /// <summary>
-/// One compiled variant of the lit shader with its uniform locations looked up once. Uniforms are
-/// uploaded only when their value changed since the last upload to this program.
+/// One compiled variant of the lit shader, weighing a fixed number of lights, with its uniform
+/// locations looked up once. Uniforms are uploaded only when their value changed since the last upload
+/// to this program.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int sunDir, sunColor, ambientColor, emission, unlit, noFog, fogMode, fogStart, fogEnd, fogDensity, fogColor;
-    private readonly int lightCount, lightPosRange, lightColor, lightSpot, lightInner, lightVP, uvTransform, viewPos;
+    private readonly int lightPosRange, lightColor, lightSpot, lightInner, lightVP, uvTransform, viewPos;
     private readonly UniformCache uniforms;
+    private readonly Vector4[] posRange = new Vector4[ShaderSource.MaxLights];
+    private readonly Vector4[] color = new Vector4[ShaderSource.MaxLights];
+    private readonly Vector4[] spot = new Vector4[ShaderSource.MaxLights];
+    private readonly float[] inner = new float[ShaderSource.MaxLights];
     private readonly Vector4[] sentPosRange = new Vector4[ShaderSource.MaxLights];
     private readonly Vector4[] sentColor = new Vector4[ShaderSource.MaxLights];
     private readonly Vector4[] sentSpot = new Vector4[ShaderSource.MaxLights];
     private readonly float[] sentInner = new float[ShaderSource.MaxLights];
-    private int sentLightCount = -1;
+    private bool lightsSent;
     private Matrix4x4 sentLightVP;
     private bool sentLightVPKnown;
 
-    public LitShader(bool lights, bool shadows, bool instanced)
+    /// <param name="lights">How many lights the variant weighs, 0 to <see cref="ShaderSource.MaxLights"/>.</param>
+    public LitShader(int lights, bool shadows, bool instanced)
     {
+        Lights = lights;
         Shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex(instanced), ShaderSource.Fragment(lights, shadows));
         if (Shader.Id == Rlgl.GetShaderIdDefault() || Shader.Id == 0)
         {
@@ -48,7 +55,6 @@ internal sealed unsafe class LitShader : IDisposable
         fogEnd = L("fogEnd");
         fogDensity = L("fogDensity");
         fogColor = L("fogColor");
-        lightCount = L("lightCount");
         lightPosRange = L("lightPosRange");
         lightColor = L("lightColor");
         lightSpot = L("lightSpot");
@@ -72,6 +78,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>How many lights this variant weighs.</summary>
+    public int Lights { get; }
+
+    /// <summary>The surface last set on this variant in the current pass, so a run of one surface sets it once.</summary>
+    public Engine.Rendering.Material? Surface { get; set; }
+
     public Material Material;
 
     public void SetFrame(FrameLighting f)
@@ -85,27 +97,41 @@ internal sealed unsafe class LitShader : IDisposable
         Set(fogDensity, f.FogDensity);
         Set(fogColor, f.FogColor);
         Set(viewPos, f.ViewPosition);
-        Set(lightCount, f.LightCount);
-        int n = f.LightCount;
-        if (n > 0 && !SameLights(f))
-        {
-            Raylib.SetShaderValueV(Shader, lightPosRange, f.LightPosRange, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(Shader, lightColor, f.LightColor, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(Shader, lightSpot, f.LightSpot, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(Shader, lightInner, f.LightInner, ShaderUniformDataType.Float, n);
-            f.LightPosRange.AsSpan(0, n).CopyTo(sentPosRange);
-            f.LightColor.AsSpan(0, n).CopyTo(sentColor);
-            f.LightSpot.AsSpan(0, n).CopyTo(sentSpot);
-            f.LightInner.AsSpan(0, n).CopyTo(sentInner);
-            sentLightCount = n;
-        }
-
         if (!sentLightVPKnown || sentLightVP != f.LightViewProjection)
         {
             Raylib.SetShaderValueMatrix(Shader, lightVP, f.LightViewProjection);
             sentLightVP = f.LightViewProjection;
             sentLightVPKnown = true;
         }
+    }
+
+    /// <summary>Sends the frame's lights at <paramref name="slots"/> (as many as the variant weighs), in that order.</summary>
+    public void SetLights(FrameLighting f, ReadOnlySpan<byte> slots)
+    {
+        int n = Lights;
+        for (int k = 0; k < n; k++)
+        {
+            int slot = slots[k];
+            posRange[k] = f.LightPosRange[slot];
+            color[k] = f.LightColor[slot];
+            spot[k] = f.LightSpot[slot];
+            inner[k] = f.LightInner[slot];
+        }
+
+        if (n == 0 || (lightsSent && SameLights()))
+        {
+            return;
+        }
+
+        Raylib.SetShaderValueV(Shader, lightPosRange, posRange, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, lightColor, color, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, lightSpot, spot, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, lightInner, inner, ShaderUniformDataType.Float, n);
+        posRange.AsSpan(0, n).CopyTo(sentPosRange);
+        color.AsSpan(0, n).CopyTo(sentColor);
+        spot.AsSpan(0, n).CopyTo(sentSpot);
+        inner.AsSpan(0, n).CopyTo(sentInner);
+        lightsSent = true;
     }
 
     public void SetSurface(Vector3 emissionColor, Vector4 uv, bool isUnlit, bool ignoresFog)
@@ -123,14 +149,13 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.MemFree(Material.Maps);
     }
 
-    private bool SameLights(FrameLighting f)
+    private bool SameLights()
     {
-        int n = f.LightCount;
-        return sentLightCount == n
-            && f.LightPosRange.AsSpan(0, n).SequenceEqual(sentPosRange.AsSpan(0, n))
-            && f.LightColor.AsSpan(0, n).SequenceEqual(sentColor.AsSpan(0, n))
-            && f.LightSpot.AsSpan(0, n).SequenceEqual(sentSpot.AsSpan(0, n))
-            && f.LightInner.AsSpan(0, n).SequenceEqual(sentInner.AsSpan(0, n));
+        int n = Lights;
+        return posRange.AsSpan(0, n).SequenceEqual(sentPosRange.AsSpan(0, n))
+            && color.AsSpan(0, n).SequenceEqual(sentColor.AsSpan(0, n))
+            && spot.AsSpan(0, n).SequenceEqual(sentSpot.AsSpan(0, n))
+            && inner.AsSpan(0, n).SequenceEqual(sentInner.AsSpan(0, n));
     }
 
     private void Set(int loc, float v)

@@ -8,6 +8,9 @@ namespace Worksite.Desktop;
 
 internal sealed unsafe partial class SceneRenderer
 {
+    // The share of the last kept light's score over which it fades as the next catches up.
+    private const float LightHandOver = 0.25f;
+
     private void DrawCamera(Scene scene, Camera cam, int screenWidth, int screenHeight)
     {
         var env = scene.Environment;
@@ -24,17 +27,8 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         GatherLighting(scene, cam, viewProj);
-        bool shadows = shadowsThisFrame && !cam.Flat;
-        int variant = (lighting.LightCount > 0 ? 2 : 0) | (shadows ? 1 : 0);
-        var single = variants[variant];
-        var instanced = variants[variant | 4];
-        single.SetFrame(lighting);
-        instanced.SetFrame(lighting);
-        if (shadows && shadowMap is not null)
-        {
-            single.Material.Maps[(int)MaterialMapIndex.Height].Texture = shadowMap.Depth;
-            instanced.Material.Maps[(int)MaterialMapIndex.Height].Texture = shadowMap.Depth;
-        }
+        pass++;
+        passShadows = shadowsThisFrame && !cam.Flat;
 
         transparent.Clear();
         var reg = scene.Rendering;
@@ -80,23 +74,17 @@ internal sealed unsafe partial class SceneRenderer
 
         runStart.Clear();
 
-        DrawOpaque(single, instanced);
+        DrawOpaque();
         if (transparent.Count > 0)
         {
             farthestFirst.Eye = cam.DrawnPosition;
             InsertionSort.Sort(transparent, farthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            Engine.Rendering.Material? surface = null;
             foreach (var r in transparent)
             {
-                if (!ReferenceEquals(surface, r.Material))
-                {
-                    surface = r.Material;
-                    SetSurface(single, surface);
-                }
-
-                Raylib.DrawMesh(cache.Get(r.Mesh), single.Material, Matrix4x4.Transpose(r.DrawnLocalToWorld));
+                var shader = ShaderFor(r.Material, r.DrawnWorldBounds, instanced: false);
+                Raylib.DrawMesh(cache.Get(r.Mesh), shader.Material, Matrix4x4.Transpose(r.DrawnLocalToWorld));
                 CameraDrawCalls++;
             }
 
@@ -126,44 +114,34 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    private void DrawOpaque(LitShader single, LitShader instanced)
+    private void DrawOpaque()
     {
         opaque.Sort();
-        Engine.Rendering.Material? singleSurface = null, instancedSurface = null;
         for (int i = 0; i < opaque.Count;)
         {
             var first = opaque[i];
             var mesh = first.Mesh;
             var surface = first.Material;
             int end = i + 1;
+            var bounds = first.DrawnWorldBounds;
             while (end < opaque.Count && ReferenceEquals(opaque[end].Mesh, mesh) && ReferenceEquals(opaque[end].Material, surface))
             {
+                bounds = bounds.Encapsulate(opaque[end].DrawnWorldBounds);
                 end++;
             }
 
             if (end - i >= MinInstances)
             {
-                if (!ReferenceEquals(instancedSurface, surface))
-                {
-                    instancedSurface = surface;
-                    SetSurface(instanced, surface);
-                }
-
-                DrawInstanced(cache.Get(mesh), instanced.Material, opaque, i, end);
+                DrawInstanced(cache.Get(mesh), ShaderFor(surface, bounds, instanced: true).Material, opaque, i, end);
                 CameraDrawCalls++;
             }
             else
             {
-                if (!ReferenceEquals(singleSurface, surface))
-                {
-                    singleSurface = surface;
-                    SetSurface(single, surface);
-                }
-
                 var gpuMesh = cache.Get(mesh);
                 for (int k = i; k < end; k++)
                 {
-                    Raylib.DrawMesh(gpuMesh, single.Material, Matrix4x4.Transpose(opaque[k].DrawnLocalToWorld));
+                    var shader = ShaderFor(surface, opaque[k].DrawnWorldBounds, instanced: false);
+                    Raylib.DrawMesh(gpuMesh, shader.Material, Matrix4x4.Transpose(opaque[k].DrawnLocalToWorld));
                     CameraDrawCalls++;
                 }
             }
@@ -172,6 +150,56 @@ internal sealed unsafe partial class SceneRenderer
         }
 
         opaque.Clear();
+    }
+
+    /// <summary>
+    /// The variant that weighs just the pass's lights whose reach meets <paramref name="bounds"/>, ready
+    /// to draw <paramref name="surface"/>: with its lights, this pass's frame uniforms and the surface
+    /// set. An unlit surface weighs none; a car down the road from every chosen lamp weighs none either.
+    /// </summary>
+    private LitShader ShaderFor(Engine.Rendering.Material surface, Bounds bounds, bool instanced)
+    {
+        int n = surface.Unlit ? 0 : LightsReaching(bounds);
+        int index = (n << 2) | (instanced ? 2 : 0) | (passShadows ? 1 : 0);
+        var shader = variants[index];
+        if (variantPass[index] != pass)
+        {
+            variantPass[index] = pass;
+            shader.SetFrame(lighting);
+            shader.Surface = null;
+            if (passShadows && shadowMap is not null)
+            {
+                shader.Material.Maps[(int)MaterialMapIndex.Height].Texture = shadowMap.Depth;
+            }
+        }
+
+        shader.SetLights(lighting, reaching);
+        if (!ReferenceEquals(shader.Surface, surface))
+        {
+            shader.Surface = surface;
+            SetSurface(shader, surface);
+        }
+
+        return shader;
+    }
+
+    /// <summary>Lists in <see cref="reaching"/> the pass's lights, best first, whose sphere of reach meets <paramref name="bounds"/>; returns how many.</summary>
+    private int LightsReaching(Bounds bounds)
+    {
+        int n = 0;
+        for (int slot = 0; slot < lighting.LightCount; slot++)
+        {
+            var pr = lighting.LightPosRange[slot];
+            var centre = new Vector3(pr.X, pr.Y, pr.Z);
+            var nearest = Vector3.Clamp(centre, bounds.Min, bounds.Max);
+            float reach = 1f / pr.W;
+            if (Vector3.DistanceSquared(nearest, centre) <= reach * reach)
+            {
+                reaching[n++] = (byte)slot;
+            }
+        }
+
+        return n;
     }
 
     private void SetSurface(LitShader shader, Engine.Rendering.Material m)
@@ -215,24 +243,21 @@ internal sealed unsafe partial class SceneRenderer
         f.ViewPosition = eye;
         lightChoice.Choose(scene.Rendering.Lights, eye, viewProjection);
         var chosen = lightChoice.Chosen;
-        f.LightCount = chosen.Length;
-        for (int slot = 0; slot < chosen.Length; slot++)
+        int kept = Math.Min(chosen.Length, ShaderSource.MaxLights);
+        f.LightCount = kept;
+        for (int slot = 0; slot < kept; slot++)
         {
-            var l = chosen[slot];
-            var p = l.Transform.DrawnPosition;
-            f.LightPosRange[slot] = new Vector4(p, l.Range);
-            f.LightColor[slot] = new Vector4(l.Color.Rgb * l.Intensity, 1f);
-            if (l.Type == LightType.Spot)
-            {
-                float half = l.SpotAngle * 0.5f * (MathF.PI / 180f);
-                f.LightSpot[slot] = new Vector4(Vector3.Transform(Vector3.UnitZ, l.Transform.DrawnRotation), MathF.Cos(half));
-                f.LightInner[slot] = MathF.Cos(half * (1f - Math.Clamp(l.SpotSoftness, 0.01f, 1f)));
-            }
-            else
-            {
-                f.LightSpot[slot] = new Vector4(0f, -1f, 0f, -2f);
-                f.LightInner[slot] = -2f;
-            }
+            ShaderSource.Pack(chosen[slot], out f.LightPosRange[slot], out f.LightColor[slot], out f.LightSpot[slot], out f.LightInner[slot]);
+        }
+
+        if (chosen.Length > kept)
+        {
+            // The last kept lamp dims as the first left out comes level with it, and is dark by the time
+            // they change places: walls by a lamp the view hands over fade rather than snap.
+            var scores = lightChoice.Scores;
+            float last = scores[kept - 1], next = scores[kept];
+            float fade = Math.Clamp((next - last) / MathF.Max(LightHandOver * last, 1e-3f), 0f, 1f);
+            f.LightColor[kept - 1] *= new Vector4(fade, fade, fade, 1f);
         }
     }
 }

@@ -26,7 +26,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuCache cache;
     private readonly TextRenderer text;
-    private readonly LitShader[] variants = new LitShader[8];
+    // By light count, then instanced, then shadows: index (lights << 2) | (instanced << 1) | shadows.
+    private readonly LitShader[] variants = new LitShader[(ShaderSource.MaxLights + 1) * 4];
+    private readonly int[] variantPass = new int[(ShaderSource.MaxLights + 1) * 4];
+    private readonly byte[] reaching = new byte[ShaderSource.MaxLights];
+    private int pass;
+    private bool passShadows;
     private readonly Shader depthShader;
     private readonly Shader depthInstancedShader;
     private readonly Raylib_cs.Material depthMaterial;
@@ -40,7 +45,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), long> runStart = [];
     private Matrix4x4[] instanceTransforms = new Matrix4x4[64];
     private readonly FarthestFirstComparer farthestFirst = new();
-    private readonly LightChoice lightChoice = new(ShaderSource.MaxLights);
+    // One more than the shader weighs: the runner-up sets how far the last kept light has faded.
+    private readonly LightChoice lightChoice = new(ShaderSource.MaxLights + 1);
     private ShadowMap? shadowMap;
     private bool shadowsThisFrame;
 
@@ -50,7 +56,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         cache = new GpuCache(text);
         for (int i = 0; i < variants.Length; i++)
         {
-            variants[i] = new LitShader(lights: (i & 2) != 0, shadows: (i & 1) != 0, instanced: (i & 4) != 0);
+            variants[i] = new LitShader(lights: i >> 2, shadows: (i & 1) != 0, instanced: (i & 2) != 0);
         }
 
         depthShader = LoadDepthShader(instanced: false);

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Worksite.Engine.Rendering;
+
 namespace Worksite.Desktop;
 
 /// <summary>
@@ -7,7 +10,12 @@ namespace Worksite.Desktop;
 /// </summary>
 internal static class ShaderSource
 {
-    public const int MaxLights = 8;
+    /// <summary>
+    /// The most point and spot lights one view weighs per pixel. Each costs about as much as the rest
+    /// of the pixel's shading under software rendering, so a town at night keeps the few that light
+    /// what is near the eye; every other lamp still shows by its lens and the pool it throws.
+    /// </summary>
+    public const int MaxLights = 3;
 
     /// <summary>
     /// The per-instance matrix takes attribute locations 8 to 11, clear of every mesh attribute:
@@ -76,11 +84,12 @@ internal static class ShaderSource
         uniform float fogEnd;
         uniform float fogDensity;
         uniform vec3 fogColor;
-        uniform int lightCount;
-        uniform vec4 lightPosRange[8];
-        uniform vec4 lightColor[8];
-        uniform vec4 lightSpot[8];
-        uniform float lightInner[8];
+        #ifdef LIGHTS
+        uniform vec4 lightPosRange[LIGHTS];
+        uniform vec4 lightColor[LIGHTS];
+        uniform vec4 lightSpot[LIGHTS];
+        uniform float lightInner[LIGHTS];
+        #endif
         uniform sampler2D shadowMap;
         out vec4 finalColor;
 
@@ -113,17 +122,17 @@ internal static class ShaderSource
             float specular = s2*0.2*step(0.0001, ndl);
             vec3 light = ambientColor + sunColor*(ndl + specular)*sunShadow(n);
         #ifdef LIGHTS
-            for (int i = 0; i < lightCount; i++)
+            // A loop of a fixed count, unrolled by the compiler: a software rasteriser runs a loop over
+            // a uniform count at several times the cost. Branch-free, with the range and the cone's
+            // ramp sent as reciprocals, so no division is left per light and pixel.
+            for (int i = 0; i < LIGHTS; i++)
             {
                 vec3 toL = lightPosRange[i].xyz - fragPos;
-                float dist = length(toL);
-                vec3 l = toL/max(dist, 1e-4);
-                float att = clamp(1.0 - dist/lightPosRange[i].w, 0.0, 1.0);
-                att *= att;
-                float cone = 1.0;
-                if (lightSpot[i].w > -1.0)
-                    cone = smoothstep(lightSpot[i].w, lightInner[i], dot(-l, lightSpot[i].xyz));
-                light += lightColor[i].rgb*max(dot(n, l), 0.0)*att*cone;
+                float inv = inversesqrt(max(dot(toL, toL), 1e-8));
+                vec3 l = toL*inv;
+                float att = clamp(1.0 - dot(toL, l)*lightPosRange[i].w, 0.0, 1.0);
+                float t = clamp((dot(-l, lightSpot[i].xyz) - lightSpot[i].w)*lightInner[i], 0.0, 1.0);
+                light += lightColor[i].rgb*(max(dot(n, l), 0.0)*att*att*t*t*(3.0 - 2.0*t));
             }
         #endif
             vec3 col = base*light + emission;
@@ -160,6 +169,30 @@ internal static class ShaderSource
         void main() { finalColor = vec4(1.0); }
         """;
 
-    public static string Fragment(bool lights, bool shadows) =>
-        "#version 330\n" + (lights ? "#define LIGHTS\n" : string.Empty) + (shadows ? "#define SHADOWS\n" : string.Empty) + FragmentBody;
+    /// <summary>The fragment stage weighing exactly <paramref name="lights"/> lights (none: the day's variant).</summary>
+    public static string Fragment(int lights, bool shadows) =>
+        "#version 330\n" + (lights > 0 ? $"#define LIGHTS {lights}\n" : string.Empty) + (shadows ? "#define SHADOWS\n" : string.Empty) + FragmentBody;
+
+    /// <summary>
+    /// One light as the light loop reads it: its place and one over its range; its colour times its
+    /// intensity; a spot's direction and the cosine where its cone starts, with one over the width of
+    /// the soft edge, or for a point light a ramp that every direction has already climbed.
+    /// </summary>
+    public static void Pack(Light light, out Vector4 positionRange, out Vector4 color, out Vector4 spot, out float inner)
+    {
+        positionRange = new Vector4(light.Transform.DrawnPosition, 1f / MathF.Max(light.Range, 1e-3f));
+        color = new Vector4(light.Color.Rgb * light.Intensity, 1f);
+        if (light.Type == LightType.Spot)
+        {
+            float half = light.SpotAngle * 0.5f * (MathF.PI / 180f);
+            float outer = MathF.Cos(half), full = MathF.Cos(half * (1f - Math.Clamp(light.SpotSoftness, 0.01f, 1f)));
+            spot = new Vector4(Vector3.Transform(Vector3.UnitZ, light.Transform.DrawnRotation), outer);
+            inner = 1f / MathF.Max(full - outer, 1e-4f);
+        }
+        else
+        {
+            spot = new Vector4(0f, -1f, 0f, -2f);
+            inner = 1f;
+        }
+    }
 }

@@ -30,6 +30,13 @@ public sealed class LightChoice
     /// <summary>The kept lights, the one that matters most first.</summary>
     public ReadOnlySpan<Light> Chosen => chosen.AsSpan(0, Count);
 
+    /// <summary>
+    /// How far each kept light counts as from the view (lower matters more), rising: a renderer that
+    /// keeps fewer can fade out its last one as the next comes level with it, so a lamp handed over
+    /// never snaps off.
+    /// </summary>
+    public ReadOnlySpan<float> Scores => scores.AsSpan(0, Count);
+
     /// <summary>Chooses among <paramref name="lights"/> for an eye at <paramref name="eye"/> seeing through <paramref name="viewProjection"/>.</summary>
     public void Choose(IReadOnlyList<Light> lights, Vector3 eye, Matrix4x4 viewProjection)
     {

@@ -51,6 +51,12 @@ public class LightChoiceTests
         choice.Choose(lights, cam.Transform.Position, ViewProjection(cam));
         Assert.Equal(["JustBehind", "Lamp5", "Lamp10", "Floodlight", "Lamp15", "Lamp20", "Lamp25", "Lamp30"], Names(choice));
 
+        // Their scores rise with the order, so a renderer keeping fewer can fade its last against the next.
+        var scores = choice.Scores.ToArray();
+        Assert.Equal(8, scores.Length);
+        Assert.Equal(scores.Order(), scores);
+        Assert.True(scores[^1] > scores[0]);
+
         // A light set below nothing shines as nothing, on screen and in the choice.
         Assert.Equal(0f, lights.Single(l => l.SceneObject.Name == "Negative").Intensity);
 
