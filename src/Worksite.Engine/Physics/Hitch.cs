@@ -20,6 +20,9 @@ public sealed class Hitch : Component
     // Length of the swing strut's arms either side of the coupling; long enough to hold a heavy trailer by little force.
     private const float StrutArm = 4f;
 
+    /// <summary>The farthest apart the two halves of the coupling may be in poses placed whole, in metres: a loaded coupling gives a few centimetres.</summary>
+    public const float MaxPlacedGap = 0.3f;
+
     // The limits give under load by their softness; Jitter2's defaults let a loaded trailer lean several degrees past them.
     private const float Stiff = 1e-5f;
 
@@ -149,17 +152,29 @@ public sealed class Hitch : Component
     /// <summary>
     /// Puts the rig at rest with both bodies at world poses given whole, as they stood together once: a rig
     /// read back from where it was left comes back bent as it was, its springs and the give of its coupling
-    /// under the trailer's weight as they were, so nothing has to settle. Call it as the other placing.
+    /// under the trailer's weight as they were, so nothing has to settle. Poses whose two halves of the
+    /// coupling lie more than <see cref="MaxPlacedGap"/> apart never stood together: this body then goes at
+    /// the given rotation with its anchor on the partner's, and the call returns false. Call it as the other placing.
     /// </summary>
-    public void PlaceAtRest(Vector3 partnerPosition, Quaternion partnerRotation, Vector3 position, Quaternion rotation)
+    public bool PlaceAtRest(Vector3 partnerPosition, Quaternion partnerRotation, Vector3 position, Quaternion rotation)
     {
         if (!ReadyToPlace(partnerPosition, partnerRotation) || !IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f)
         {
-            return;
+            return false;
         }
 
-        connectedBody!.PlaceAtRest(partnerPosition, Quaternion.Normalize(partnerRotation));
-        Body!.PlaceAtRest(position, Quaternion.Normalize(rotation));
+        partnerRotation = Quaternion.Normalize(partnerRotation);
+        rotation = Quaternion.Normalize(rotation);
+        var coupling = partnerPosition + Vector3.Transform(partnerAnchor, partnerRotation);
+        if (Vector3.Distance(coupling, position + Vector3.Transform(Anchor, rotation)) > MaxPlacedGap)
+        {
+            Put(partnerPosition, partnerRotation, rotation);
+            return false;
+        }
+
+        connectedBody!.PlaceAtRest(partnerPosition, partnerRotation);
+        Body!.PlaceAtRest(position, rotation);
+        return true;
     }
 
     /// <summary>

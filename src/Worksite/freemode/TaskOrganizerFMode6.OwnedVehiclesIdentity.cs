@@ -87,12 +87,7 @@ public sealed partial class TaskOrganizerFMode6
             AllVehiclesStartRotY = Fit(AllVehiclesStartRotY, length);
             AllVehiclesStartRotZ = Fit(AllVehiclesStartRotZ, length);
             VehiclePrices = Fit(VehiclePrices, length);
-            AllTrailersPosX = FitUnknown(AllTrailersPosX, length);
-            AllTrailersPosY = FitUnknown(AllTrailersPosY, length);
-            AllTrailersPosZ = FitUnknown(AllTrailersPosZ, length);
-            AllTrailersRotX = FitUnknown(AllTrailersRotX, length);
-            AllTrailersRotY = FitUnknown(AllTrailersRotY, length);
-            AllTrailersRotZ = FitUnknown(AllTrailersRotZ, length);
+            ResizeTrailers(length);
         }
 
         /// <summary>
@@ -107,6 +102,11 @@ public sealed partial class TaskOrganizerFMode6
                 AllTrailersPosX = AllTrailersPosY = AllTrailersPosZ = AllTrailersRotX = AllTrailersRotY = AllTrailersRotZ = null!;
             }
 
+            ResizeTrailers(length);
+        }
+
+        private void ResizeTrailers(int length)
+        {
             AllTrailersPosX = FitUnknown(AllTrailersPosX, length);
             AllTrailersPosY = FitUnknown(AllTrailersPosY, length);
             AllTrailersPosZ = FitUnknown(AllTrailersPosZ, length);

@@ -169,7 +169,7 @@ public sealed partial class TaskOrganizerFMode6
         }
 
         SaveVehiclePosAndRot(false, i, t.LocalPosition, t.LocalEulerAngles);
-        if (At(AllTrailerHitches, i) is { } hitch && i < DataToFromDisk.AllTrailersPosX.Length)
+        if (At(AllTrailerHitches, i) is { } hitch && DataToFromDisk.AllTrailersPosX is { } known && i < known.Length)
         {
             var d = DataToFromDisk;
             var tp = hitch.Transform.LocalPosition;
@@ -323,7 +323,10 @@ public sealed partial class TaskOrganizerFMode6
         if (!trailerInLine && TrailerParked(i) is { } trailer)
         {
             var (trailerPosition, trailerRotation) = ToWorld(hitch.Transform.Parent, trailer.Position, Euler.ToQuaternion(trailer.Euler));
-            hitch.PlaceAtRest(position, rotation, trailerPosition, trailerRotation);
+            if (!hitch.PlaceAtRest(position, rotation, trailerPosition, trailerRotation))
+            {
+                Log.Warn($"free mode: vehicle {i}'s stored trailer does not meet its tractor; it is coupled on where the tractor stands");
+            }
         }
         else
         {

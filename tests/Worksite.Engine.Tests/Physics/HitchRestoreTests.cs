@@ -38,6 +38,11 @@ public class HitchRestoreTests
 
         public bool WholePoses { get; set; }
 
+        /// <summary>How far below the coupling the stored trailer stands: a loaded coupling's give, or a pose that never met it.</summary>
+        public float Drop { get; set; }
+
+        public bool PlacedAsGiven { get; private set; }
+
         protected internal override void OnCreated()
         {
             var at = new Vector3(12f, 0.6f, 20f);
@@ -47,7 +52,7 @@ public class HitchRestoreTests
                 // Poses as a file holds them: the trailer where it stood, a little off the ideal coupling.
                 var turn = heading * Quaternion.CreateFromAxisAngle(Vector3.UnitY, BendDegrees * (MathF.PI / 180f));
                 var coupling = at + Vector3.Transform(new Vector3(0f, 1.2f, -1.2f), heading);
-                Hitch!.PlaceAtRest(at, heading, coupling - Vector3.Transform(new Vector3(0f, 1.2f, 4f), turn) + new Vector3(0f, -0.01f, 0f), turn);
+                PlacedAsGiven = Hitch!.PlaceAtRest(at, heading, coupling - Vector3.Transform(new Vector3(0f, 1.2f, 4f), turn) + new Vector3(0f, -Drop, 0f), turn);
             }
             else
             {
@@ -60,11 +65,13 @@ public class HitchRestoreTests
     }
 
     [Theory]
-    [InlineData(0f, false)]
-    [InlineData(25f, false)]
-    [InlineData(25f, true)]
-    public void A_rig_placed_while_it_is_off_takes_its_built_layout_as_straight_and_comes_on_bent_as_placed(float bend, bool wholePoses)
+    [InlineData(0f, false, 0f)]
+    [InlineData(25f, false, 0f)]
+    [InlineData(25f, true, 0.01f)]
+    [InlineData(25f, true, 4f)]
+    public void A_rig_placed_while_it_is_off_takes_its_built_layout_as_straight_and_comes_on_bent_as_placed(float bend, bool wholePoses, float drop)
     {
+        PlaceWhileOff placer = null!;
         Hitch hitch = null!;
         PhysicsBody trailer = null!;
         PhysicsBody tractor = null!;
@@ -88,8 +95,18 @@ public class HitchRestoreTests
             hitch = root.AddComponent(new Hitch { Anchor = new Vector3(0f, 1.2f, 4f), SwingLimit = 60f, ConnectedBody = tractor });
             tractor.SceneObject.SetActive(false);
             root.SetActive(false);
-            s.Create("Organiser").AddComponent(new PlaceWhileOff { Hitch = hitch, Tractor = tractor, BendDegrees = bend, WholePoses = wholePoses });
+            placer = s.Create("Organiser").AddComponent(new PlaceWhileOff { Hitch = hitch, Tractor = tractor, BendDegrees = bend, WholePoses = wholePoses, Drop = drop });
         });
+
+        // Whole poses are kept when they meet at the coupling; ones metres apart are coupled on at the tractor instead.
+        Assert.Equal(wholePoses && drop < Hitch.MaxPlacedGap, placer.PlacedAsGiven);
+        if (wholePoses)
+        {
+            var nose = trailer.Transform.Position + Vector3.Transform(hitch.Anchor, trailer.Transform.Rotation);
+            var coupling = tractor.Transform.Position + Vector3.Transform(new Vector3(0f, 1.2f, -1.2f), tractor.Transform.Rotation);
+            float apart = placer.PlacedAsGiven ? drop : 0f;
+            Assert.InRange(Vector3.Distance(nose, coupling), apart - 1e-3f, apart + 1e-3f);
+        }
 
         Assert.True(Vector3.Distance(tractor.Transform.Position, new Vector3(12f, 0.6f, 20f)) < 1e-4f, "the tractor stands where it was put");
         Rigs.RunSteps(t, 1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Content.FreeMode;
+using Worksite.Content.Levels;
 using Worksite.Content.Town;
 using Worksite.Core;
 using Worksite.Engine.Input;
@@ -7,6 +8,7 @@ using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Storage;
 using Worksite.FreeMode;
+using Worksite.World;
 
 namespace Worksite.Tests.FreeMode;
 
@@ -22,6 +24,13 @@ public sealed class FreeModeRigTests
     {
         Assert.Equal(TownBuilder.RigBay, Rig);
         Assert.Equal(TaskOrganizerFMode6.OrdinaryVehicle, TaskOrganizerFMode6.KindOf(FreeModeVehicles.All[Rig].ObjectName));
+
+        // The level that sends the flatbed to the building site asks for this rig; no other level needs it.
+        foreach (var level in LevelCatalogue.Levels)
+        {
+            Assert.Equal(level.Tasks.Any(t => t.Vehicle == LevelVehicle.FlatbedRig), ModesMenus.RequiredVehicles(level).Contains(Rig));
+        }
+
         using var game = FreeModeRun.Start(money: Price + 500);
         var o = game.Organizer;
         var trailer = o.AllTrailerHitches[Rig]!;
@@ -225,6 +234,47 @@ public sealed class FreeModeRigTests
         Assert.True(trailer.Angle < 1f, $"the trailer is bent {trailer.Angle:0.0} degrees once settled");
         Assert.True(new Vector2(trailer.Transform.Position.X - trailerStart.X, trailer.Transform.Position.Z - trailerStart.Z).Length() < 0.05f, "the rig stays in its bay");
         Assert.True(tractor.ThisRigidBody.Velocity.Length() < 0.05f && trailer.Body.Velocity.Length() < 0.05f, "the rig stands still in its bay");
+    }
+
+    [Fact]
+    public void A_rig_that_gets_off_the_land_comes_back_whole_on_a_lane_long_enough_for_it_straight_and_at_rest()
+    {
+        using var game = FreeModeRun.Start(money: Price);
+        Buy(game);
+        Drive(game);
+        var tractor = game.Vehicle(Rig);
+        var trailer = game.Organizer.AllTrailerHitches[Rig]!;
+        var guard = game.Run.Scene.Find("World Edge")!.GetComponent<WorldEdgeGuard>()!;
+        Assert.Same(trailer, guard.Trailers[Array.IndexOf(guard.Vehicles, tractor.ThisRigidBody)]);
+
+        // Thrown far past the fence to the east, as nothing on the land could: the guard's case, not the driver's.
+        trailer.PlaceAtRest(new Vector3(400f, 0.5f, 70f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f), 30f);
+        game.Host.Step(2);
+        Assert.Equal(1, guard.Returns);
+        game.Host.Step(1);
+        Assert.True(guard.Inside(tractor.Transform.Position) && guard.Inside(trailer.Transform.Position), $"the rig is back at {tractor.Transform.Position} and {trailer.Transform.Position}");
+        Assert.True(trailer.Angle < 0.5f, $"the trailer is bent {trailer.Angle:0.0} degrees behind its tractor");
+        Assert.True(trailer.Gap < 0.03f, $"the coupling is {trailer.Gap:0.000} m apart");
+
+        // Tractor and trailer both stand on the one lane, the trailer behind along it.
+        var lane = guard.Lanes.MinBy(l => Along(l, tractor.Transform.Position).Off);
+        var (tractorAlong, tractorOff) = Along(lane, tractor.Transform.Position);
+        var (trailerAlong, trailerOff) = Along(lane, trailer.Transform.Position);
+        float tail = trailerAlong - (tractorAlong - trailerAlong);
+        Assert.True(tractorOff < 0.1f && trailerOff < 0.1f, $"off the lane by {tractorOff:0.00} and {trailerOff:0.00} m");
+        Assert.True(tail >= 0f && trailerAlong < tractorAlong, $"along the lane: tractor {tractorAlong:0.0}, trailer {trailerAlong:0.0}, its tail about {tail:0.0}");
+        game.Host.RunSeconds(2f);
+        Assert.True(trailer.Body!.Velocity.Length() < 0.05f && tractor.ThisRigidBody!.Velocity.Length() < 0.05f, "the rig stands still on the road");
+        Assert.Equal(1, guard.Returns);
+
+        static (float Along, float Off) Along(RoadLane lane, Vector3 p)
+        {
+            float length = Vector3.Distance(lane.From, lane.To);
+            var u = (lane.To - lane.From) / length;
+            var d = (p - lane.From) with { Y = 0f };
+            float along = Vector3.Dot(d, u);
+            return (along, (d - (u * Math.Clamp(along, 0f, length))).Length());
+        }
     }
 
     private static IEnumerable<Vector3> Corners(BoxCollider box)
