@@ -277,6 +277,70 @@ public sealed class FreeModeRigTests
         }
     }
 
+    [Fact]
+    public void The_rig_drives_out_of_its_bay_past_its_parked_neighbour_along_the_yard_and_out_through_the_gate()
+    {
+        int neighbour = TownBuilder.RigBay - 7;
+        Assert.True(TownBuilder.HomeBay(neighbour).Position.X < TownBuilder.HomeBay(Rig).Position.X && TownBuilder.HomeBay(neighbour).Heading == 180f, "the last bay of the north row stands beside the rig's");
+        using var game = FreeModeRun.Start(money: Price + FreeModeVehicles.All[neighbour].Price);
+        var o = game.Organizer;
+        game.OpenVehicles();
+        game.ShowCard(neighbour);
+        game.Tap(o.BuyButtons[neighbour]!);
+        game.Tap(o.ConfirmMenuBuyButtColl!.SceneObject);
+        Buy(game);
+        Drive(game);
+        var tractor = game.Vehicle(Rig);
+        var trailer = game.Organizer.AllTrailerHitches[Rig]!;
+        var driver = new Levels.LevelDriver(game.Run);
+        var parked = new List<BoxCollider>();
+        o.AllFakeVehiclesGO[neighbour]!.GetComponentsInChildren(parked);
+        float neighbourEast = parked.SelectMany(Corners).Max(c => c.X);
+        var trailerBoxes = new List<BoxCollider>();
+        trailer.SceneObject.GetComponentsInChildren(trailerBoxes);
+        trailerBoxes.RemoveAll(b => b.IsTrigger);
+        float closest = float.MaxValue;
+
+        // Out of the bay and round to the west, along the yard's lane, through the gate and onto the east street.
+        Vector3[] way = [new(131f, 0f, 110f), new(126f, 0f, 103f), new(112f, 0f, 104f), new(90f, 0f, 105f), new(72f, 0f, 105f), new(72.5f, 0f, 80f)];
+        float widest = 0f, trailerWest = float.MaxValue;
+        int next = 0, frames = 0;
+        for (; frames < 60 * 120 && next < way.Length; frames++)
+        {
+            var at = tractor.Transform.Position;
+            if (new Vector2(at.X - way[next].X, at.Z - way[next].Z).Length() < 4f)
+            {
+                next++;
+                continue;
+            }
+
+            float remaining = 0f;
+            for (int k = next; k < way.Length; k++)
+            {
+                remaining += Vector3.Distance(k == next ? at with { Y = 0f } : way[k - 1], way[k]);
+            }
+
+            driver.DriveTowards(tractor, new Levels.DriveAim(way[next], remaining, Speed: 4f));
+            game.Host.Frame();
+            widest = MathF.Max(widest, trailer.Angle);
+            trailerWest = MathF.Min(trailerWest, trailer.Transform.Position.X);
+            foreach (var c in trailerBoxes.SelectMany(Corners).Where(c => c.Z > TownBuilder.HomeBay(neighbour).Position.Z - (TownBuilder.HomeBayLength * 0.5f)))
+            {
+                closest = MathF.Min(closest, c.X - neighbourEast);
+            }
+        }
+
+        driver.LetGo();
+        Assert.True(next == way.Length, $"stuck before way point {next} at {tractor.Transform.Position} after {frames} frames, the trailer at {trailer.Transform.Position}");
+        Assert.True(trailerWest < 74f, $"the trailer got no farther west than x {trailerWest:0.0}: it is not out of the gate");
+        Assert.True(widest < VehicleBuilderSwing - 5f, $"the rig bent {widest:0.0} degrees on the way, against its limit");
+        Assert.True(trailer.Gap < 0.1f, $"the coupling is {trailer.Gap:0.000} m apart");
+        Assert.True(closest > 0.5f, $"the trailer's side cut in to {closest:0.00} m of the vehicle parked in the next bay");
+        Assert.True(o.AllFakeVehiclesGO[neighbour]!.ActiveSelf);
+    }
+
+    private const float VehicleBuilderSwing = Worksite.Content.Vehicles.VehicleBuilder.RigSwingLimit;
+
     private static IEnumerable<Vector3> Corners(BoxCollider box)
     {
         var m = box.Transform.LocalToWorld;
@@ -291,7 +355,11 @@ public sealed class FreeModeRigTests
     private static void Buy(FreeModeRun game)
     {
         var o = game.Organizer;
-        game.OpenVehicles();
+        if (!o.VehiclesMenu!.ActiveInHierarchy)
+        {
+            game.OpenVehicles();
+        }
+
         game.ShowCard(Rig);
         game.Tap(o.BuyButtons[Rig]!);
         Assert.True(o.ConfirmMenu!.ActiveSelf, "the rig's price is asked");
