@@ -288,9 +288,9 @@ public sealed partial class TaskOrganizerFMode6
         At(AllVehiclesGO, c)?.SetActive(true);
         if (At(AllTrailerHitches, c) is { } hitch && TrailerParked(c) is not null)
         {
-            // A rig is left asleep where its springs and coupling last gave, a centimetre or so off where they
-            // would push it when woken: it comes back asleep as it was left, rather than bouncing out of that
-            // sag at once, and wakes when it is driven.
+            // A rig was left asleep where its springs and loaded coupling last gave. Put back awake, it bounced
+            // out of that pose at 0.15 m/s as its coupling was joined again; put back asleep, as it was left,
+            // the joining step wakes it from rest.
             At(AllVehiclesGO, c)?.GetComponent<PhysicsBody>()?.Sleep();
             hitch.Body?.Sleep();
         }
