@@ -20,6 +20,9 @@ public sealed class Hitch : Component
     // Length of the swing strut's arms either side of the coupling; long enough to hold a heavy trailer by little force.
     private const float StrutArm = 4f;
 
+    /// <summary>The farthest apart the two halves of the coupling may be in poses placed whole, in metres: a loaded coupling gives a few centimetres.</summary>
+    public const float MaxPlacedGap = 0.3f;
+
     // The limits give under load by their softness; Jitter2's defaults let a loaded trailer lean several degrees past them.
     private const float Stiff = 1e-5f;
 
@@ -124,18 +127,14 @@ public sealed class Hitch : Component
     /// Puts the rig at rest with the partner at a world pose and this body behind it, bent by
     /// <paramref name="yawDegrees"/> about the partner's up at the coupling (kept inside the swing
     /// limit), its anchor exactly on the partner's: a reset or resumed rig then starts without a jolt.
-    /// Call it from a frame or physics-step callback; not finite values are ignored.
+    /// Call it from a frame or physics-step callback, or on a rig not yet in the world (it then takes
+    /// the layout it was built in as the straight one first); not finite values are ignored.
     /// </summary>
     public void PlaceAtRest(Vector3 partnerPosition, Quaternion partnerRotation, float yawDegrees = 0f)
     {
-        if (Body is null || connectedBody is null || !IsFinite(partnerPosition) || !float.IsFinite(yawDegrees))
+        if (!ReadyToPlace(partnerPosition, partnerRotation) || !float.IsFinite(yawDegrees))
         {
             return;
-        }
-
-        if (!hasRest)
-        {
-            CaptureRest();
         }
 
         partnerRotation = Quaternion.Normalize(partnerRotation);
@@ -147,9 +146,63 @@ public sealed class Hitch : Component
         var rotation = hasSettled
             ? Quaternion.Normalize(Heading(partnerRotation) * bend * settledRotation)
             : Quaternion.Normalize(partnerRotation * bend * restRotation);
+        Put(partnerPosition, partnerRotation, rotation);
+    }
+
+    /// <summary>
+    /// Puts the rig at rest with both bodies at world poses given whole, as they stood together once: a rig
+    /// read back from where it was left comes back bent as it was, its springs and the give of its coupling
+    /// under the trailer's weight as they were, so nothing has to settle. Poses whose two halves of the
+    /// coupling lie more than <see cref="MaxPlacedGap"/> apart never stood together: this body then goes at
+    /// the given rotation with its anchor on the partner's, and the call returns false. Call it as the other placing.
+    /// </summary>
+    public bool PlaceAtRest(Vector3 partnerPosition, Quaternion partnerRotation, Vector3 position, Quaternion rotation)
+    {
+        if (!ReadyToPlace(partnerPosition, partnerRotation) || !IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
+
+        partnerRotation = Quaternion.Normalize(partnerRotation);
+        rotation = Quaternion.Normalize(rotation);
         var coupling = partnerPosition + Vector3.Transform(partnerAnchor, partnerRotation);
-        connectedBody.PlaceAtRest(partnerPosition, partnerRotation);
-        Body.PlaceAtRest(coupling - Vector3.Transform(Anchor, rotation), rotation);
+        if (Vector3.Distance(coupling, position + Vector3.Transform(Anchor, rotation)) > MaxPlacedGap)
+        {
+            Put(partnerPosition, partnerRotation, rotation);
+            return false;
+        }
+
+        connectedBody!.PlaceAtRest(partnerPosition, partnerRotation);
+        Body!.PlaceAtRest(position, rotation);
+        return true;
+    }
+
+    /// <summary>
+    /// True when both bodies are known and the partner's pose is finite; takes the rest layout first when
+    /// the rig has not yet been in the world (its own body is looked up then, as its creation would).
+    /// </summary>
+    private bool ReadyToPlace(Vector3 partnerPosition, Quaternion partnerRotation)
+    {
+        Body ??= GetComponent<PhysicsBody>();
+        if (Body is null || connectedBody is null || !IsFinite(partnerPosition)
+            || !float.IsFinite(partnerRotation.X + partnerRotation.Y + partnerRotation.Z + partnerRotation.W) || partnerRotation.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
+
+        if (!hasRest)
+        {
+            CaptureRest();
+        }
+
+        return true;
+    }
+
+    private void Put(Vector3 partnerPosition, Quaternion partnerRotation, Quaternion rotation)
+    {
+        var coupling = partnerPosition + Vector3.Transform(partnerAnchor, partnerRotation);
+        connectedBody!.PlaceAtRest(partnerPosition, partnerRotation);
+        Body!.PlaceAtRest(coupling - Vector3.Transform(Anchor, rotation), rotation);
         ResetWarmStart();
     }
 

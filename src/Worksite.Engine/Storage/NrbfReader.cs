@@ -20,7 +20,8 @@ public static class NrbfReader
 
     /// <summary>
     /// Called by <see cref="RecordFile.TryRead"/> (and by tests). Succeeds only when the root is a class of
-    /// <paramref name="shape"/>'s name holding every member of the shape with its kind; extra members are ignored.
+    /// <paramref name="shape"/>'s name holding every member of the shape with its kind; extra members are ignored,
+    /// and an optional member the file lacks reads as null.
     /// On failure <paramref name="reason"/> says why. Changes nothing.
     /// </summary>
     public static bool TryDecode(
@@ -64,6 +65,11 @@ public static class NrbfReader
                 var member = shape.Members[i];
                 if (!root.HasMember(member.Name))
                 {
+                    if (member.Optional)
+                    {
+                        continue;
+                    }
+
                     reason = $"member {member.Name} is missing";
                     return false;
                 }

@@ -95,8 +95,10 @@ public static class PictureCheck
         var frame = Frame(scene);
         frame.Subject = car.SceneObject;
         frame.Ground = ground;
-        frame.Yaw = -40f;
-        frame.DistanceScale = 0.9f;
+        // A rig is long and low: seen more from its side and nearer, it fills the card as the others do.
+        bool trailer = vehicle.Model == FreeModeVehicleModel.FlatbedRig;
+        frame.Yaw = trailer ? -55f : -40f;
+        frame.DistanceScale = trailer ? 0.78f : 0.9f;
     }
 
     private static PictureFrame Frame(Scene scene)

@@ -177,10 +177,7 @@ public sealed partial class TaskOrganizerFMode6
         At(AllVehiclesGO, c)?.SetActive(false);
         At(DriveButtons, c)?.SetActive(true);
         At(ActiveVehicleButtons, c)?.SetActive(false);
-        if (At(AllVehiclesT, c) is { } t)
-        {
-            SaveVehiclePosAndRot(false, c, t.LocalPosition, t.LocalEulerAngles);
-        }
+        SaveParked(c);
 
         ShowLookAlike(c, true);
         DataToFromDisk.CurrentVehicleIdentity = NewVehicle;
@@ -209,7 +206,7 @@ public sealed partial class TaskOrganizerFMode6
         Host.LoadScene(CustomisationScene);
     }
 
-    /// <summary>Puts the current vehicle back at its start place, at rest, and closes the pause menu.</summary>
+    /// <summary>Puts the current vehicle back at its start place, at rest, a trailer straight behind it, and closes the pause menu.</summary>
     public void ResetCurrentVehiclePos()
     {
         int c = DataToFromDisk.CurrentVehicleIdentity;
@@ -220,7 +217,7 @@ public sealed partial class TaskOrganizerFMode6
 
         CanUseTouch = false;
         StopTheVehicle(c);
-        Place(c, StartPos(c), StartRot(c));
+        Place(c, StartPos(c), StartRot(c), trailerInLine: true);
         StartTheVehicle(c);
         CanUseTouch = true;
         PauseMenu?.SetActive(false);

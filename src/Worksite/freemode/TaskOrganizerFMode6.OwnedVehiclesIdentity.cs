@@ -6,7 +6,8 @@ public sealed partial class TaskOrganizerFMode6
 {
     /// <summary>
     /// The owned-vehicles file's record: entry i of every array belongs to vehicle i of the free-mode fleet.
-    /// Arrays stay null until the fleet is set up or read.
+    /// Arrays stay null until the fleet is set up or read. The trailer members came later: a file without
+    /// them still reads, its trailers standing in line behind their tractors.
     /// </summary>
     public sealed class OwnedVehiclesIdentity
     {
@@ -28,7 +29,13 @@ public sealed partial class TaskOrganizerFMode6
             new RecordMember(nameof(AllVehiclesStartRotY), RecordMemberKind.SingleArray),
             new RecordMember(nameof(AllVehiclesStartRotZ), RecordMemberKind.SingleArray),
             new RecordMember(nameof(CurrentVehicleIdentity), RecordMemberKind.Int32),
-            new RecordMember(nameof(VehiclePrices), RecordMemberKind.Int32Array));
+            new RecordMember(nameof(VehiclePrices), RecordMemberKind.Int32Array),
+            new RecordMember(nameof(AllTrailersPosX), RecordMemberKind.SingleArray, Optional: true),
+            new RecordMember(nameof(AllTrailersPosY), RecordMemberKind.SingleArray, Optional: true),
+            new RecordMember(nameof(AllTrailersPosZ), RecordMemberKind.SingleArray, Optional: true),
+            new RecordMember(nameof(AllTrailersRotX), RecordMemberKind.SingleArray, Optional: true),
+            new RecordMember(nameof(AllTrailersRotY), RecordMemberKind.SingleArray, Optional: true),
+            new RecordMember(nameof(AllTrailersRotZ), RecordMemberKind.SingleArray, Optional: true));
 
         public int[] VehiclesIdentitySeq = null!;
         public int[] CarOrDualMach = null!;
@@ -46,6 +53,15 @@ public sealed partial class TaskOrganizerFMode6
         public float[] AllVehiclesStartRotZ = null!;
         public int CurrentVehicleIdentity;
         public int[] VehiclePrices = null!;
+
+        // Last parked local pose of each vehicle's trailer, beside its tractor's; not a number where none is known
+        // (no trailer, or a file from before trailers), which places the trailer straight behind its tractor.
+        public float[] AllTrailersPosX = null!;
+        public float[] AllTrailersPosY = null!;
+        public float[] AllTrailersPosZ = null!;
+        public float[] AllTrailersRotX = null!;
+        public float[] AllTrailersRotY = null!;
+        public float[] AllTrailersRotZ = null!;
 
         /// <summary>Fresh zeroed arrays for a fleet of <paramref name="length"/> vehicles.</summary>
         public void Allocate(int length) => Resize(length);
@@ -71,6 +87,32 @@ public sealed partial class TaskOrganizerFMode6
             AllVehiclesStartRotY = Fit(AllVehiclesStartRotY, length);
             AllVehiclesStartRotZ = Fit(AllVehiclesStartRotZ, length);
             VehiclePrices = Fit(VehiclePrices, length);
+            ResizeTrailers(length);
+        }
+
+        /// <summary>
+        /// After a read: trailer poses for the <paramref name="length"/> vehicles the record holds. Arrays the
+        /// file lacked, or of another length (not written beside these tractors), are unknown throughout.
+        /// </summary>
+        public void FitTrailers(int length)
+        {
+            float[]?[] all = [AllTrailersPosX, AllTrailersPosY, AllTrailersPosZ, AllTrailersRotX, AllTrailersRotY, AllTrailersRotZ];
+            if (Array.Exists(all, a => a is null || a.Length != length))
+            {
+                AllTrailersPosX = AllTrailersPosY = AllTrailersPosZ = AllTrailersRotX = AllTrailersRotY = AllTrailersRotZ = null!;
+            }
+
+            ResizeTrailers(length);
+        }
+
+        private void ResizeTrailers(int length)
+        {
+            AllTrailersPosX = FitUnknown(AllTrailersPosX, length);
+            AllTrailersPosY = FitUnknown(AllTrailersPosY, length);
+            AllTrailersPosZ = FitUnknown(AllTrailersPosZ, length);
+            AllTrailersRotX = FitUnknown(AllTrailersRotX, length);
+            AllTrailersRotY = FitUnknown(AllTrailersRotY, length);
+            AllTrailersRotZ = FitUnknown(AllTrailersRotZ, length);
         }
 
         /// <summary>
@@ -116,6 +158,12 @@ public sealed partial class TaskOrganizerFMode6
             r.SetSingleArray(nameof(AllVehiclesStartRotZ), AllVehiclesStartRotZ);
             r.SetInt32(nameof(CurrentVehicleIdentity), CurrentVehicleIdentity);
             r.SetInt32Array(nameof(VehiclePrices), VehiclePrices);
+            r.SetSingleArray(nameof(AllTrailersPosX), AllTrailersPosX);
+            r.SetSingleArray(nameof(AllTrailersPosY), AllTrailersPosY);
+            r.SetSingleArray(nameof(AllTrailersPosZ), AllTrailersPosZ);
+            r.SetSingleArray(nameof(AllTrailersRotX), AllTrailersRotX);
+            r.SetSingleArray(nameof(AllTrailersRotY), AllTrailersRotY);
+            r.SetSingleArray(nameof(AllTrailersRotZ), AllTrailersRotZ);
             return r;
         }
 
@@ -138,7 +186,25 @@ public sealed partial class TaskOrganizerFMode6
             AllVehiclesStartRotZ = record.GetSingleArray(nameof(AllVehiclesStartRotZ))!,
             CurrentVehicleIdentity = record.GetInt32(nameof(CurrentVehicleIdentity)),
             VehiclePrices = record.GetInt32Array(nameof(VehiclePrices))!,
+            AllTrailersPosX = record.GetSingleArray(nameof(AllTrailersPosX))!,
+            AllTrailersPosY = record.GetSingleArray(nameof(AllTrailersPosY))!,
+            AllTrailersPosZ = record.GetSingleArray(nameof(AllTrailersPosZ))!,
+            AllTrailersRotX = record.GetSingleArray(nameof(AllTrailersRotX))!,
+            AllTrailersRotY = record.GetSingleArray(nameof(AllTrailersRotY))!,
+            AllTrailersRotZ = record.GetSingleArray(nameof(AllTrailersRotZ))!,
         };
+
+        private static float[] FitUnknown(float[]? a, int length)
+        {
+            var fitted = new float[length];
+            Array.Fill(fitted, float.NaN);
+            if (a is not null)
+            {
+                Array.Copy(a, fitted, Math.Min(a.Length, length));
+            }
+
+            return fitted;
+        }
 
         private static T[] Fit<T>(T[]? a, int length)
         {

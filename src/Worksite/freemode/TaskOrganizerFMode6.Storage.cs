@@ -86,6 +86,8 @@ public sealed partial class TaskOrganizerFMode6
             return;
         }
 
+        loaded.FitTrailers(stored);
+
         // A file kept when the key went missing is the player's fleet: keep it, and the key with it.
         Prefs.SetInt(LevelName, 0);
         DataToFromDisk = loaded;
@@ -116,9 +118,9 @@ public sealed partial class TaskOrganizerFMode6
 
         // Leaving the scene takes the current vehicle back too: it is found where it was driven to.
         int c = DataToFromDisk.CurrentVehicleIdentity;
-        if (At(AllVehiclesGO, c) is { ActiveInHierarchy: true } && At(AllVehiclesT, c) is { } t)
+        if (At(AllVehiclesGO, c) is { ActiveInHierarchy: true })
         {
-            SaveVehiclePosAndRot(false, c, t.LocalPosition, t.LocalEulerAngles);
+            SaveParked(c);
         }
 
         var path = Host.Data.PathOf(VehicleListFile);
@@ -155,6 +157,25 @@ public sealed partial class TaskOrganizerFMode6
             d.AllVehiclesRotX[VehicleToSave] = VehicleRot.X;
             d.AllVehiclesRotY[VehicleToSave] = VehicleRot.Y;
             d.AllVehiclesRotZ[VehicleToSave] = VehicleRot.Z;
+        }
+    }
+
+    /// <summary>Stores where vehicle <paramref name="i"/> stands now as its last-parked place, and its trailer's beside it.</summary>
+    private void SaveParked(int i)
+    {
+        if (At(AllVehiclesT, i) is not { } t)
+        {
+            return;
+        }
+
+        SaveVehiclePosAndRot(false, i, t.LocalPosition, t.LocalEulerAngles);
+        if (At(AllTrailerHitches, i) is { } hitch && DataToFromDisk.AllTrailersPosX is { } known && i < known.Length)
+        {
+            var d = DataToFromDisk;
+            var tp = hitch.Transform.LocalPosition;
+            var tr = hitch.Transform.LocalEulerAngles;
+            (d.AllTrailersPosX[i], d.AllTrailersPosY[i], d.AllTrailersPosZ[i]) = (tp.X, tp.Y, tp.Z);
+            (d.AllTrailersRotX[i], d.AllTrailersRotY[i], d.AllTrailersRotZ[i]) = (tr.X, tr.Y, tr.Z);
         }
     }
 
@@ -265,13 +286,23 @@ public sealed partial class TaskOrganizerFMode6
         At(ActiveVehicleButtons, c)?.SetActive(true);
         ShowLookAlike(c, false);
         At(AllVehiclesGO, c)?.SetActive(true);
+        if (At(AllTrailerHitches, c) is { } hitch && TrailerParked(c) is not null)
+        {
+            // A rig was left asleep where its springs and loaded coupling last gave. Put back awake, it bounced
+            // out of that pose at 0.15 m/s as its coupling was joined again; put back asleep, as it was left,
+            // the joining step wakes it from rest.
+            At(AllVehiclesGO, c)?.GetComponent<PhysicsBody>()?.Sleep();
+            hitch.Body?.Sleep();
+        }
     }
 
     /// <summary>
     /// Puts vehicle i at a local pose, its body at rest there, so a vehicle placed from the file or reset
-    /// does not carry the speed it had into its new place.
+    /// does not carry the speed it had into its new place. A rig is placed whole through its hitch, the
+    /// trailer's coupling on the tractor's: bent as it was parked, or straight behind the tractor when
+    /// <paramref name="trailerInLine"/> or when no trailer pose is stored.
     /// </summary>
-    private void Place(int i, Vector3 localPosition, Vector3 localEuler)
+    private void Place(int i, Vector3 localPosition, Vector3 localEuler, bool trailerInLine = false)
     {
         var t = At(AllVehiclesT, i);
         if (t is null)
@@ -279,10 +310,48 @@ public sealed partial class TaskOrganizerFMode6
             return;
         }
 
-        t.LocalPosition = localPosition;
-        t.LocalEulerAngles = localEuler;
-        t.SceneObject.GetComponent<PhysicsBody>()?.PlaceAtRest(t.Position, t.Rotation);
+        if (At(AllTrailerHitches, i) is not { } hitch)
+        {
+            t.LocalPosition = localPosition;
+            t.LocalEulerAngles = localEuler;
+            t.SceneObject.GetComponent<PhysicsBody>()?.PlaceAtRest(t.Position, t.Rotation);
+            return;
+        }
+
+        // The tractor is not moved first: a rig that has not been driven yet takes its straight layout from where it was built.
+        var (position, rotation) = ToWorld(t.Parent, localPosition, Euler.ToQuaternion(localEuler));
+        if (!trailerInLine && TrailerParked(i) is { } trailer)
+        {
+            var (trailerPosition, trailerRotation) = ToWorld(hitch.Transform.Parent, trailer.Position, Euler.ToQuaternion(trailer.Euler));
+            if (!hitch.PlaceAtRest(position, rotation, trailerPosition, trailerRotation))
+            {
+                Log.Warn($"free mode: vehicle {i}'s stored trailer does not meet its tractor; it is coupled on where the tractor stands");
+            }
+        }
+        else
+        {
+            hitch.PlaceAtRest(position, rotation);
+        }
     }
+
+    /// <summary>The stored local pose of vehicle i's trailer; none when not known (the trailer then goes in line).</summary>
+    private (Vector3 Position, Vector3 Euler)? TrailerParked(int i)
+    {
+        var d = DataToFromDisk;
+        if (d.AllTrailersRotX is null || i >= d.AllTrailersRotX.Length)
+        {
+            return null;
+        }
+
+        var rot = new Vector3(d.AllTrailersRotX[i], d.AllTrailersRotY[i], d.AllTrailersRotZ[i]);
+        var pos = new Vector3(d.AllTrailersPosX[i], d.AllTrailersPosY[i], d.AllTrailersPosZ[i]);
+        return Finite(rot) && Finite(pos) ? (pos, rot) : null;
+    }
+
+    private static (Vector3 Position, Quaternion Rotation) ToWorld(Transform? parent, Vector3 localPosition, Quaternion localRotation) =>
+        parent is null
+            ? (localPosition, localRotation)
+            : (Vector3.Transform(localPosition, parent.LocalToWorld), Quaternion.Normalize(parent.Rotation * localRotation));
 
     /// <summary>Shows or hides vehicle i's parked look-alike, standing where the vehicle stands.</summary>
     private void ShowLookAlike(int i, bool show)
@@ -300,6 +369,16 @@ public sealed partial class TaskOrganizerFMode6
         }
 
         fake.SetActive(show);
+        if (At(AllFakeTrailersGO, i) is { } trailerFake)
+        {
+            if (show && At(AllTrailerHitches, i) is { } hitch)
+            {
+                trailerFake.Transform.Position = hitch.Transform.Position;
+                trailerFake.Transform.Rotation = hitch.Transform.Rotation;
+            }
+
+            trailerFake.SetActive(show);
+        }
     }
 
     private bool FileExists()

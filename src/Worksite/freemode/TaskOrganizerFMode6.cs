@@ -54,6 +54,12 @@ public sealed partial class TaskOrganizerFMode6 : Script
     public SceneObject?[] AllFakeVehiclesGO = [];
 
     public PlayerCarOptions6?[] VehicleOptionsScript = [];
+
+    /// <summary>Per vehicle: the hitch of the trailer it pulls (on the trailer's own object), or none.</summary>
+    public Hitch?[] AllTrailerHitches = [];
+
+    /// <summary>Per vehicle: its trailer's parked look-alike, shown and hidden with the vehicle's, or none.</summary>
+    public SceneObject?[] AllFakeTrailersGO = [];
     public int ArrayLength;
     public string VehicleListFile = string.Empty;
     public OwnedVehiclesIdentity DataToFromDisk = new();

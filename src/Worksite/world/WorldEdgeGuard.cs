@@ -7,8 +7,8 @@ namespace Worksite.World;
 /// <summary>
 /// The last word on the world's edge: the land's own barriers keep vehicles in, and a vehicle that
 /// still gets out (pushed over, thrown, fallen through the ground) is put back on the nearest lane,
-/// at rest and upright, facing along it, with one log line. Checked every frame; the check
-/// allocates nothing.
+/// at rest and upright, facing along it, with one log line; a rig comes back whole, its trailer
+/// straight behind the tractor on the same lane. Checked every frame; the check allocates nothing.
 /// </summary>
 public sealed class WorldEdgeGuard : Script
 {
@@ -24,6 +24,9 @@ public sealed class WorldEdgeGuard : Script
 
     /// <summary>The bodies of every vehicle in the scene that can be driven or pushed about.</summary>
     public PhysicsBody[] Vehicles = [];
+
+    /// <summary>Per vehicle: the hitch of the trailer coupled behind it, or none.</summary>
+    public Hitch?[] Trailers = [];
 
     /// <summary>The centre of the playable land, at ground level.</summary>
     public Vector3 Centre;
@@ -53,7 +56,7 @@ public sealed class WorldEdgeGuard : Script
             var p = body.Transform.Position;
             if (!Inside(p))
             {
-                PutBack(body, p);
+                PutBack(body, p, i < Trailers.Length ? Trailers[i] : null);
             }
         }
     }
@@ -65,13 +68,14 @@ public sealed class WorldEdgeGuard : Script
         return (dx * dx) + (dz * dz) <= Radius * Radius && p.Y >= FloorHeight;
     }
 
-    /// <summary>The lane point nearest <paramref name="p"/> and the direction of travel there, clear of the other vehicles where the lane allows.</summary>
-    private bool TryFindReturn(Vector3 p, PhysicsBody? moving, out Vector3 at, out Vector3 forward)
+    /// <summary>
+    /// The lane point nearest <paramref name="p"/> and the direction of travel there, clear of the other vehicles where the lane allows,
+    /// with at least <paramref name="behind"/> metres of the same lane behind it (a rig's trailer lies there) on a lane that long.
+    /// </summary>
+    private bool TryFindReturn(Vector3 p, PhysicsBody? moving, float behind, out Vector3 at, out Vector3 forward)
     {
         at = default;
         forward = Vector3.UnitZ;
-        int best = -1;
-        float bestS = 0f, bestDist = float.PositiveInfinity;
         var flat = p with { Y = 0f };
         if (!float.IsFinite(flat.X) || !float.IsFinite(flat.Z))
         {
@@ -79,12 +83,50 @@ public sealed class WorldEdgeGuard : Script
             flat = Lanes.Length > 0 ? Lanes[0].From : Centre;
         }
 
+        // A rig goes only onto a lane long enough for all of it; any lane does when none is.
+        var (best, bestS) = NearestLane(flat, behind);
+        if (best < 0 && behind > 0f)
+        {
+            (best, bestS) = NearestLane(flat, 0f);
+        }
+
+        if (best < 0)
+        {
+            return false;
+        }
+
+        var lane = Lanes[best];
+        float laneLength = Vector3.Distance(lane.From, lane.To);
+        float first = MathF.Min(behind, laneLength);
+        forward = (lane.To - lane.From) / laneLength;
+        bestS = Math.Clamp(bestS, first, laneLength);
+        at = lane.From + (forward * bestS);
+        for (int k = 0; k <= ShuffleTries; k++)
+        {
+            // 0, +1, -1, +2, -2, ... steps along the lane, kept on it.
+            int step = (k + 1) / 2 * ((k & 1) == 1 ? 1 : -1);
+            var candidate = lane.From + (forward * Math.Clamp(bestS + (step * ShuffleStep), first, laneLength));
+            if (IsClear(candidate, moving))
+            {
+                at = candidate;
+                break;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The lane nearest <paramref name="flat"/> among those at least <paramref name="need"/> long, and how far along it; -1 when none.</summary>
+    private (int Lane, float Along) NearestLane(Vector3 flat, float need)
+    {
+        int best = -1;
+        float bestS = 0f, bestDist = float.PositiveInfinity;
         for (int i = 0; i < Lanes.Length; i++)
         {
             var (from, to) = Lanes[i];
             var along = to - from;
             float length = along.Length();
-            if (!(length > 0f))
+            if (!(length > 0f) || length < need)
             {
                 continue;
             }
@@ -100,28 +142,7 @@ public sealed class WorldEdgeGuard : Script
             }
         }
 
-        if (best < 0)
-        {
-            return false;
-        }
-
-        var lane = Lanes[best];
-        float laneLength = Vector3.Distance(lane.From, lane.To);
-        forward = (lane.To - lane.From) / laneLength;
-        at = lane.From + (forward * bestS);
-        for (int k = 0; k <= ShuffleTries; k++)
-        {
-            // 0, +1, -1, +2, -2, ... steps along the lane, kept on it.
-            int step = (k + 1) / 2 * ((k & 1) == 1 ? 1 : -1);
-            var candidate = lane.From + (forward * Math.Clamp(bestS + (step * ShuffleStep), 0f, laneLength));
-            if (IsClear(candidate, moving))
-            {
-                at = candidate;
-                break;
-            }
-        }
-
-        return true;
+        return (best, bestS);
     }
 
     private bool IsClear(Vector3 at, PhysicsBody? moving)
@@ -145,9 +166,11 @@ public sealed class WorldEdgeGuard : Script
         return true;
     }
 
-    private void PutBack(PhysicsBody body, Vector3 left)
+    private void PutBack(PhysicsBody body, Vector3 left, Hitch? trailer)
     {
-        if (!TryFindReturn(left, body, out var at, out var forward))
+        // A trailer reaches behind its tractor's origin about twice as far as its own middle lies.
+        float behind = trailer is { Body: { } t } ? (2f * Vector3.Distance(body.Transform.Position, t.Transform.Position)) + 1f : 0f;
+        if (!TryFindReturn(left, body, behind, out var at, out var forward))
         {
             if (!reportedNoLanes)
             {
@@ -159,7 +182,16 @@ public sealed class WorldEdgeGuard : Script
         }
 
         float heading = MathF.Atan2(forward.X, forward.Z);
-        body.PlaceAtRest(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading));
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+        if (trailer is { Body: not null })
+        {
+            trailer.PlaceAtRest(at, rotation);
+        }
+        else
+        {
+            body.PlaceAtRest(at, rotation);
+        }
+
         Returns++;
         float degrees = ((heading * (180f / MathF.PI)) + 360f) % 360f;
         Log.Info($"edge: '{body.SceneObject.Name}' left the land at ({left.X:0.#}, {left.Y:0.#}, {left.Z:0.#}); put back on the road at ({at.X:0.#}, {at.Z:0.#}) facing {degrees:0} degrees");

@@ -120,6 +120,30 @@ public sealed class NrbfReaderTests
         Assert.Equal(12, record.GetInt32("level"));
     }
 
+    [Fact]
+    public void An_optional_member_the_file_lacks_reads_as_null_and_one_it_holds_reads_back()
+    {
+        var older = new RecordShape(HandBuiltRecord.ClassName, new RecordMember("level", RecordMemberKind.Int32));
+        var newer = new RecordShape(HandBuiltRecord.ClassName, new RecordMember("level", RecordMemberKind.Int32), new RecordMember("trailer", RecordMemberKind.SingleArray, Optional: true));
+
+        Assert.True(NrbfReader.TryDecode(HandBuiltRecord.Bytes(), newer, out var read, out var reason), reason);
+        Assert.Equal(12, read.GetInt32("level"));
+        Assert.Null(read.GetSingleArray("trailer"));
+
+        var written = new NrbfRecord(newer);
+        written.SetInt32("level", 3);
+        written.SetSingleArray("trailer", [1.5f, float.NaN]);
+        Assert.True(NrbfReader.TryDecode(NrbfWriter.Encode(written), newer, out var back, out reason), reason);
+        Assert.Equal([1.5f, float.NaN], back.GetSingleArray("trailer")!);
+        Assert.True(NrbfReader.TryDecode(NrbfWriter.Encode(written), older, out _, out reason), reason);
+
+        // Optional is about a member that is absent, not one of another type.
+        var retyped = new NrbfRecord(new RecordShape(HandBuiltRecord.ClassName, new RecordMember("level", RecordMemberKind.Int32), new RecordMember("trailer", RecordMemberKind.Int32Array)));
+        retyped.SetInt32("level", 3);
+        retyped.SetInt32Array("trailer", [1]);
+        Assert.False(NrbfReader.TryDecode(NrbfWriter.Encode(retyped), newer, out _, out _));
+    }
+
     // A null member carries no type, so every member gets a value for a retyped member to be told apart.
     private static NrbfRecord Filled(RecordShape shape)
     {

@@ -30,6 +30,8 @@ public sealed class FleetFileTests
         ("AllVehiclesStartPosX", true), ("AllVehiclesStartPosY", true), ("AllVehiclesStartPosZ", true),
         ("AllVehiclesStartRotX", true), ("AllVehiclesStartRotY", true), ("AllVehiclesStartRotZ", true),
         ("CurrentVehicleIdentity", false), ("VehiclePrices", false),
+        ("AllTrailersPosX", true), ("AllTrailersPosY", true), ("AllTrailersPosZ", true),
+        ("AllTrailersRotX", true), ("AllTrailersRotY", true), ("AllTrailersRotZ", true),
     ];
 
     private static Vector3 StartOf(int i) => new(10f * i, 0.5f, -4f * i);

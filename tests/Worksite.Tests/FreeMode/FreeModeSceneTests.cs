@@ -227,7 +227,7 @@ public sealed class FreeModeSceneTests
     [Fact]
     public void A_parked_truck_crane_keeps_its_hook_and_brings_it_back_under_the_boom_wherever_it_was_left()
     {
-        int crane = FreeModeVehicles.All.Count - 1;
+        int crane = Enumerable.Range(0, FreeModeVehicles.All.Count).Single(i => FreeModeVehicles.All[i].Model == FreeModeVehicleModel.CraneTruck);
         Assert.Equal(FreeModeVehicleModel.CraneTruck, FreeModeVehicles.All[crane].Model);
         using var game = FreeModeRun.Start(money: 200000);
         var o = game.Organizer;

@@ -61,12 +61,13 @@ public sealed class HomeYardPlanTests
         for (int i = 0; i < bays.Count; i++)
         {
             var at = bays[i].Position;
-            float halfW = TownBuilder.HomeBayWidth * 0.5f, halfL = TownBuilder.HomeBayLength * 0.5f;
-            Assert.True(at.X - halfW >= Yard.X0 && at.X + halfW <= Yard.X1 && at.Z - halfL >= Yard.Z0 && at.Z + halfL <= Yard.Z1, $"bay {i} at {at} sticks out of the yard");
+            var half = TownBuilder.HomeBaySize(i) * 0.5f;
+            Assert.True(at.X - half.X >= Yard.X0 && at.X + half.X <= Yard.X1 && at.Z - half.Y >= Yard.Z0 && at.Z + half.Y <= Yard.Z1, $"bay {i} at {at} sticks out of the yard");
             for (int j = 0; j < i; j++)
             {
                 var other = bays[j].Position;
-                Assert.True(MathF.Abs(at.X - other.X) >= TownBuilder.HomeBayWidth || MathF.Abs(at.Z - other.Z) >= TownBuilder.HomeBayLength, $"bays {j} and {i} overlap");
+                var sum = half + (TownBuilder.HomeBaySize(j) * 0.5f);
+                Assert.True(MathF.Abs(at.X - other.X) >= sum.X - 1e-3f || MathF.Abs(at.Z - other.Z) >= sum.Y - 1e-3f, $"bays {j} and {i} overlap");
             }
         }
 

@@ -5,7 +5,9 @@ using Worksite.Content.Play;
 using Worksite.Content.Town;
 using Worksite.Content.Ui;
 using Worksite.Content.Vehicles;
+using Worksite.Engine.Physics;
 using Worksite.Engine.Scenes;
+using Worksite.FreeMode;
 using Worksite.Vehicle;
 
 namespace Worksite.Content.FreeMode;
@@ -27,9 +29,21 @@ public static class FreeModeFleet
         FreeModeVehicleModel.CementTruck => VehicleBuilder.BuildCementTruck(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
         FreeModeVehicleModel.Loader => VehicleBuilder.BuildLoader(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
         FreeModeVehicleModel.Excavator => VehicleBuilder.BuildExcavator(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
+        FreeModeVehicleModel.FlatbedRig => Rig(scene, rig, controls, camera, vehicle, at, TrailerKind.Flatbed),
         // The truck, and the first vehicle a company starts with.
         _ => VehicleBuilder.BuildTruck(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading),
     };
+
+    /// <summary>The trailer a fleet vehicle pulls, coupled by its hitch; none for a vehicle without one.</summary>
+    public static Hitch? TrailerOf(PlayerCar6 car) => car.GetComponent<VehicleTrailerKeeper>()?.Hitch;
+
+    // The whole rig stands in the bay; its trailer goes off and on with the tractor, which is the fleet's vehicle.
+    private static PlayerCar6 Rig(Scene scene, PlayRig rig, DriveControls controls, MainCamera6 camera, FreeModeVehicle vehicle, TownPose at, TrailerKind kind)
+    {
+        var built = VehicleBuilder.BuildRig(scene, rig, controls, camera, vehicle.ObjectName, at.Position, at.Heading, kind);
+        built.Truck.SceneObject.AddComponent(new VehicleTrailerKeeper { Hitch = built.Hitch });
+        return built.Truck;
+    }
 
     // The truck crane carries its hook and rope, as in the career.
     private static PlayerCar6 CraneTruck(Scene scene, PlayRig rig, DriveControls controls, MainCamera6 camera, FreeModeVehicle vehicle, TownPose at) =>

@@ -15,8 +15,11 @@ public static partial class FreeModeScene
     /// <summary>Vehicle i of the fleet stands in home bay i; the look-alike's name says whose it is.</summary>
     public const string LookAlikeSuffix = " Parked";
 
-    /// <summary>The fleet as built: vehicle i, its transform and its look-alike, index-aligned with <see cref="FreeModeVehicles.All"/>.</summary>
-    private sealed class Fleet(PlayerCar6[] vehicles, SceneObject[] lookAlikes)
+    /// <summary>A trailer's look-alike is named after its vehicle's, with this after it.</summary>
+    public const string TrailerLookAlikeSuffix = " Trailer";
+
+    /// <summary>The fleet as built: vehicle i, its transform, its trailer's hitch and their look-alikes, index-aligned with <see cref="FreeModeVehicles.All"/>.</summary>
+    private sealed class Fleet(PlayerCar6[] vehicles, SceneObject[] lookAlikes, Hitch?[] hitches, SceneObject?[] trailerLookAlikes)
     {
         public PlayerCar6[] Vehicles { get; } = vehicles;
 
@@ -28,6 +31,8 @@ public static partial class FreeModeScene
             organizer.AllVehiclesT = [.. Vehicles.Select(v => v.Transform)];
             organizer.AllFakeVehiclesGO = [.. lookAlikes];
             organizer.VehicleOptionsScript = [.. Vehicles.Select(v => v.OptionMenuScript)];
+            organizer.AllTrailerHitches = [.. hitches];
+            organizer.AllFakeTrailersGO = [.. trailerLookAlikes];
         }
     }
 
@@ -42,6 +47,8 @@ public static partial class FreeModeScene
 
         var vehicles = new PlayerCar6[all.Count];
         var lookAlikes = new SceneObject[all.Count];
+        var hitches = new Hitch?[all.Count];
+        var trailerLookAlikes = new SceneObject?[all.Count];
         for (int i = 0; i < all.Count; i++)
         {
             var car = FreeModeFleet.Build(scene, rig, controls, rig.OrbitCamera, all[i], TownBuilder.HomeBay(i));
@@ -49,10 +56,17 @@ public static partial class FreeModeScene
             lookAlikes[i] = VehicleLookAlike.Build(scene, car.Transform, all[i].ObjectName + LookAlikeSuffix);
             KeepHookWith(scene, car);
             car.SceneObject.SetActive(false);
+            if (FreeModeFleet.TrailerOf(car) is { } hitch)
+            {
+                trailerLookAlikes[i] = VehicleLookAlike.Build(scene, hitch.Transform, all[i].ObjectName + LookAlikeSuffix + TrailerLookAlikeSuffix);
+                hitch.SceneObject.SetActive(false);
+                hitches[i] = hitch;
+            }
+
             vehicles[i] = car;
         }
 
-        return new Fleet(vehicles, lookAlikes);
+        return new Fleet(vehicles, lookAlikes, hitches, trailerLookAlikes);
     }
 
     /// <summary>A crane vehicle's hook rig stands apart from it in the scene: it goes off and on with the vehicle.</summary>

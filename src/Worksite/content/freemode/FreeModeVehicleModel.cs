@@ -15,4 +15,7 @@ public enum FreeModeVehicleModel
     LowLoader,
     Excavator,
     CraneTruck,
+
+    /// <summary>A tractor unit with a flatbed trailer coupled behind it.</summary>
+    FlatbedRig,
 }

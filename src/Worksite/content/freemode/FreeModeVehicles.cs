@@ -26,6 +26,7 @@ public static class FreeModeVehicles
         new("Low Loader", "Low-Loader", 45000, FreeModeVehicleModel.LowLoader, LevelVehicle.LowLoader),
         new("Excavator MDM", "Excavator", 60000, FreeModeVehicleModel.Excavator, null),
         new("Crane Truck MDM", "Truck Crane", 80000, FreeModeVehicleModel.CraneTruck, LevelVehicle.CraneTruck),
+        new(LevelScene.FlatbedRigName, "Flatbed Rig", 55000, FreeModeVehicleModel.FlatbedRig, LevelVehicle.FlatbedRig),
     ];
 
     /// <summary>The vehicle index that stands for a level's vehicle in free mode; -1 for one the fleet does not hold (the fixed tower crane).</summary>

@@ -55,6 +55,10 @@ public static partial class TownBuilder
         guard.Radius = LandRadius;
         guard.Lanes = [.. town.Lanes];
         guard.Vehicles = Array.ConvertAll(vehicles, v => v.ThisRigidBody!);
+
+        // A rig's trailer is a scene root of its own, its hitch coupled to the tractor's body.
+        var hitches = scene.Roots.Select(r => r.GetComponent<Engine.Physics.Hitch>()).OfType<Engine.Physics.Hitch>().ToList();
+        guard.Trailers = Array.ConvertAll(guard.Vehicles, b => hitches.Find(h => ReferenceEquals(h.ConnectedBody, b)));
         return guard;
     }
 

@@ -8,27 +8,38 @@ namespace Worksite.Content.Town;
 
 public static partial class TownBuilder
 {
-    /// <summary>How many vehicles the home yard has painted bays for: six a row, two rows.</summary>
-    public const int HomeBayCount = 12;
+    /// <summary>How many vehicles the home yard has painted bays for: six a row, two rows, and the long bay for the rig.</summary>
+    public const int HomeBayCount = 13;
 
     /// <summary>Bays are wide and long enough for the biggest machine (the truck crane, the low-loader).</summary>
     public const float HomeBayWidth = 8f;
 
     public const float HomeBayLength = 17f;
 
+    /// <summary>The last bay, for a tractor unit and its trailer: narrower, and long enough for the whole rig with a metre to spare at each end.</summary>
+    public const int RigBay = HomeBayCount - 1;
+
+    public const float RigBayWidth = 5.8f;
+
+    public const float RigBayLength = 19f;
+
     // The company's own yard east of the east street, between the works site and the north street: no
     // level starts, parks or works there. The gate opens onto the east street.
     private const float HomeX0 = 75f, HomeX1 = 140f, HomeZ0 = 76f, HomeZ1 = 134f;
     private const float HomeFenceX = 78f, HomeGateZ0 = 95f, HomeGateZ1 = 115f;
     private const float HomeBaysX0 = 80f;
-    private const int BaysPerRow = HomeBayCount / 2;
+    private const int BaysPerRow = (HomeBayCount - 1) / 2;
+
+    // The pumps stand at the lane's east end, south of the rig bay, so a rig parked there is not offered fuel.
+    private static readonly Vector3 HomePumps = new(135f, 0f, 107f);
 
     /// <summary>Where the free-mode vehicles come home to: the middle of the yard's lane.</summary>
     public static readonly Vector3 HomeBase = new(108f, 0f, 105f);
 
     /// <summary>
-    /// The pose of home bay <paramref name="bay"/> (0 to 11): the first six along the north row, the others
-    /// along the south row, counted from the gate; a vehicle stands in its bay facing the lane, ready to drive out.
+    /// The pose of home bay <paramref name="bay"/> (0 to 12): the first six along the north row, the next six
+    /// along the south row, counted from the gate, and the rig bay at the north row's far end, past the pumps'
+    /// end of the lane; a vehicle stands in its bay facing the lane, ready to drive out.
     /// </summary>
     public static TownPose HomeBay(int bay)
     {
@@ -37,11 +48,20 @@ public static partial class TownBuilder
             throw new ArgumentOutOfRangeException(nameof(bay), bay, $"the home yard has bays 0 to {HomeBayCount - 1}");
         }
 
+        if (bay == RigBay)
+        {
+            float rigX = HomeBaysX0 + (BaysPerRow * HomeBayWidth) + (RigBayWidth * 0.5f);
+            return new TownPose(new Vector3(rigX, 0f, HomeZ1 - (RigBayLength * 0.5f)), 180f);
+        }
+
         bool north = bay < BaysPerRow;
         float x = HomeBaysX0 + ((bay % BaysPerRow) * HomeBayWidth) + (HomeBayWidth * 0.5f);
         float z = north ? HomeZ1 - (HomeBayLength * 0.5f) : HomeZ0 + (HomeBayLength * 0.5f);
         return new TownPose(new Vector3(x, 0f, z), north ? 180f : 0f);
     }
+
+    /// <summary>Home bay <paramref name="bay"/>'s width across and length along the vehicle standing in it.</summary>
+    public static Vector2 HomeBaySize(int bay) => bay == RigBay ? new Vector2(RigBayWidth, RigBayLength) : new Vector2(HomeBayWidth, HomeBayLength);
 
     private static TownLot HomeYardLot() => new(TownPlaces.HomeYard, HomeX0, HomeZ0, HomeX1, HomeZ1, 90f);
 
@@ -61,11 +81,12 @@ public static partial class TownBuilder
         for (int bay = 0; bay < HomeBayCount; bay++)
         {
             var at = HomeBay(bay).Position;
-            float x0 = at.X - (HomeBayWidth * 0.5f) + 0.3f, x1 = at.X + (HomeBayWidth * 0.5f) - 0.3f;
-            float z0 = at.Z - (HomeBayLength * 0.5f) + 0.3f, z1 = at.Z + (HomeBayLength * 0.5f) - 0.3f;
+            var size = HomeBaySize(bay);
+            float x0 = at.X - (size.X * 0.5f) + 0.3f, x1 = at.X + (size.X * 0.5f) - 0.3f;
+            float z0 = at.Z - (size.Y * 0.5f) + 0.3f, z1 = at.Z + (size.Y * 0.5f) - 0.3f;
             b.Flat(p.YellowPaint, x0, z0, x0 + W, z1, PaintY);
             b.Flat(p.YellowPaint, x1 - W, z0, x1, z1, PaintY);
-            float back = bay < BaysPerRow ? z1 - W : z0;
+            float back = HomeBay(bay).Heading > 90f ? z1 - W : z0;
             b.Flat(p.YellowPaint, x0, back, x1, back + W, PaintY);
         }
 
@@ -73,7 +94,7 @@ public static partial class TownBuilder
         Block(ctx, p.Facades[4], 129f, 78f, 139.5f, 99f, 4f, -Vector3.UnitX);
         var sign = new Material(Color.White, Texture.Sign("Home Base", "HOME BASE", new Color(0.1f, 0.25f, 0.55f), Color.White)) { Name = "Sign Home Base" };
         b.Add(sign, Shapes.Quad(6f, 1.5f), At(new Vector3(128.9f, 3.1f, 88.5f), Vector3.One, 90f));
-        PumpIsland(ctx, new Vector3(135f, 0f, 108f), alongX: false, laneSide: -1f);
+        PumpIsland(ctx, HomePumps, alongX: false, laneSide: -1f);
         return CompanyBoard(ctx);
     }
 
