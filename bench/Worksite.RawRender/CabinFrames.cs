@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Worksite.Bench;
 using Worksite.Content.Levels;
 using Worksite.Desktop;
+using Worksite.Driving;
 using Worksite.Engine.Hosting;
 using Worksite.Vehicle;
 
@@ -36,7 +37,7 @@ internal static class CabinFrames
         var data = Directory.CreateTempSubdirectory("worksite-cabin-").FullName;
         using var host = new GameHost(backend, GameScenes.Create(), new HostOptions { DataDirectory = data, EchoLog = false });
         host.LoadSceneNow("Level1");
-        var driver = new TownRouteDriver(host.ActiveScene, backend.Fingers);
+        var driver = new LevelDriver(host, backend.Fingers);
         var truck = host.ActiveScene.Find(LevelScene.TruckName)!.GetComponent<PlayerCar6>()!;
         var options = truck.OptionMenuScript!;
         var map = truck.MiniMap!;
@@ -84,7 +85,7 @@ internal static class CabinFrames
         return 0;
     }
 
-    private static double Frames(GameHost host, TownRouteDriver driver, Engine.Objects.SceneObject map, bool showMap)
+    private static double Frames(GameHost host, LevelDriver driver, Engine.Objects.SceneObject map, bool showMap)
     {
         var sw = Stopwatch.StartNew();
         double skipped = 0;
