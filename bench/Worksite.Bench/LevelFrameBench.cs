@@ -63,7 +63,7 @@ internal static class LevelFrameBench
         var rounds = new List<double>();
         var sw = new Stopwatch();
         double roundTime = 0;
-        int roundFrames = 0, driven = 0, frames = 0, vehicles = 1;
+        int roundFrames = 0, driven = 0, frames = 0, vehicles = 1, cabinFrames = 0;
         float metres = 0f;
         var last = car.Transform.Position;
         long allocated = 0;
@@ -94,6 +94,7 @@ internal static class LevelFrameBench
             }
 
             driven++;
+            cabinFrames += car.OptionMenuScript?.InCabinView == true ? 1 : 0;
             allocated += bytes;
             allocatingFrames += bytes > 0 ? 1 : 0;
             metres += Vector3.Distance(Flat(last), Flat(car.Transform.Position));
@@ -122,7 +123,7 @@ internal static class LevelFrameBench
                 Console.WriteLine($"  the time of day ran from 0.47 to {time.currentTimeOfDay:F3}, night {(time.NightActive ? "on" : "not yet on")}");
             }
 
-            Console.WriteLine($"  {driver.Finished} tasks in {vehicles} vehicles, {driven} driving frames of {frames}, {metres:F0} m driven, {allocated} bytes allocated ({(double)allocated / driven:F1} a frame) in {allocatingFrames} of the driving frames (a task starting or finishing writes its save)");
+            Console.WriteLine($"  {driver.Finished} tasks in {vehicles} vehicles, {driven} driving frames of {frames} ({cabinFrames} in the cabin view), {metres:F0} m driven, {allocated} bytes allocated ({(double)allocated / driven:F1} a frame) in {allocatingFrames} of the driving frames (a task starting or finishing writes its save)");
         }
     }
 

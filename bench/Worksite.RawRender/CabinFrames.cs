@@ -93,6 +93,7 @@ internal static class CabinFrames
         var window = backend.Window;
         var times = Looks.Select(_ => new List<double>()).ToArray();
         var draws = Looks.Select(_ => new List<(int All, int Shadow)>()).ToArray();
+        var held = new int[Looks.Length];
         var sw = new Stopwatch();
         int frames = 0, round = 0;
         while (driver.Finished < driver.TaskCount && frames < MaxFrames && round < Looks.Length * (long)rounds)
@@ -116,6 +117,7 @@ internal static class CabinFrames
                 if (driven++ >= SkippedFrames)
                 {
                     time += ms;
+                    held[look] += driver.Current?.PlayerCarScript?.OptionMenuScript?.InCabinView == inCabin ? 1 : 0;
                     draws[look].Add((window.DrawCalls, window.ShadowDrawCalls));
                 }
             }
@@ -154,7 +156,7 @@ internal static class CabinFrames
             double m = BenchStats.Median(times[i]);
             double all = BenchStats.Median(draws[i].Select(d => (double)d.All).ToList());
             double shadow = BenchStats.Median(draws[i].Select(d => (double)d.Shadow).ToList());
-            Console.WriteLine($"  {Looks[i]}: {m:F2} ms ({1000 / m:F1} fps), draws {all:F0} ({shadow:F0} shadow); {times[i].Count} rounds {string.Join(", ", times[i].Select(t => t.ToString("F2", CultureInfo.InvariantCulture)))}");
+            Console.WriteLine($"  {Looks[i]}: {m:F2} ms ({1000 / m:F1} fps), draws {all:F0} ({shadow:F0} shadow); {held[i]} of {draws[i].Count} timed frames in that view; {times[i].Count} rounds {string.Join(", ", times[i].Select(t => t.ToString("F2", CultureInfo.InvariantCulture)))}");
         }
 
         return true;
