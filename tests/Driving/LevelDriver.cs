@@ -214,7 +214,7 @@ internal sealed class LevelDriver
     /// <summary>Lifts the wheel and pedal fingers.</summary>
     public void LetGo() => LiftAll();
 
-    /// <summary>Chooses this frame's fingers; the caller runs the frame.</summary>
+    /// <summary>Chooses this frame's fingers; the caller runs the frame (with hands given, <see cref="Frame"/> lets them press too).</summary>
     public void Decide()
     {
         Driving = false;
@@ -232,7 +232,6 @@ internal sealed class LevelDriver
         }
 
         Driving = true;
-
         if (!ReferenceEquals(task, aimTask))
         {
             aimTask = task;
