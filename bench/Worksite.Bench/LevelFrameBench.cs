@@ -123,7 +123,7 @@ internal static class LevelFrameBench
                 Console.WriteLine($"  the time of day ran from 0.47 to {time.currentTimeOfDay:F3}, night {(time.NightActive ? "on" : "not yet on")}");
             }
 
-            Console.WriteLine($"  {driver.Finished} tasks in {vehicles} vehicles, {driven} driving frames of {frames} ({cabinFrames} in the cabin view), {metres:F0} m driven, {allocated} bytes allocated ({(double)allocated / driven:F1} a frame) in {allocatingFrames} of the driving frames (a task starting or finishing writes its save)");
+            Console.WriteLine($"  {driver.Finished} tasks in {vehicles} vehicles, {driven} driving frames of {frames} ({cabinFrames} in the cabin view), {metres:F0} m driven, {allocated} bytes allocated ({(double)allocated / driven:F1} a frame) in {allocatingFrames} of the driving frames (among them a task starting, which plans its route, and finishing, which writes its save)");
         }
     }
 
