@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Worksite.Driving;
 using Worksite.Engine.Hosting;
 
 namespace Worksite.Bench;
@@ -26,7 +27,7 @@ internal static class ColdStartBench
         run.Host.LoadSceneNow("Level1");
         double load = sw.Elapsed.TotalMilliseconds;
         gen2 = GC.CollectionCount(2) - gen2;
-        var driver = new TownRouteDriver(run.Scene, run.Fingers);
+        var driver = new LevelDriver(run);
         var first = new double[FirstFrames];
         var warm = new List<double>();
         for (int f = 0; f < WarmFrom + WarmFrames; f++)

@@ -4,7 +4,7 @@ namespace Worksite.Bench;
 
 // The comparisons that take turns in one process run from their own drivers:
 //   dotnet run -c Release --project bench/Worksite.Bench -- physics
-//   dotnet run -c Release --project bench/Worksite.Bench -- level [cycle]   (cycle: the day and night cycle running through a sunset)
+//   dotnet run -c Release --project bench/Worksite.Bench -- level [Level1 Level3] [cabin] [cycle]   (levels take turns; cabin: with the cabin view; cycle: the day and night cycle running through a sunset)
 //   dotnet run -c Release --project bench/Worksite.Bench -- parts
 //   dotnet run -c Release --project bench/Worksite.Bench -- crane   (the truck crane's frame while its load swings)
 //   dotnet run -c Release --project bench/Worksite.Bench -- cold [loh]   (one fresh process per figure; loh traces the large objects of the load)
@@ -26,7 +26,7 @@ public static class Program
                 MovingPartsBench.Run();
                 break;
             case "level":
-                LevelFrameBench.Run(cabin: args.Contains("cabin"), cycle: args.Contains("cycle"));
+                LevelFrameBench.Run(LevelNames(args), cabin: args.Contains("cabin"), cycle: args.Contains("cycle"));
                 break;
             case "crane":
                 CraneFrameBench.RunSwinging();
@@ -35,5 +35,12 @@ public static class Program
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 break;
         }
+    }
+
+    // The level arguments by their scene names, Level1 when none is given.
+    private static string[] LevelNames(string[] args)
+    {
+        var levels = args.Skip(1).Where(a => a.StartsWith("Level", StringComparison.Ordinal)).ToArray();
+        return levels.Length > 0 ? levels : ["Level1"];
     }
 }

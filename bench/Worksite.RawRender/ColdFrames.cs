@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Worksite.Bench;
 using Worksite.Desktop;
+using Worksite.Driving;
 using Worksite.Engine.Hosting;
 
 namespace Worksite.RawRender;
@@ -29,7 +30,7 @@ internal static class ColdFrames
         host.LoadSceneNow("Level1");
         double load = sw.Elapsed.TotalMilliseconds;
         gen2 = GC.CollectionCount(2) - gen2;
-        var driver = new TownRouteDriver(host.ActiveScene, backend.Fingers);
+        var driver = new LevelDriver(host, backend.Fingers);
         var first = new double[FirstFrames];
         var warm = new List<double>();
         for (int f = 0; f < WarmFrom + WarmFrames; f++)

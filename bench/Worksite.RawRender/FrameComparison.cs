@@ -3,6 +3,7 @@ using System.Globalization;
 using Worksite.Bench;
 using Worksite.Content.Levels;
 using Worksite.Desktop;
+using Worksite.Driving;
 using Worksite.Engine.Hosting;
 using Worksite.Engine.Scenes;
 
@@ -108,7 +109,7 @@ internal static class FrameComparison
                     continue;
                 }
 
-                var driver = new TownRouteDriver(host.ActiveScene, backend.Fingers);
+                var driver = new LevelDriver(host, backend.Fingers);
                 var window = backend.Window;
                 Frames(host, driver, null, 1);
                 int startDraws = window.DrawCalls, startShadow = window.ShadowDrawCalls;
@@ -166,7 +167,7 @@ internal static class FrameComparison
     }
 
     /// <summary>Runs frames; with <paramref name="draws"/>, samples our draw counters each frame; returns the 600-frame difference.</summary>
-    private static double Frames(GameHost host, TownRouteDriver driver, List<(int, int)>? draws, int count, DesktopBackend? window = null)
+    private static double Frames(GameHost host, LevelDriver driver, List<(int, int)>? draws, int count, DesktopBackend? window = null)
     {
         var sw = Stopwatch.StartNew();
         double skipped = 0;

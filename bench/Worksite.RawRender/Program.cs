@@ -9,6 +9,8 @@ namespace Worksite.RawRender;
 //       (frame takes shots=DIR for one naive raw frame of each scene)
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Worksite.RawRender -- frame [rounds=N] [cars=0,20,40,80] [shots=DIR] [time=0|1|2] [Level1 Level2]
 //       Level1 and Level2 driving, with parked cars, against the naive raw baseline
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Worksite.RawRender -- cabin [rounds=N] [Level1 Level3]
+//       a level driven to its end, the orbit and the cabin view taking turns
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Worksite.RawRender -- cold
 //       the first 60 frames of Level1 in a fresh process
 public static class Program

@@ -1,4 +1,4 @@
-namespace Worksite.Tests.Levels;
+namespace Worksite.Driving;
 
 /// <summary>
 /// Another way for the level driver to work the controls: each call returns true when it did the job,

@@ -3,20 +3,23 @@ using Worksite.Content.Play;
 using Worksite.Content.Town;
 using Worksite.Controls;
 using Worksite.Engine.Hosting;
+using Worksite.Engine.Input;
 using Worksite.Engine.Objects;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Tasks;
 using Worksite.Vehicle;
 
-namespace Worksite.Tests.Levels;
+namespace Worksite.Driving;
 
 /// <summary>
 /// Plays a career level the way a player would, with fingers only: it taps the level's play button
 /// and each task's GO button, holds the gas or the brake pedal, and steers with the on-screen wheel
-/// towards the point its <see cref="IDriveAim"/> gives: by default a few metres ahead on the road
-/// route to the next parking place. Call
-/// <see cref="Frame"/> instead of stepping the host.
+/// of the vehicle being driven towards the point its <see cref="IDriveAim"/> gives: by default a few
+/// metres ahead on the road route to the next parking place. It waits at a red signal facing it and
+/// behind traffic in its way. Call <see cref="Frame"/> instead of stepping the host, or
+/// <see cref="Decide"/> before each frame a benchmark runs itself. Once a task is under way its
+/// frames allocate nothing, so it does not blur a benchmark's allocation count.
 /// </summary>
 internal sealed class LevelDriver
 {
@@ -26,7 +29,8 @@ internal sealed class LevelDriver
     private const int MenuFinger = 4;
     private const float WheelRadius = 70f;
 
-    private readonly HeadlessRun run;
+    private readonly GameHost host;
+    private readonly SimulatedTouches fingers;
     private readonly Camera controls;
     private readonly List<CarTask6> tasks = [];
     private readonly LevelStartMenu6? levelStart;
@@ -37,18 +41,30 @@ internal sealed class LevelDriver
     private readonly List<(Transform Frame, SceneObject Amber, SceneObject Red)> signals = [];
     private readonly Dictionary<PlayerCar6, float> noses = [];
     private CarTask6? aimTask;
+    private PlayerCar6? wheelCar;
+    private SteerWheel6? wheel;
     private float wheelAngle;
     private int menuCooldown;
 
     /// <param name="aim">Where to steer; by default along the town's road route to the bay.</param>
     /// <param name="hands">How to steer, press the pedals and tap the gear and menus instead of the wheel and fingers, when given.</param>
     public LevelDriver(HeadlessRun run, IDriveAim? aim = null, IDriveHands? hands = null)
+        : this(run.Host, run.Fingers, aim, hands)
     {
-        this.run = run;
+    }
+
+    /// <param name="host">The host whose loaded level is driven, headless or in the window.</param>
+    /// <param name="fingers">The fingers its backend feeds the touch screen.</param>
+    /// <param name="aim">Where to steer; by default along the town's road route to the bay.</param>
+    /// <param name="hands">How to steer, press the pedals and tap the gear and menus instead of the wheel and fingers, when given.</param>
+    public LevelDriver(GameHost host, SimulatedTouches fingers, IDriveAim? aim = null, IDriveHands? hands = null)
+    {
+        this.host = host;
+        this.fingers = fingers;
         this.aim = aim ?? new RouteAim(alongTheRoute: true);
         this.hands = hands;
-        var scene = run.Scene;
-        controls = scene.FindCamera(PlayRig.ControlsCameraName)!;
+        var scene = host.ActiveScene;
+        controls = scene.FindCamera(PlayRig.ControlsCameraName) ?? throw new InvalidOperationException($"The scene \"{scene.Name}\" has no controls camera to tap its buttons through.");
         var all = new List<SceneObject>();
         scene.CollectObjects(all);
         foreach (var o in all)
@@ -94,6 +110,44 @@ internal sealed class LevelDriver
         }
     }
 
+    /// <summary>Whether the last <see cref="Decide"/> had a vehicle under way on a task.</summary>
+    public bool Driving { get; private set; }
+
+    /// <summary>Tasks finished so far.</summary>
+    public int Finished
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in tasks)
+            {
+                n += t.Finished ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    public int TaskCount => tasks.Count;
+
+    /// <summary>The vehicle of the level's first task: the one its start view shows before any task begins.</summary>
+    public PlayerCar6? FirstVehicle
+    {
+        get
+        {
+            CarTask6? first = null;
+            foreach (var t in tasks)
+            {
+                if (first is null || t.TaskID < first.TaskID)
+                {
+                    first = t;
+                }
+            }
+
+            return first?.PlayerCarScript;
+        }
+    }
+
     /// <summary>
     /// Drives from the level's start until the first task is finished; <paramref name="eachTaskFrame"/> runs after every
     /// frame of that task with the frames driven so far. Returns the task and the frames driven.
@@ -113,8 +167,7 @@ internal sealed class LevelDriver
             eachTaskFrame?.Invoke(frames);
         }
 
-        Assert.True(first.Finished, "the first task was not finished in four minutes of driving");
-        return (first, frames);
+        return first.Finished ? (first, frames) : throw new InvalidOperationException($"The first task was not finished in four minutes of driving; the vehicle is at {first.PlayerCarScript?.Transform.Position}.");
     }
 
     /// <summary>Chooses this frame's fingers, then runs the frame.</summary>
@@ -122,7 +175,7 @@ internal sealed class LevelDriver
     {
         Decide();
         hands?.BeforeFrame();
-        run.Host.Frame();
+        host.Frame();
         hands?.AfterFrame();
     }
 
@@ -161,8 +214,10 @@ internal sealed class LevelDriver
     /// <summary>Lifts the wheel and pedal fingers.</summary>
     public void LetGo() => LiftAll();
 
-    private void Decide()
+    /// <summary>Chooses this frame's fingers; the caller runs the frame (with hands given, <see cref="Frame"/> lets them press too).</summary>
+    public void Decide()
     {
+        Driving = false;
         if (HandleMenus())
         {
             return;
@@ -176,6 +231,7 @@ internal sealed class LevelDriver
             return;
         }
 
+        Driving = true;
         if (!ReferenceEquals(task, aimTask))
         {
             aimTask = task;
@@ -197,7 +253,7 @@ internal sealed class LevelDriver
             angle = -Math.Clamp(angle, -40f, 40f);
         }
 
-        Steer(angle * 1.3f);
+        Steer(car, angle * 1.3f);
         if (wish.Reverse != (car.movethecar == -1))
         {
             // The gear lever is a tap; the pedal is pressed again after it.
@@ -207,7 +263,7 @@ internal sealed class LevelDriver
             {
                 if (hands?.TapGear() != true)
                 {
-                    run.Fingers.Tap(MenuFinger, Screen(car.GearLeverColl.Transform.Position));
+                    fingers.Tap(MenuFinger, Screen(car.GearLeverColl.Transform.Position));
                 }
 
                 menuCooldown = 10;
@@ -354,24 +410,24 @@ internal sealed class LevelDriver
     }
 
     // The wheel turns by the angle a finger travels round its pivot; the finger stays on the rim.
-    private void Steer(float steerDegrees)
+    private void Steer(PlayerCar6 car, float steerDegrees)
     {
         if (hands?.Steer(steerDegrees) == true)
         {
             return;
         }
 
-        var wheel = FindWheel();
+        var wheel = WheelOf(car);
         if (wheel == null || wheel.MaxSteerAngle <= 0f)
         {
             return;
         }
 
         float target = Math.Clamp(steerDegrees / wheel.MaxSteerAngle, -300f, 300f);
-        if (!run.Fingers.IsDown(WheelFinger))
+        if (!fingers.IsDown(WheelFinger))
         {
             wheelAngle = 0f;
-            run.Fingers.Begin(WheelFinger, OnRim(wheel, 0f));
+            fingers.Begin(WheelFinger, OnRim(wheel, 0f));
             return;
         }
 
@@ -379,7 +435,7 @@ internal sealed class LevelDriver
         if (MathF.Abs(delta) > 0.2f)
         {
             wheelAngle += delta;
-            run.Fingers.Move(WheelFinger, OnRim(wheel, wheelAngle));
+            fingers.Move(WheelFinger, OnRim(wheel, wheelAngle));
         }
     }
 
@@ -389,18 +445,16 @@ internal sealed class LevelDriver
         return wheel.PivotPoint + (new Vector2(MathF.Sin(a), MathF.Cos(a)) * WheelRadius);
     }
 
-    private SteerWheel6? FindWheel()
+    // The driven vehicle's own wheel, looked up once per vehicle; none while its controls are put away.
+    private SteerWheel6? WheelOf(PlayerCar6 car)
     {
-        foreach (var o in run.Scene.Roots)
+        if (!ReferenceEquals(car, wheelCar))
         {
-            var w = o.GetComponentInChildren<SteerWheel6>();
-            if (w != null)
-            {
-                return w;
-            }
+            wheelCar = car;
+            wheel = car.SteerControls.Length > 0 ? car.SteerControls[0]?.GetComponent<SteerWheel6>() : null;
         }
 
-        return null;
+        return wheel is not null && wheel.SceneObject.ActiveInHierarchy ? wheel : null;
     }
 
     private void Pedal(Transform pedal, int finger, int other)
@@ -411,9 +465,9 @@ internal sealed class LevelDriver
         }
 
         Lift(other);
-        if (!run.Fingers.IsDown(finger))
+        if (!fingers.IsDown(finger))
         {
-            run.Fingers.Begin(finger, Screen(pedal.Position));
+            fingers.Begin(finger, Screen(pedal.Position));
         }
     }
 
@@ -424,9 +478,9 @@ internal sealed class LevelDriver
             return;
         }
 
-        if (run.Fingers.IsDown(finger))
+        if (fingers.IsDown(finger))
         {
-            run.Fingers.End(finger);
+            fingers.End(finger);
         }
     }
 
@@ -447,7 +501,7 @@ internal sealed class LevelDriver
         }
         else if (button != null && menuCooldown == 0)
         {
-            run.Fingers.Tap(MenuFinger, Screen(button.Transform.Position));
+            fingers.Tap(MenuFinger, Screen(button.Transform.Position));
             menuCooldown = 30;
         }
     }

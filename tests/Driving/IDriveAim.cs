@@ -1,7 +1,7 @@
 using Worksite.Tasks;
 using Worksite.Vehicle;
 
-namespace Worksite.Tests.Levels;
+namespace Worksite.Driving;
 
 /// <summary>How a test driver chooses where to steer.</summary>
 internal interface IDriveAim

@@ -3,7 +3,7 @@ using Worksite.Content.Town;
 using Worksite.Tasks;
 using Worksite.Vehicle;
 
-namespace Worksite.Tests.Levels;
+namespace Worksite.Driving;
 
 /// <summary>Steers along the town's road route to the task's parking place, a few metres ahead; a roller along the road it rolls.</summary>
 internal sealed class RouteAim : IDriveAim
