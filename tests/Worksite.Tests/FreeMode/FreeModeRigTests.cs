@@ -292,7 +292,7 @@ public sealed class FreeModeRigTests
         Drive(game);
         var tractor = game.Vehicle(Rig);
         var trailer = game.Organizer.AllTrailerHitches[Rig]!;
-        var driver = new Levels.LevelDriver(game.Run);
+        var driver = new LevelDriver(game.Run);
         var parked = new List<BoxCollider>();
         o.AllFakeVehiclesGO[neighbour]!.GetComponentsInChildren(parked);
         float neighbourEast = parked.SelectMany(Corners).Max(c => c.X);
@@ -320,7 +320,7 @@ public sealed class FreeModeRigTests
                 remaining += Vector3.Distance(k == next ? at with { Y = 0f } : way[k - 1], way[k]);
             }
 
-            driver.DriveTowards(tractor, new Levels.DriveAim(way[next], remaining, Speed: 4f));
+            driver.DriveTowards(tractor, new DriveAim(way[next], remaining, Speed: 4f));
             game.Host.Frame();
             widest = MathF.Max(widest, trailer.Angle);
             trailerWest = MathF.Min(trailerWest, trailer.Transform.Position.X);
