@@ -7,7 +7,8 @@ namespace Worksite.Tests.Window;
 /// <summary>
 /// Plays a level in a real window under Xvfb with key presses (sent by xdotool), records it, and
 /// plays the recording back headless: the money, the level's progress and every body's end state
-/// must come out the same. Level1 is driven; Level8's truck crane is worked with its keys.
+/// must come out the same. Level1 is driven, and Level3's flatbed taken to the building site; Level8's
+/// truck crane is worked with its keys.
 /// </summary>
 public sealed class WindowReplayTests
 {
@@ -104,6 +105,70 @@ public sealed class WindowReplayTests
         Assert.True(night, "the sun had not set by the run's end");
     }
 
+    // Level3's flatbed driven by a newcomer with the keys, from the depot bay on the east street to the
+    // building site: out of the bay and right onto the avenue, right up the middle street, right along the
+    // middle road and left through the site's gate, steered by the steer buttons and watched from the cabin.
+    // Each turn starts from a standstill with the wheel already at full lock and ends braked to a stop before
+    // the wheel comes back, so the frame rate changes nothing but where a press lands within a frame; a
+    // short nudge to the left as the trailer straightens behind it on the avenue keeps the rig off the
+    // right-hand kerb. At the middle street's foot the rig waits half a minute for the town's cars queued at
+    // the roadworks signal on the middle road to drain before it follows them round.
+    private const string FlatbedKeys =
+        GameProcess.WaitForWindow + "sleep 2; for i in 1 2 3 4; do xdotool key Return; sleep 0.8; done; xdotool key c; sleep 1; " +
+        // Out of the bay to the avenue's edge, then the right turn onto it.
+        "xdotool keydown w; sleep 3.6; xdotool keyup w; sleep 1.5; xdotool keydown s; sleep 2; xdotool keyup s; " +
+        "xdotool keydown d; sleep 1; xdotool keydown w; sleep 3.3; xdotool keyup w; xdotool keydown s; sleep 1.5; xdotool keyup s; xdotool keyup d; sleep 1.5; " +
+        // West along the avenue to the middle crossing, and right into the middle street.
+        "xdotool keydown w; sleep 0.8; xdotool keydown a; sleep 0.5; xdotool keyup a; sleep 3.7; xdotool keyup w; sleep 3.9; xdotool keydown s; sleep 2; xdotool keyup s; sleep 1; " +
+        "xdotool keydown d; sleep 1; xdotool keydown w; sleep 3.3; xdotool keyup w; xdotool keydown s; sleep 1.5; xdotool keyup s; xdotool keyup d; " +
+        // The wait, then north to the middle crossing and right onto the middle road.
+        "sleep 25; xdotool keydown w; sleep 6; xdotool keyup w; sleep 3.7; xdotool keydown s; sleep 2; xdotool keyup s; sleep 1; " +
+        "xdotool keydown d; sleep 1; xdotool keydown w; sleep 3.3; xdotool keyup w; xdotool keydown s; sleep 1.5; xdotool keyup s; xdotool keyup d; sleep 1; " +
+        // Up to the gate, the left turn through it, and on into the site until the rig is in.
+        "xdotool keydown w; sleep 2; xdotool keyup w; xdotool keydown s; sleep 1.5; xdotool keyup s; sleep 1; " +
+        "xdotool keydown a; sleep 1; xdotool keydown w; sleep 3.3; xdotool keyup w; xdotool keydown s; sleep 1.5; xdotool keyup s; xdotool keyup a; sleep 1.5; " +
+        "xdotool keydown w; sleep 3.7; xdotool keyup w; sleep 1; xdotool keydown s; sleep 2; xdotool keyup s; sleep 5";
+
+    [WindowFact]
+    public async Task Level3s_flatbed_task_driven_in_the_window_with_keys_from_the_cabin_is_paid_and_replays_headless_with_the_rig_where_it_was()
+    {
+        const string Prefs = """{"ints":{"SteerID":1},"floats":{},"strings":{}}""";
+        bool cabin = false;
+        float steered = 0f;
+        var (window, replay) = await RecordAndReplay("Level3", FlatbedKeys, Prefs, frames =>
+        {
+            // The same recording played in this process: the drive was seen from the cabin and steered by the buttons.
+            ReplayBackend? backend = null;
+            using var run = new HeadlessRun(GameScenes.Create(), dataDirectory: WithPrefs(Prefs), wrapBackend: b => backend = new ReplayBackend(b, frames));
+            run.Host.LoadSceneNow("Level3");
+            var rig = run.Scene.Find(LevelScene.FlatbedRigName)!;
+            var options = rig.GetComponent<Worksite.Vehicle.PlayerCarOptions6>()!;
+            var all = new List<Worksite.Engine.Objects.SceneObject>();
+            run.Scene.CollectObjects(all);
+            var buttons = all.Select(o => o.GetComponent<Worksite.Controls.SteerButtons6>()).Single(b => b is not null)!;
+            while (backend!.FramesLeft > 0)
+            {
+                run.Host.Step(1);
+                cabin |= options.InCabinView && rig.GetComponent<Worksite.Vehicle.PlayerCar6>()!.CarSpeed > 1f;
+                steered = MathF.Max(steered, MathF.Abs(buttons.SteerValue));
+            }
+        }, frameLimit: 20000, windowMinutes: 5);
+
+        int paid = 50000 + LevelCatalogue.Find("Level3")!.Tasks[0].Money;
+        Assert.True(IntPref(window.Prefs, "Money") == paid, $"the flatbed task was not paid in the window: money {IntPref(window.Prefs, "Money")}; the rig ended at {ReplayFormat.ReadEndPoses(window.Lines)[LevelScene.FlatbedRigName].Position}");
+        Assert.Equal(1, IntPref(window.Prefs, "Level3"));
+        Assert.Equal(IntPref(window.Prefs, "Level3"), IntPref(replay.Prefs, "Level3"));
+        var ends = ReplayFormat.ReadEndPoses(window.Lines);
+        var replayed = ReplayFormat.ReadEndPoses(replay.Lines);
+        foreach (var body in new[] { LevelScene.FlatbedRigName, LevelScene.FlatbedRigName + " Flatbed" })
+        {
+            Assert.True(System.Numerics.Vector3.Distance(ends[body].Position, replayed[body].Position) < 0.01f, $"{body} ended more than 1 cm from where the window left it");
+        }
+
+        Assert.True(cabin, "the rig was not driven from the cabin");
+        Assert.True(steered > 10f, $"the steer buttons turned the wheels only {steered:F1} degrees");
+    }
+
     private static string WithPrefs(string prefs)
     {
         var folder = Directory.CreateTempSubdirectory("worksite-replay-here-").FullName;
@@ -129,7 +194,7 @@ public sealed class WindowReplayTests
     /// sent with xdotool, records it, ends it with SIGTERM, then plays the recording back headless in a
     /// process of its own. Every body must end where the window left it, to the bit, and the money agree.
     /// </summary>
-    private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys, string? prefs = null, Action<List<ReplayFrame>>? inspect = null)
+    private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys, string? prefs = null, Action<List<ReplayFrame>>? inspect = null, int frameLimit = 6000, int windowMinutes = 3)
     {
         var folder = Directory.CreateTempSubdirectory("worksite-replay-").FullName;
         try
@@ -147,7 +212,7 @@ public sealed class WindowReplayTests
                 }
             }
 
-            string game = $"dotnet '{GameProcess.GameDll}' --scene {scene} --frames 6000 --record '{recording}' --data-dir '{windowData}'";
+            string game = $"dotnet '{GameProcess.GameDll}' --scene {scene} --frames {frameLimit} --record '{recording}' --data-dir '{windowData}'";
             var start = new ProcessStartInfo(GameProcess.XvfbRun) { RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", $"{game} & pid=$!; ({keys}) ; sleep 1; kill -TERM $pid; wait $pid" })
             {
@@ -158,7 +223,7 @@ public sealed class WindowReplayTests
             {
                 var errors = p.StandardError.ReadToEndAsync();
                 _ = p.StandardOutput.ReadToEndAsync();
-                Assert.True(p.WaitForExit(TimeSpan.FromMinutes(3)), "the window run did not end");
+                Assert.True(p.WaitForExit(TimeSpan.FromMinutes(windowMinutes)), "the window run did not end");
                 Assert.True(p.ExitCode == 0, await errors);
             }
 
