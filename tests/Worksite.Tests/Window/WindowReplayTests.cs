@@ -109,25 +109,73 @@ public sealed class WindowReplayTests
     // building site: out of the bay and right onto the avenue, right up the middle street, right along the
     // middle road and left through the site's gate, steered by the steer buttons and watched from the cabin.
     // Each turn starts from a standstill with the wheel already at full lock and ends braked to a stop before
-    // the wheel comes back, so the frame rate changes nothing but where a press lands within a frame; a
-    // short nudge to the left as the trailer straightens behind it on the avenue keeps the rig off the
-    // right-hand kerb. At the middle street's foot the rig waits half a minute for the town's cars queued at
-    // the roadworks signal on the middle road to drain before it follows them round.
-    private const string FlatbedKeys =
-        GameProcess.WaitForWindow + "sleep 2; for i in 1 2 3 4; do xdotool key Return; sleep 0.8; done; xdotool key c; sleep 1; " +
+    // the wheel comes back; a short nudge to the left as the trailer straightens behind it on the avenue
+    // keeps the rig off the right-hand kerb. At the middle street's foot the rig waits half a minute for the
+    // town's cars queued at the roadworks signal on the middle road to drain before it follows them round.
+    // The times are the game's seconds: a loaded machine draws fewer frames, and one that falls under ten
+    // a second runs the game's clock slower than the wall's, so the keys go by the clock the game records.
+    private static readonly string[] FlatbedDrive =
+    [
+        "sleep 2", "key Return", "sleep 0.8", "key Return", "sleep 0.8", "key Return", "sleep 0.8", "key Return", "sleep 0.8", "key c", "sleep 1",
+
         // Out of the bay to the avenue's edge, then the right turn onto it.
-        "xdotool keydown w; sleep 3.6; xdotool keyup w; sleep 1.5; xdotool keydown s; sleep 2; xdotool keyup s; " +
-        "xdotool keydown d; sleep 1; xdotool keydown w; sleep 3.3; xdotool keyup w; xdotool keydown s; sleep 1.5; xdotool keyup s; xdotool keyup d; sleep 1.5; " +
+        "keydown w", "sleep 3.6", "keyup w", "sleep 1.5", "keydown s", "sleep 2", "keyup s",
+        "keydown d", "sleep 1", "keydown w", "sleep 3.3", "keyup w", "keydown s", "sleep 1.5", "keyup s", "keyup d", "sleep 1.5",
+
         // West along the avenue to the middle crossing, and right into the middle street.
-        "xdotool keydown w; sleep 0.8; xdotool keydown a; sleep 0.5; xdotool keyup a; sleep 3.7; xdotool keyup w; sleep 3.9; xdotool keydown s; sleep 2; xdotool keyup s; sleep 1; " +
-        "xdotool keydown d; sleep 1; xdotool keydown w; sleep 3.3; xdotool keyup w; xdotool keydown s; sleep 1.5; xdotool keyup s; xdotool keyup d; " +
+        "keydown w", "sleep 0.8", "keydown a", "sleep 0.5", "keyup a", "sleep 3.7", "keyup w", "sleep 3.9", "keydown s", "sleep 2", "keyup s", "sleep 1",
+        "keydown d", "sleep 1", "keydown w", "sleep 3.3", "keyup w", "keydown s", "sleep 1.5", "keyup s", "keyup d",
+
         // The wait, then north to the middle crossing and right onto the middle road.
-        "sleep 25; xdotool keydown w; sleep 6; xdotool keyup w; sleep 3.7; xdotool keydown s; sleep 2; xdotool keyup s; sleep 1; " +
-        "xdotool keydown d; sleep 1; xdotool keydown w; sleep 3.3; xdotool keyup w; xdotool keydown s; sleep 1.5; xdotool keyup s; xdotool keyup d; sleep 1; " +
+        "sleep 25", "keydown w", "sleep 6", "keyup w", "sleep 3.7", "keydown s", "sleep 2", "keyup s", "sleep 1",
+        "keydown d", "sleep 1", "keydown w", "sleep 3.3", "keyup w", "keydown s", "sleep 1.5", "keyup s", "keyup d", "sleep 1",
+
         // Up to the gate, the left turn through it, and on into the site until the rig is in.
-        "xdotool keydown w; sleep 2; xdotool keyup w; xdotool keydown s; sleep 1.5; xdotool keyup s; sleep 1; " +
-        "xdotool keydown a; sleep 1; xdotool keydown w; sleep 3.3; xdotool keyup w; xdotool keydown s; sleep 1.5; xdotool keyup s; xdotool keyup a; sleep 1.5; " +
-        "xdotool keydown w; sleep 3.7; xdotool keyup w; sleep 1; xdotool keydown s; sleep 2; xdotool keyup s; sleep 5";
+        "keydown w", "sleep 2.3", "keyup w", "keydown s", "sleep 1.5", "keyup s", "sleep 1",
+        "keydown a", "sleep 1", "keydown w", "sleep 3.3", "keyup w", "keydown s", "sleep 1.5", "keyup s", "keyup a", "sleep 1.5",
+        "keydown w", "sleep 3.7", "keyup w", "sleep 1", "keydown s", "sleep 2", "keyup s", "sleep 5",
+    ];
+
+    /// <summary>
+    /// Shell lines that press <paramref name="steps"/> ("sleep S" in the game's seconds, anything else one
+    /// xdotool command) by the game's own clock: the frame times summed in the recording it writes line by
+    /// line. Commands with no wait between them go in one xdotool call, so a release and the next press land
+    /// in the same frame; each call is given 20 ms, about what starting xdotool takes.
+    /// </summary>
+    private static string OnTheGameClock(string[] steps)
+    {
+        var script = new System.Text.StringBuilder(GameProcess.WaitForWindow);
+        script.Append("clock() { if [ -s \"$WORKSITE_RECORDING\" ]; then awk '/^f /{t+=$2} END{printf \"%d\", t*1000}' \"$WORKSITE_RECORDING\"; else echo 0; fi; }; ");
+        script.Append("at() { n=$(clock); while [ \"$n\" -lt \"$1\" ]; do if [ $(( $1 - n )) -gt 300 ]; then sleep 0.1; else sleep 0.005; fi; n=$(clock); done; }; ");
+        double at = 0;
+        var call = new List<string>();
+        void Flush()
+        {
+            if (call.Count > 0)
+            {
+                script.Append(System.Globalization.CultureInfo.InvariantCulture, $"at {(int)Math.Round(at * 1000)}; xdotool {string.Join(' ', call)}; ");
+                call.Clear();
+                at += 0.02;
+            }
+        }
+
+        foreach (var step in steps)
+        {
+            if (step.StartsWith("sleep ", StringComparison.Ordinal))
+            {
+                Flush();
+                at += double.Parse(step[6..], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            else
+            {
+                call.Add(step);
+            }
+        }
+
+        Flush();
+        script.Append(System.Globalization.CultureInfo.InvariantCulture, $"at {(int)Math.Round(at * 1000)}");
+        return script.ToString();
+    }
 
     [WindowFact]
     public async Task Level3s_flatbed_task_driven_in_the_window_with_keys_from_the_cabin_is_paid_and_replays_headless_with_the_rig_where_it_was()
@@ -135,7 +183,7 @@ public sealed class WindowReplayTests
         const string Prefs = """{"ints":{"SteerID":1},"floats":{},"strings":{}}""";
         bool cabin = false;
         float steered = 0f;
-        var (window, replay) = await RecordAndReplay("Level3", FlatbedKeys, Prefs, frames =>
+        var (window, replay) = await RecordAndReplay("Level3", OnTheGameClock(FlatbedDrive), Prefs, frames =>
         {
             // The same recording played in this process: the drive was seen from the cabin and steered by the buttons.
             ReplayBackend? backend = null;
@@ -191,7 +239,8 @@ public sealed class WindowReplayTests
 
     /// <summary>
     /// Runs the game in a window under Xvfb at <paramref name="scene"/> while <paramref name="keys"/> are
-    /// sent with xdotool, records it, ends it with SIGTERM, then plays the recording back headless in a
+    /// sent with xdotool (which may read the game's clock from the recording named by $WORKSITE_RECORDING),
+    /// records it, ends it with SIGTERM, then plays the recording back headless in a
     /// process of its own. Every body must end where the window left it, to the bit, and the money agree.
     /// </summary>
     private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys, string? prefs = null, Action<List<ReplayFrame>>? inspect = null, int frameLimit = 6000, int windowMinutes = 3)
@@ -214,7 +263,7 @@ public sealed class WindowReplayTests
 
             string game = $"dotnet '{GameProcess.GameDll}' --scene {scene} --frames {frameLimit} --record '{recording}' --data-dir '{windowData}'";
             var start = new ProcessStartInfo(GameProcess.XvfbRun) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", $"{game} & pid=$!; ({keys}) ; sleep 1; kill -TERM $pid; wait $pid" })
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", $"export WORKSITE_RECORDING='{recording}'; {game} & pid=$!; ({keys}) ; sleep 1; kill -TERM $pid; wait $pid" })
             {
                 start.ArgumentList.Add(a);
             }
