@@ -105,77 +105,11 @@ public sealed class WindowReplayTests
         Assert.True(night, "the sun had not set by the run's end");
     }
 
-    // Level3's flatbed driven by a newcomer with the keys, from the depot bay on the east street to the
-    // building site: out of the bay and right onto the avenue, right up the middle street, right along the
-    // middle road and left through the site's gate, steered by the steer buttons and watched from the cabin.
-    // Each turn starts from a standstill with the wheel already at full lock and ends braked to a stop before
-    // the wheel comes back; a short nudge to the left as the trailer straightens behind it on the avenue
-    // keeps the rig off the right-hand kerb. At the middle street's foot the rig waits half a minute for the
-    // town's cars queued at the roadworks signal on the middle road to drain before it follows them round.
-    // The times are the game's seconds: a loaded machine draws fewer frames, and one that falls under ten
-    // a second runs the game's clock slower than the wall's, so the keys go by the clock the game records.
-    private static readonly string[] FlatbedDrive =
-    [
-        "sleep 2", "key Return", "sleep 0.8", "key Return", "sleep 0.8", "key Return", "sleep 0.8", "key Return", "sleep 0.8", "key c", "sleep 1",
-
-        // Out of the bay to the avenue's edge, then the right turn onto it.
-        "keydown w", "sleep 3.6", "keyup w", "sleep 1.5", "keydown s", "sleep 2", "keyup s",
-        "keydown d", "sleep 1", "keydown w", "sleep 3.3", "keyup w", "keydown s", "sleep 1.5", "keyup s", "keyup d", "sleep 1.5",
-
-        // West along the avenue to the middle crossing, and right into the middle street.
-        "keydown w", "sleep 0.8", "keydown a", "sleep 0.5", "keyup a", "sleep 3.7", "keyup w", "sleep 3.9", "keydown s", "sleep 2", "keyup s", "sleep 1",
-        "keydown d", "sleep 1", "keydown w", "sleep 3.3", "keyup w", "keydown s", "sleep 1.5", "keyup s", "keyup d",
-
-        // The wait, then north to the middle crossing and right onto the middle road.
-        "sleep 25", "keydown w", "sleep 6", "keyup w", "sleep 3.7", "keydown s", "sleep 2", "keyup s", "sleep 1",
-        "keydown d", "sleep 1", "keydown w", "sleep 3.3", "keyup w", "keydown s", "sleep 1.5", "keyup s", "keyup d", "sleep 1",
-
-        // Up to the gate, the left turn through it, and on into the site until the rig is in.
-        "keydown w", "sleep 2.3", "keyup w", "keydown s", "sleep 1.5", "keyup s", "sleep 1",
-        "keydown a", "sleep 1", "keydown w", "sleep 3.3", "keyup w", "keydown s", "sleep 1.5", "keyup s", "keyup a", "sleep 1.5",
-        "keydown w", "sleep 3.7", "keyup w", "sleep 1", "keydown s", "sleep 2", "keyup s", "sleep 5",
-    ];
-
-    /// <summary>
-    /// Shell lines that press <paramref name="steps"/> ("sleep S" in the game's seconds, anything else one
-    /// xdotool command) by the game's own clock: the frame times summed in the recording it writes line by
-    /// line. Commands with no wait between them go in one xdotool call, so a release and the next press land
-    /// in the same frame; each call is given 20 ms, about what starting xdotool takes.
-    /// </summary>
-    private static string OnTheGameClock(string[] steps)
-    {
-        var script = new System.Text.StringBuilder(GameProcess.WaitForWindow);
-        script.Append("clock() { if [ -s \"$WORKSITE_RECORDING\" ]; then awk '/^f /{t+=$2} END{printf \"%d\", t*1000}' \"$WORKSITE_RECORDING\"; else echo 0; fi; }; ");
-        script.Append("at() { n=$(clock); while [ \"$n\" -lt \"$1\" ]; do if [ $(( $1 - n )) -gt 300 ]; then sleep 0.1; else sleep 0.005; fi; n=$(clock); done; }; ");
-        double at = 0;
-        var call = new List<string>();
-        void Flush()
-        {
-            if (call.Count > 0)
-            {
-                script.Append(System.Globalization.CultureInfo.InvariantCulture, $"at {(int)Math.Round(at * 1000)}; xdotool {string.Join(' ', call)}; ");
-                call.Clear();
-                at += 0.02;
-            }
-        }
-
-        foreach (var step in steps)
-        {
-            if (step.StartsWith("sleep ", StringComparison.Ordinal))
-            {
-                Flush();
-                at += double.Parse(step[6..], System.Globalization.CultureInfo.InvariantCulture);
-            }
-            else
-            {
-                call.Add(step);
-            }
-        }
-
-        Flush();
-        script.Append(System.Globalization.CultureInfo.InvariantCulture, $"at {(int)Math.Round(at * 1000)}");
-        return script.ToString();
-    }
+    // Level3's flatbed taken from the depot bay to the building site with the keys, by a driver that watches
+    // the rig as a player watches the road (see WindowRigDriver); the shell only says where the window is
+    // and waits until the driver is done.
+    private const string DriverKeys =
+        GameProcess.WaitForWindow + "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$WORKSITE_RECORDING.display.part\"; mv \"$WORKSITE_RECORDING.display.part\" \"$WORKSITE_RECORDING.display\"; while [ ! -f \"$WORKSITE_RECORDING.done\" ]; do sleep 0.2; done";
 
     [WindowFact]
     public async Task Level3s_flatbed_task_driven_in_the_window_with_keys_from_the_cabin_is_paid_and_replays_headless_with_the_rig_where_it_was()
@@ -183,7 +117,8 @@ public sealed class WindowReplayTests
         const string Prefs = """{"ints":{"SteerID":1},"floats":{},"strings":{}}""";
         bool cabin = false;
         float steered = 0f;
-        var (window, replay) = await RecordAndReplay("Level3", OnTheGameClock(FlatbedDrive), Prefs, frames =>
+        bool paidSeen = false;
+        var (window, replay) = await RecordAndReplay("Level3", DriverKeys, Prefs, frames =>
         {
             // The same recording played in this process: the drive was seen from the cabin and steered by the buttons.
             ReplayBackend? backend = null;
@@ -200,8 +135,29 @@ public sealed class WindowReplayTests
                 cabin |= options.InCabinView && rig.GetComponent<Worksite.Vehicle.PlayerCar6>()!.CarSpeed > 1f;
                 steered = MathF.Max(steered, MathF.Abs(buttons.SteerValue));
             }
-        }, frameLimit: 20000, windowMinutes: 5);
+        }, frameLimit: 20000, windowMinutes: 6, drive: async recording =>
+        {
+            string displayFile = recording + ".display";
+            try
+            {
+                for (int i = 0; i < 1200 && !File.Exists(displayFile); i++)
+                {
+                    await Task.Delay(100);
+                }
 
+                // The display and its key, as xvfb-run gave them to the game.
+                var x = File.ReadAllLines(displayFile);
+                var driver = new WindowRigDriver(recording, x[0], x.Length > 1 ? x[1] : string.Empty, WithPrefs(Prefs));
+                await driver.Drive(240);
+                paidSeen = driver.Paid;
+            }
+            finally
+            {
+                File.WriteAllText(recording + ".done", string.Empty);
+            }
+        });
+
+        Assert.True(paidSeen, "the driver never saw the flatbed task paid");
         int paid = 50000 + LevelCatalogue.Find("Level3")!.Tasks[0].Money;
         Assert.True(IntPref(window.Prefs, "Money") == paid, $"the flatbed task was not paid in the window: money {IntPref(window.Prefs, "Money")}; the rig ended at {ReplayFormat.ReadEndPoses(window.Lines)[LevelScene.FlatbedRigName].Position}");
         Assert.Equal(1, IntPref(window.Prefs, "Level3"));
@@ -243,7 +199,7 @@ public sealed class WindowReplayTests
     /// records it, ends it with SIGTERM, then plays the recording back headless in a
     /// process of its own. Every body must end where the window left it, to the bit, and the money agree.
     /// </summary>
-    private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys, string? prefs = null, Action<List<ReplayFrame>>? inspect = null, int frameLimit = 6000, int windowMinutes = 3)
+    private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys, string? prefs = null, Action<List<ReplayFrame>>? inspect = null, int frameLimit = 6000, int windowMinutes = 3, Func<string, Task>? drive = null)
     {
         var folder = Directory.CreateTempSubdirectory("worksite-replay-").FullName;
         try
@@ -272,7 +228,9 @@ public sealed class WindowReplayTests
             {
                 var errors = p.StandardError.ReadToEndAsync();
                 _ = p.StandardOutput.ReadToEndAsync();
+                var driving = drive is null ? Task.CompletedTask : Task.Run(() => drive(recording));
                 Assert.True(p.WaitForExit(TimeSpan.FromMinutes(windowMinutes)), "the window run did not end");
+                await driving;
                 Assert.True(p.ExitCode == 0, await errors);
             }
 
