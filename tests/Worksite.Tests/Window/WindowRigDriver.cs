@@ -44,7 +44,7 @@ internal sealed class WindowRigDriver
     private readonly List<TaskStartMenu6> taskMenus = [];
     private readonly List<Transform> cars = [];
     private readonly HashSet<string> held = [];
-    private readonly int startMoney;
+    private readonly CarTask6? firstTask;
     private long readTo;
     private string partial = string.Empty;
     private int next;
@@ -67,6 +67,11 @@ internal sealed class WindowRigDriver
         foreach (var o in all)
         {
             levelStart ??= o.GetComponent<LevelStartMenu6>();
+            if (o.GetComponent<CarTask6>() is { TaskID: 0 } task)
+            {
+                firstTask = task;
+            }
+
             if (o.GetComponent<TaskStartMenu6>() is { } menu)
             {
                 taskMenus.Add(menu);
@@ -77,11 +82,9 @@ internal sealed class WindowRigDriver
                 cars.Add(o.Transform);
             }
         }
-
-        startMoney = 50000;
     }
 
-    /// <summary>True once the copy has seen the flatbed task paid.</summary>
+    /// <summary>True once the copy has seen the flatbed task finished.</summary>
     public bool Paid { get; private set; }
 
     /// <summary>Where the copy's rig is: the window's, a frame or so behind.</summary>
@@ -105,11 +108,12 @@ internal sealed class WindowRigDriver
                     copy.Host.Step(1);
                 }
 
-                if (!Paid && copy.Host.Prefs.GetInt(PrefKeys.Money) > startMoney)
+                if (!Paid && firstTask?.Finished == true)
                 {
                     Paid = true;
                     paidAt = copy.Host.Clock.RealTime;
                 }
+
 
                 Decide();
                 await Task.Delay(10);
@@ -129,22 +133,33 @@ internal sealed class WindowRigDriver
     private void ReadNewFrames()
     {
         using var stream = new FileStream(recording, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        if (stream.Length <= readTo)
+        stream.Seek(readTo, SeekOrigin.Begin);
+        var buffer = new byte[64 * 1024];
+        var text = new System.Text.StringBuilder(partial);
+        int n;
+        while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            readTo += n;
+            text.Append(System.Text.Encoding.UTF8.GetString(buffer, 0, n));
+        }
+
+        string all = text.ToString();
+        int end = all.LastIndexOf('\n');
+        partial = all[(end + 1)..];
+        if (end < 0)
         {
             return;
         }
 
-        stream.Seek(readTo, SeekOrigin.Begin);
-        using var reader = new StreamReader(stream);
-        string text = partial + reader.ReadToEnd();
-        readTo = stream.Length;
-        int end = text.LastIndexOf('\n');
-        partial = text[(end + 1)..];
-        var lines = text[..(end + 1)].Split('\n').Where(l => l.StartsWith("f ", StringComparison.Ordinal));
-        if (ReplayBackend.TryLoad(new StringReader(ReplayFormat.Header + "\n" + string.Join('\n', lines)), out var fresh, out _))
+        var lines = all[..end].Split('\n').Where(l => l.StartsWith("f ", StringComparison.Ordinal)).ToList();
+        if (lines.Count == 0)
         {
-            frames.AddRange(fresh);
+            return;
         }
+
+        // A frame left out would set the copy apart from the window for good.
+        Assert.True(ReplayBackend.TryLoad(new StringReader(ReplayFormat.Header + "\n" + string.Join('\n', lines)), out var fresh, out string why), why);
+        frames.AddRange(fresh);
     }
 
     private void Decide()
