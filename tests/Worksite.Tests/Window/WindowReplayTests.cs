@@ -117,7 +117,7 @@ public sealed class WindowReplayTests
         const string Prefs = """{"ints":{"SteerID":1},"floats":{},"strings":{}}""";
         bool cabin = false;
         float steered = 0f;
-        bool paidSeen = false;
+        bool finishSeen = false;
         var (window, replay) = await RecordAndReplay("Level3", DriverKeys, Prefs, frames =>
         {
             // The same recording played in this process: the drive was seen from the cabin and steered by the buttons.
@@ -149,7 +149,7 @@ public sealed class WindowReplayTests
                 var x = File.ReadAllLines(displayFile);
                 var driver = new WindowRigDriver(recording, x[0], x.Length > 1 ? x[1] : string.Empty, WithPrefs(Prefs));
                 await driver.Drive(240);
-                paidSeen = driver.Paid;
+                finishSeen = driver.Finished;
             }
             finally
             {
@@ -157,7 +157,7 @@ public sealed class WindowReplayTests
             }
         });
 
-        Assert.True(paidSeen, "the driver never saw the flatbed task paid");
+        Assert.True(finishSeen, "the driver never saw the flatbed task finished");
         int paid = 50000 + LevelCatalogue.Find("Level3")!.Tasks[0].Money;
         Assert.True(IntPref(window.Prefs, "Money") == paid, $"the flatbed task was not paid in the window: money {IntPref(window.Prefs, "Money")}; the rig ended at {ReplayFormat.ReadEndPoses(window.Lines)[LevelScene.FlatbedRigName].Position}");
         Assert.Equal(1, IntPref(window.Prefs, "Level3"));
@@ -195,9 +195,10 @@ public sealed class WindowReplayTests
 
     /// <summary>
     /// Runs the game in a window under Xvfb at <paramref name="scene"/> while <paramref name="keys"/> are
-    /// sent with xdotool (which may read the game's clock from the recording named by $WORKSITE_RECORDING),
-    /// records it, ends it with SIGTERM, then plays the recording back headless in a
+    /// sent with xdotool, records it, ends it with SIGTERM, then plays the recording back headless in a
     /// process of its own. Every body must end where the window left it, to the bit, and the money agree.
+    /// A <paramref name="drive"/>, given the recording's path, runs beside the keys and presses its own; the keys
+    /// find the same path in $WORKSITE_RECORDING.
     /// </summary>
     private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys, string? prefs = null, Action<List<ReplayFrame>>? inspect = null, int frameLimit = 6000, int windowMinutes = 3, Func<string, Task>? drive = null)
     {

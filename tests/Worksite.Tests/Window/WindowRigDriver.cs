@@ -85,22 +85,19 @@ internal sealed class WindowRigDriver
     }
 
     /// <summary>True once the copy has seen the flatbed task finished.</summary>
-    public bool Paid { get; private set; }
-
-    /// <summary>Where the copy's rig is: the window's, a frame or so behind.</summary>
-    public Vector3 TruckAt => truck.Transform.Position;
+    public bool Finished { get; private set; }
 
     /// <summary>
-    /// Drives until the task is paid and two seconds more, or until <paramref name="timeout"/> of the game's time
+    /// Drives until the task is finished and two seconds more, or until <paramref name="timeout"/> of the game's time
     /// has gone (five minutes on the wall, should the window stop drawing).
     /// </summary>
     public async Task Drive(double timeout)
     {
         try
         {
-            double paidAt = -1;
+            double finishedAt = -1;
             var wall = Stopwatch.StartNew();
-            while (copy.Host.Clock.RealTime < timeout && (paidAt < 0 || copy.Host.Clock.RealTime < paidAt + 2) && wall.Elapsed < TimeSpan.FromMinutes(5))
+            while (copy.Host.Clock.RealTime < timeout && (finishedAt < 0 || copy.Host.Clock.RealTime < finishedAt + 2) && wall.Elapsed < TimeSpan.FromMinutes(5))
             {
                 ReadNewFrames();
                 while (backend.FramesLeft > 0)
@@ -108,12 +105,11 @@ internal sealed class WindowRigDriver
                     copy.Host.Step(1);
                 }
 
-                if (!Paid && firstTask?.Finished == true)
+                if (!Finished && firstTask?.Finished == true)
                 {
-                    Paid = true;
-                    paidAt = copy.Host.Clock.RealTime;
+                    Finished = true;
+                    finishedAt = copy.Host.Clock.RealTime;
                 }
-
 
                 Decide();
                 await Task.Delay(10);
@@ -177,7 +173,7 @@ internal sealed class WindowRigDriver
             return;
         }
 
-        if (Paid || truck.StopOperating)
+        if (Finished || truck.StopOperating)
         {
             LetGo();
             return;
