@@ -7,7 +7,8 @@ namespace Worksite.Tests.Window;
 /// <summary>
 /// Plays a level in a real window under Xvfb with key presses (sent by xdotool), records it, and
 /// plays the recording back headless: the money, the level's progress and every body's end state
-/// must come out the same. Level1 is driven; Level8's truck crane is worked with its keys.
+/// must come out the same. Level1 is driven, and Level3's flatbed taken to the building site; Level8's
+/// truck crane is worked with its keys.
 /// </summary>
 public sealed class WindowReplayTests
 {
@@ -104,6 +105,74 @@ public sealed class WindowReplayTests
         Assert.True(night, "the sun had not set by the run's end");
     }
 
+    // Level3's flatbed taken from the depot bay to the building site with the keys, by a driver that watches
+    // the rig as a player watches the road (see WindowRigDriver); the shell only says where the window is
+    // and waits until the driver is done.
+    private const string DriverKeys =
+        GameProcess.WaitForWindow + "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$WORKSITE_RECORDING.display.part\"; mv \"$WORKSITE_RECORDING.display.part\" \"$WORKSITE_RECORDING.display\"; while [ ! -f \"$WORKSITE_RECORDING.done\" ]; do sleep 0.2; done";
+
+    [WindowFact]
+    public async Task Level3s_flatbed_task_driven_in_the_window_with_keys_from_the_cabin_is_paid_and_replays_headless_with_the_rig_where_it_was()
+    {
+        const string Prefs = """{"ints":{"SteerID":1},"floats":{},"strings":{}}""";
+        bool cabin = false;
+        float steered = 0f;
+        bool finishSeen = false;
+        var (window, replay) = await RecordAndReplay("Level3", DriverKeys, Prefs, frames =>
+        {
+            // The same recording played in this process: the drive was seen from the cabin and steered by the buttons.
+            ReplayBackend? backend = null;
+            using var run = new HeadlessRun(GameScenes.Create(), dataDirectory: WithPrefs(Prefs), wrapBackend: b => backend = new ReplayBackend(b, frames));
+            run.Host.LoadSceneNow("Level3");
+            var rig = run.Scene.Find(LevelScene.FlatbedRigName)!;
+            var options = rig.GetComponent<Worksite.Vehicle.PlayerCarOptions6>()!;
+            var all = new List<Worksite.Engine.Objects.SceneObject>();
+            run.Scene.CollectObjects(all);
+            var buttons = all.Select(o => o.GetComponent<Worksite.Controls.SteerButtons6>()).Single(b => b is not null)!;
+            while (backend!.FramesLeft > 0)
+            {
+                run.Host.Step(1);
+                cabin |= options.InCabinView && rig.GetComponent<Worksite.Vehicle.PlayerCar6>()!.CarSpeed > 1f;
+                steered = MathF.Max(steered, MathF.Abs(buttons.SteerValue));
+            }
+        }, frameLimit: 20000, windowMinutes: 6, drive: async recording =>
+        {
+            string displayFile = recording + ".display";
+            try
+            {
+                for (int i = 0; i < 1200 && !File.Exists(displayFile); i++)
+                {
+                    await Task.Delay(100);
+                }
+
+                // The display and its key, as xvfb-run gave them to the game.
+                var x = File.ReadAllLines(displayFile);
+                var driver = new WindowRigDriver(recording, x[0], x.Length > 1 ? x[1] : string.Empty, WithPrefs(Prefs));
+                await driver.Drive(240);
+                finishSeen = driver.Finished;
+            }
+            finally
+            {
+                File.WriteAllText(recording + ".done", string.Empty);
+            }
+        });
+
+        Assert.True(finishSeen, "the driver never saw the flatbed task finished");
+        int paid = 50000 + LevelCatalogue.Find("Level3")!.Tasks[0].Money;
+        Assert.True(IntPref(window.Prefs, "Money") == paid, $"the flatbed task was not paid in the window: money {IntPref(window.Prefs, "Money")}; the rig ended at {ReplayFormat.ReadEndPoses(window.Lines)[LevelScene.FlatbedRigName].Position}");
+        Assert.Equal(1, IntPref(window.Prefs, "Level3"));
+        Assert.Equal(IntPref(window.Prefs, "Level3"), IntPref(replay.Prefs, "Level3"));
+        var ends = ReplayFormat.ReadEndPoses(window.Lines);
+        var replayed = ReplayFormat.ReadEndPoses(replay.Lines);
+        foreach (var body in new[] { LevelScene.FlatbedRigName, LevelScene.FlatbedRigName + " Flatbed" })
+        {
+            Assert.True(System.Numerics.Vector3.Distance(ends[body].Position, replayed[body].Position) < 0.01f, $"{body} ended more than 1 cm from where the window left it");
+        }
+
+        Assert.True(cabin, "the rig was not driven from the cabin");
+        Assert.True(steered > 10f, $"the steer buttons turned the wheels only {steered:F1} degrees");
+    }
+
     private static string WithPrefs(string prefs)
     {
         var folder = Directory.CreateTempSubdirectory("worksite-replay-here-").FullName;
@@ -128,8 +197,10 @@ public sealed class WindowReplayTests
     /// Runs the game in a window under Xvfb at <paramref name="scene"/> while <paramref name="keys"/> are
     /// sent with xdotool, records it, ends it with SIGTERM, then plays the recording back headless in a
     /// process of its own. Every body must end where the window left it, to the bit, and the money agree.
+    /// A <paramref name="drive"/>, given the recording's path, runs beside the keys and presses its own; the keys
+    /// find the same path in $WORKSITE_RECORDING.
     /// </summary>
-    private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys, string? prefs = null, Action<List<ReplayFrame>>? inspect = null)
+    private static async Task<(RunEnd Window, RunEnd Replay)> RecordAndReplay(string scene, string keys, string? prefs = null, Action<List<ReplayFrame>>? inspect = null, int frameLimit = 6000, int windowMinutes = 3, Func<string, Task>? drive = null)
     {
         var folder = Directory.CreateTempSubdirectory("worksite-replay-").FullName;
         try
@@ -147,9 +218,9 @@ public sealed class WindowReplayTests
                 }
             }
 
-            string game = $"dotnet '{GameProcess.GameDll}' --scene {scene} --frames 6000 --record '{recording}' --data-dir '{windowData}'";
+            string game = $"dotnet '{GameProcess.GameDll}' --scene {scene} --frames {frameLimit} --record '{recording}' --data-dir '{windowData}'";
             var start = new ProcessStartInfo(GameProcess.XvfbRun) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", $"{game} & pid=$!; ({keys}) ; sleep 1; kill -TERM $pid; wait $pid" })
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", $"export WORKSITE_RECORDING='{recording}'; {game} & pid=$!; ({keys}) ; sleep 1; kill -TERM $pid; wait $pid" })
             {
                 start.ArgumentList.Add(a);
             }
@@ -158,7 +229,9 @@ public sealed class WindowReplayTests
             {
                 var errors = p.StandardError.ReadToEndAsync();
                 _ = p.StandardOutput.ReadToEndAsync();
-                Assert.True(p.WaitForExit(TimeSpan.FromMinutes(3)), "the window run did not end");
+                var driving = drive is null ? Task.CompletedTask : Task.Run(() => drive(recording));
+                Assert.True(p.WaitForExit(TimeSpan.FromMinutes(windowMinutes)), "the window run did not end");
+                await driving;
                 Assert.True(p.ExitCode == 0, await errors);
             }
 
