@@ -79,20 +79,9 @@ public class HitchRestoreTests
         {
             Rigs.Ground(s);
             tractor = Rigs.Truck(s, new Vector3(0f, 0.6f, 0f));
-            var root = s.Create("Trailer");
-            root.Transform.Position = new Vector3(0f, 0.6f, -5.2f);
-            var deck = s.Create("Deck", root.Transform);
-            deck.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.6f);
-            deck.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 0.6f, 7.2f);
-            trailer = root.AddComponent(new PhysicsBody { Mass = 2000f });
-            for (int i = 0; i < 2; i++)
-            {
-                var w = s.Create("TrailerWheel" + i, root.Transform);
-                w.Transform.LocalPosition = new Vector3(i == 0 ? -1f : 1f, 0f, -1.6f);
-                w.AddComponent(new PhysicsWheel { Radius = 0.5f, SuspensionDistance = 0.3f, Spring = 35000f, Damper = 4500f });
-            }
-
-            hitch = root.AddComponent(new Hitch { Anchor = new Vector3(0f, 1.2f, 4f), SwingLimit = 60f, ConnectedBody = tractor });
+            hitch = Rigs.Trailer(s, tractor);
+            var root = hitch.SceneObject;
+            trailer = root.GetComponent<PhysicsBody>()!;
             tractor.SceneObject.SetActive(false);
             root.SetActive(false);
             placer = s.Create("Organiser").AddComponent(new PlaceWhileOff { Hitch = hitch, Tractor = tractor, BendDegrees = bend, WholePoses = wholePoses, Drop = drop });
@@ -129,20 +118,9 @@ public class HitchRestoreTests
         {
             Rigs.Ground(s);
             var tractor = Rigs.Truck(s, new Vector3(0f, 0.6f, 0f));
-            var root = s.Create("Trailer");
-            root.Transform.Position = new Vector3(0f, 0.6f, -5.2f);
-            var deck = s.Create("Deck", root.Transform);
-            deck.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.6f);
-            deck.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 0.6f, 7.2f);
-            trailer = root.AddComponent(new PhysicsBody { Mass = 2000f });
-            for (int i = 0; i < 2; i++)
-            {
-                var w = s.Create("TrailerWheel" + i, root.Transform);
-                w.Transform.LocalPosition = new Vector3(i == 0 ? -1f : 1f, 0f, -1.6f);
-                w.AddComponent(new PhysicsWheel { Radius = 0.5f, SuspensionDistance = 0.3f, Spring = 35000f, Damper = 4500f });
-            }
-
-            hitch = root.AddComponent(new Hitch { Anchor = new Vector3(0f, 1.2f, 4f), SwingLimit = 60f, ConnectedBody = tractor });
+            hitch = Rigs.Trailer(s, tractor);
+            var root = hitch.SceneObject;
+            trailer = root.GetComponent<PhysicsBody>()!;
             s.Create("Organiser").AddComponent(new PoseAtCreation { Tractor = tractor.Transform, Trailer = root.Transform, BendDegrees = bend });
         });
 

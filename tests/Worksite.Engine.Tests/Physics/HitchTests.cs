@@ -64,22 +64,9 @@ public class HitchTests(ITestOutputHelper output)
             var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope * MathF.PI / 180f);
             tractor = Rigs.Truck(s, Vector3.Transform(new Vector3(0f, 0.6f, 0f), tilt), 0f, tilt);
             tractor.IsKinematic = kinematicTractor;
-            var root = s.Create("Trailer");
-            var origin = Vector3.Transform(new Vector3(0f, 0.6f, -5.2f), tilt);
-            root.Transform.SetPositionAndRotation(origin, tilt);
-            var deck = s.Create("Deck", root.Transform);
-            deck.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.6f);
-            deck.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 0.6f, 7.2f);
-            trailer = root.AddComponent(new PhysicsBody { Mass = 2000f });
-            trailer.CenterOfMass = new Vector3(0f, 0.9f, 0f);
-            for (int i = 0; i < 2; i++)
-            {
-                var w = s.Create("TrailerWheel" + i, root.Transform);
-                w.Transform.LocalPosition = new Vector3(i == 0 ? -1f : 1f, 0f, -1.6f);
-                w.AddComponent(new PhysicsWheel { Radius = 0.5f, SuspensionDistance = 0.3f, Spring = 35000f, Damper = 4500f });
-            }
-
-            hitch = root.AddComponent(new Hitch { Anchor = new Vector3(0f, 1.2f, 4f), SwingLimit = swing, TwistLimit = 10f, ConnectedBody = coupled ? tractor : null });
+            hitch = Rigs.Trailer(s, coupled ? tractor : null, tilt, swing, twist: 10f, centerOfMass: new Vector3(0f, 0.9f, 0f));
+            var root = hitch.SceneObject;
+            trailer = root.GetComponent<PhysicsBody>()!;
             bumps = root.AddComponent(new BumpLog { Watched = tractor.SceneObject });
         });
         return new Rig { Host = t, Tractor = tractor, Trailer = trailer, Hitch = hitch, Bumps = bumps };

@@ -96,6 +96,41 @@ internal static class Rigs
         return body;
     }
 
+    /// <summary>
+    /// A 2,000 kg two-wheeled trailer: a deck box on a child, its wheels 1.6 m behind its origin, coupled
+    /// by a hitch 4 m ahead of it to <paramref name="tractor"/> (none: uncoupled), standing behind a
+    /// <see cref="Truck"/> at the origin (both turned by <paramref name="tilt"/>).
+    /// </summary>
+    public static Hitch Trailer(Scene s, PhysicsBody? tractor, Quaternion? tilt = null, float swing = 60f, float? twist = null, Vector3? centerOfMass = null)
+    {
+        var lean = tilt ?? Quaternion.Identity;
+        var root = s.Create("Trailer");
+        root.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0f, 0.6f, -5.2f), lean), lean);
+        var deck = s.Create("Deck", root.Transform);
+        deck.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.6f);
+        deck.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 0.6f, 7.2f);
+        var body = root.AddComponent(new PhysicsBody { Mass = 2000f });
+        if (centerOfMass is { } com)
+        {
+            body.CenterOfMass = com;
+        }
+
+        for (int i = 0; i < 2; i++)
+        {
+            var w = s.Create("TrailerWheel" + i, root.Transform);
+            w.Transform.LocalPosition = new Vector3(i == 0 ? -1f : 1f, 0f, -1.6f);
+            w.AddComponent(new PhysicsWheel { Radius = 0.5f, SuspensionDistance = 0.3f, Spring = 35000f, Damper = 4500f });
+        }
+
+        var hitch = new Hitch { Anchor = new Vector3(0f, 1.2f, 4f), SwingLimit = swing, ConnectedBody = tractor };
+        if (twist is { } limit)
+        {
+            hitch.TwistLimit = limit;
+        }
+
+        return root.AddComponent(hitch);
+    }
+
     /// <summary>Runs whole physics steps until the scene has run <paramref name="steps"/> more of them.</summary>
     public static void RunSteps(HeadlessRun t, long steps)
     {
